@@ -367,7 +367,7 @@ public sealed class PrefsStoreTests : IDisposable
     private void WriteBrokenFile(string fixture)
     {
         Directory.CreateDirectory(_folder);
-        var random = new Random(1234);
+        var random = new System.Random(1234);
         switch (fixture)
         {
             case "random bytes":

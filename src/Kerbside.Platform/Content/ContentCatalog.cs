@@ -1,0 +1,83 @@
+namespace Kerbside.Platform;
+
+/// <summary>
+/// What the game ships: scenes in build order, templates and assets by resource path.
+/// Registration holds builders only; each host builds its own instances on first use.
+/// </summary>
+public sealed class ContentCatalog
+{
+    private readonly List<string> _buildList = new();
+    private readonly Dictionary<string, Action<Scene>> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<GameObject>> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<EngineObject>> _assets = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<string> BuildList => _buildList;
+
+    public IEnumerable<string> TemplatePaths => _templates.Keys;
+
+    public IEnumerable<string> AssetPaths => _assets.Keys;
+
+    /// <summary>Adds a scene to the end of the build list (its build index is its position).</summary>
+    public ContentCatalog AddScene(string name, Action<Scene> build)
+    {
+        if (_scenes.ContainsKey(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice");
+        _scenes[name] = build;
+        _buildList.Add(name);
+        return this;
+    }
+
+    /// <summary>Registers a scene that is loadable by name but not in the build list (test scenes).</summary>
+    public ContentCatalog AddUnlistedScene(string name, Action<Scene> build)
+    {
+        if (_scenes.ContainsKey(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice");
+        _scenes[name] = build;
+        return this;
+    }
+
+    /// <summary>Replaces a registered scene's builder, keeping its build index.</summary>
+    public ContentCatalog ReplaceScene(string name, Action<Scene> build)
+    {
+        if (!_scenes.ContainsKey(name)) throw new InvalidOperationException($"Scene '{name}' is not registered");
+        _scenes[name] = build;
+        return this;
+    }
+
+    /// <summary>A template: the builder fills a root object (named after the path's last part) that never runs itself.</summary>
+    public ContentCatalog AddTemplate(string path, Action<GameObject> build)
+    {
+        if (_templates.ContainsKey(path) || _assets.ContainsKey(path)) throw new InvalidOperationException($"Resource '{path}' is registered twice");
+        _templates[path] = build;
+        return this;
+    }
+
+    public ContentCatalog AddAsset(string path, Func<EngineObject> make)
+    {
+        if (_templates.ContainsKey(path) || _assets.ContainsKey(path)) throw new InvalidOperationException($"Resource '{path}' is registered twice");
+        _assets[path] = make;
+        return this;
+    }
+
+    public ContentCatalog AddText(string path, string text) => AddAsset(path, () => new TextAsset(text) { name = LastPart(path) });
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name);
+
+    public bool HasResource(string path) => _templates.ContainsKey(path) || _assets.ContainsKey(path);
+
+    internal Action<Scene> GetSceneBuilder(string name) => _scenes[name];
+
+    internal Action<GameObject>? GetTemplateBuilder(string path) => _templates.GetValueOrDefault(path);
+
+    internal Func<EngineObject>? GetAssetFactory(string path) => _assets.GetValueOrDefault(path);
+
+    internal IEnumerable<string> PathsUnder(string folder)
+    {
+        string prefix = folder.Length == 0 || folder.EndsWith('/') ? folder : folder + "/";
+        return _templates.Keys.Concat(_assets.Keys).Where(p => p.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+    }
+
+    internal static string LastPart(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+}

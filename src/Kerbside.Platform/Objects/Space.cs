@@ -1,0 +1,7 @@
+namespace Kerbside.Platform;
+
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}

@@ -1,0 +1,11 @@
+namespace Kerbside.Platform;
+
+/// <summary>Holds a routine until the condition is true.</summary>
+public sealed class WaitUntil : CustomYieldInstruction
+{
+    private readonly Func<bool> _predicate;
+
+    public WaitUntil(Func<bool> predicate) => _predicate = predicate;
+
+    public override bool keepWaiting => !_predicate();
+}

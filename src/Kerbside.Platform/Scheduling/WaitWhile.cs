@@ -1,0 +1,11 @@
+namespace Kerbside.Platform;
+
+/// <summary>Holds a routine while the condition is true.</summary>
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> _predicate;
+
+    public WaitWhile(Func<bool> predicate) => _predicate = predicate;
+
+    public override bool keepWaiting => _predicate();
+}

@@ -1,0 +1,6 @@
+namespace Kerbside.Platform;
+
+/// <summary>Base of the waits a routine can yield.</summary>
+public abstract class YieldInstruction
+{
+}
