@@ -67,6 +67,12 @@ public sealed class GameHost : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Raw input of this frame; the backend writes it, tests may too.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The 2D painter of the window while it draws; null headless.</summary>
+    public IPainter2D? Painter { get; set; }
+
     internal FrameClock Clock { get; }
 
     internal World World { get; }
@@ -145,6 +151,7 @@ public sealed class GameHost : IDisposable
         Clock.BeginFrame(realSeconds);
 
         Backend.PollEvents();
+        Input.BeginFrame();
         if (Backend.CloseRequested) _quitRequested = true;
         foreach (HostSystem s in _systems) s.EarlyUpdate();
 

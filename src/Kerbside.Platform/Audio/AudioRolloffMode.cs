@@ -1,0 +1,7 @@
+namespace Kerbside.Platform;
+
+public enum AudioRolloffMode
+{
+    Logarithmic = 0,
+    Linear = 1,
+}
