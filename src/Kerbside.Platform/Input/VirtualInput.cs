@@ -1,0 +1,31 @@
+namespace Kerbside.Platform;
+
+/// <summary>
+/// Named virtual axes and buttons of the current host ("Horizontal", "Vertical", "Jump", "Fire2"),
+/// written by on-screen controls and the keyboard bindings, read by the car controller and the game.
+/// An axis nobody registered reads 0; a button nobody pressed is up.
+/// </summary>
+public static class VirtualInput
+{
+    private static VirtualInputSystem System => GameHost.Current.GetSystem<VirtualInputSystem>();
+
+    public static float GetAxis(string name) => System.GetAxis(name);
+
+    public static float GetAxisRaw(string name) => System.GetAxis(name);
+
+    public static void SetAxis(string name, float value) => System.SetAxis(name, value);
+
+    public static void SetAxisZero(string name) => System.SetAxis(name, 0f);
+
+    public static bool AxisExists(string name) => System.AxisExists(name);
+
+    public static bool GetButton(string name) => System.GetButton(name);
+
+    public static bool GetButtonDown(string name) => System.GetButtonDown(name);
+
+    public static bool GetButtonUp(string name) => System.GetButtonUp(name);
+
+    public static void SetButtonDown(string name) => System.SetButtonDown(name);
+
+    public static void SetButtonUp(string name) => System.SetButtonUp(name);
+}
