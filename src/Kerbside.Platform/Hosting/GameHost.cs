@@ -70,6 +70,21 @@ public sealed class GameHost : IDisposable
     /// <summary>Raw input of this frame; the backend writes it, tests may too.</summary>
     public InputState Input { get; } = new();
 
+    private readonly List<IOverlayPainter> _overlays = new();
+
+    /// <summary>Screen-space overlays in drawing order (UI canvases, immediate-mode GUI).</summary>
+    public IReadOnlyList<IOverlayPainter> Overlays => _overlays;
+
+    public void AddOverlay(IOverlayPainter overlay)
+    {
+        if (_overlays.Contains(overlay)) return;
+        int index = _overlays.FindIndex(o => o.OverlayOrder > overlay.OverlayOrder);
+        if (index < 0) _overlays.Add(overlay);
+        else _overlays.Insert(index, overlay);
+    }
+
+    public void RemoveOverlay(IOverlayPainter overlay) => _overlays.Remove(overlay);
+
     /// <summary>The 2D painter of the window while it draws; null headless.</summary>
     public IPainter2D? Painter { get; set; }
 
