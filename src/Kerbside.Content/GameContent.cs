@@ -1,0 +1,15 @@
+using Kerbside.Platform;
+
+namespace Kerbside.Content;
+
+/// <summary>The game as shipped: every scene in build order, every template and asset.</summary>
+public static class GameContent
+{
+    /// <summary>A fresh catalog of the whole game.</summary>
+    public static ContentCatalog CreateCatalog()
+    {
+        var catalog = new ContentCatalog();
+        BootScene.Register(catalog);
+        return catalog;
+    }
+}
