@@ -1,7 +1,7 @@
 namespace Kerbside.Platform;
 
 /// <summary>
-/// The host's wall clock: the system's, or a set time that then moves with the host's unscaled time,
+/// The host's wall clock: the system's, or a set time that then moves with the host's real time,
 /// so a test can stand on a chosen day and step across midnight frame by frame.
 /// </summary>
 public sealed class HostWallClock
@@ -20,7 +20,7 @@ public sealed class HostWallClock
     {
         _offset = utcOffset ?? TimeZoneInfo.Local.GetUtcOffset(localNow);
         _setUtc = DateTime.SpecifyKind(localNow - _offset, DateTimeKind.Utc);
-        _setAtUnscaled = _clock.unscaledTimeAsDouble;
+        _setAtUnscaled = _clock.realtimeSinceStartup;
     }
 
     /// <summary>Moves a set clock forward (or back) without touching the game clocks.</summary>
@@ -37,7 +37,7 @@ public sealed class HostWallClock
     public void UseSystemClock() => _setUtc = null;
 
     public DateTime UtcNow => _setUtc is { } utc
-        ? utc.AddSeconds(_clock.unscaledTimeAsDouble - _setAtUnscaled)
+        ? utc.AddSeconds(_clock.realtimeSinceStartup - _setAtUnscaled)
         : DateTime.UtcNow;
 
     public DateTime Now => _setUtc is not null
