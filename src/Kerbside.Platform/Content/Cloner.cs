@@ -131,7 +131,7 @@ internal static class Cloner
                 }
                 case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    IList copy = s_listMakers.GetOrAdd(type, CompileListMaker)(list.Count);
                     _copies[value] = copy;
                     foreach (object? item in list) copy.Add(CloneValue(item));
                     return copy;
@@ -152,7 +152,19 @@ internal static class Cloner
             return instance;
         }
 
-        private static bool IsPlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !ContainsReferences(t));
+        private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
+        private static readonly ConcurrentDictionary<Type, bool> s_plainElements = new();
+
+        private static Func<int, IList> CompileListMaker(Type listType)
+        {
+            ParameterExpression capacity = Expression.Parameter(typeof(int), "capacity");
+            ConstructorInfo ctor = listType.GetConstructor([typeof(int)])!;
+            return Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, capacity), typeof(IList)), capacity).Compile();
+        }
+
+        private static bool IsPlain(Type t) => s_plainElements.GetOrAdd(t, ComputePlain);
+
+        private static bool ComputePlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !ContainsReferences(t));
 
         private static bool ContainsReferences(Type t) =>
             (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(t).Invoke(null, null)!;

@@ -119,6 +119,7 @@ internal sealed class World
             DeactivateComponents(go);
             Scheduler.StopAllOn(go);
         }
+        if (go._transform._children.Count == 0) return;
         // Hooks may change the hierarchy; walk a snapshot, re-reading each child's state.
         Transform[] children = go._transform._children.ToArray();
         foreach (Transform child in children)
@@ -366,7 +367,10 @@ internal sealed class World
             if (due <= now + 1e-9) _destroyPass.Add((obj, due));
         }
         if (_destroyPass.Count == 0) return;
-        _destroyQueue.RemoveAll(e => e.due <= now + 1e-9);
+        int keep = 0;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+            if (_destroyQueue[i].due > now + 1e-9) _destroyQueue[keep++] = _destroyQueue[i];
+        _destroyQueue.RemoveRange(keep, _destroyQueue.Count - keep);
         foreach ((EngineObject obj, _) in _destroyPass) DestroyNow(obj);
         _destroyPass.Clear();
     }
@@ -404,9 +408,10 @@ internal sealed class World
         foreach (GameObject o in objects)
         {
             Scheduler.StopAllOn(o, includeInvokes: true);
-            foreach (Component c in o._components.ToArray())
+            List<Component> comps = o._components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is Behaviour b && b._awoken && !b._destroyed) Safe(b, "OnDestroy", static x => x.InvokeOnDestroy());
+                if (comps[i] is Behaviour b && b._awoken && !b._destroyed) Safe(b, "OnDestroy", static x => x.InvokeOnDestroy());
             }
         }
         Transform t = go._transform;

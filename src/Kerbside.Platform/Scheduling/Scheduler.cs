@@ -216,9 +216,16 @@ internal sealed class Scheduler
 
     private void ForEachRoutine(Func<Coroutine, bool> match, Action<Coroutine> action)
     {
-        foreach (List<Coroutine> list in new[] { _frame, _fixed, _end })
-            foreach (Coroutine co in list)
-                if (!co.isDone && match(co)) action(co);
+        if (RunningRoutineCount == 0) return;
+        Visit(_frame, match, action);
+        Visit(_fixed, match, action);
+        Visit(_end, match, action);
+    }
+
+    private static void Visit(List<Coroutine> list, Func<Coroutine, bool> match, Action<Coroutine> action)
+    {
+        foreach (Coroutine co in list)
+            if (!co.isDone && match(co)) action(co);
     }
 
     // ---- delayed calls ----------------------------------------------------------------------
