@@ -176,8 +176,8 @@ internal static class Cloner
         private static readonly ConcurrentDictionary<Type, TypeCloner> s_cache = new();
         private static readonly HashSet<Type> s_engineBases = [typeof(object), typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(Transform)];
 
-        private readonly Action<object, object>[] _plain;
-        private readonly (Func<object, object?> get, Action<object, object?> set)[] _refs;
+        private readonly Action<object, object, CloneContext> _copy;
+        private readonly FieldInfo[] _readOnlyFields;
 
         private readonly Func<Component>? _makeComponent;
         public Func<object>? MakeObject { get; }
@@ -185,22 +185,37 @@ internal static class Cloner
 
         public static TypeCloner For(Type t) => s_cache.GetOrAdd(t, static x => new TypeCloner(x));
 
+        private static readonly MethodInfo s_cloneValue = typeof(CloneContext).GetMethod(nameof(CloneContext.CloneValue))!;
+
         private TypeCloner(Type type)
         {
-            var plain = new List<Action<object, object>>();
-            var refs = new List<(Func<object, object?>, Action<object, object?>)>();
+            // One compiled body per type copies every field; readonly fields go through reflection.
+            ParameterExpression s = Expression.Parameter(typeof(object), "s");
+            ParameterExpression d = Expression.Parameter(typeof(object), "d");
+            ParameterExpression ctx = Expression.Parameter(typeof(CloneContext), "ctx");
+            ParameterExpression src = Expression.Variable(type, "src");
+            ParameterExpression dst = Expression.Variable(type, "dst");
+            var body = new List<Expression> { Expression.Assign(src, Expression.Convert(s, type)), Expression.Assign(dst, Expression.Convert(d, type)) };
+            var readOnly = new List<FieldInfo>();
             for (Type? t = type; t is not null && !s_engineBases.Contains(t); t = t.BaseType)
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    bool plainField = f.FieldType.IsValueType || f.FieldType == typeof(string);
-                    if (plainField) plain.Add(CompilePlain(f));
-                    else refs.Add((CompileGet(f), CompileSet(f)));
+                    if (f.IsInitOnly)
+                    {
+                        readOnly.Add(f);
+                        continue;
+                    }
+                    Expression from = Expression.Field(src, f);
+                    if (!(f.FieldType.IsValueType || f.FieldType == typeof(string)))
+                        from = Expression.Convert(Expression.Call(ctx, s_cloneValue, Expression.Convert(from, typeof(object))), f.FieldType);
+                    body.Add(Expression.Assign(Expression.Field(dst, f), from));
                 }
             }
-            _plain = plain.ToArray();
-            _refs = refs.ToArray();
+            body.Add(Expression.Empty());
+            _copy = Expression.Lambda<Action<object, object, CloneContext>>(Expression.Block([src, dst], body), s, d, ctx).Compile();
+            _readOnlyFields = readOnly.ToArray();
             ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (ctor is not null && !type.IsAbstract)
                 MakeObject = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
@@ -216,36 +231,12 @@ internal static class Cloner
 
         public void Copy(object src, object dst, CloneContext ctx)
         {
-            foreach (Action<object, object> copy in _plain) copy(src, dst);
-            foreach ((Func<object, object?> get, Action<object, object?> set) in _refs) set(dst, ctx.CloneValue(get(src)));
-        }
-
-        private static Action<object, object> CompilePlain(FieldInfo f)
-        {
-            if (f.IsInitOnly) return (s, d) => f.SetValue(d, f.GetValue(s));
-            ParameterExpression s = Expression.Parameter(typeof(object), "s");
-            ParameterExpression d = Expression.Parameter(typeof(object), "d");
-            Type owner = f.DeclaringType!;
-            Expression assign = Expression.Assign(
-                Expression.Field(Expression.Convert(d, owner), f),
-                Expression.Field(Expression.Convert(s, owner), f));
-            return Expression.Lambda<Action<object, object>>(assign, s, d).Compile();
-        }
-
-        private static Func<object, object?> CompileGet(FieldInfo f)
-        {
-            ParameterExpression s = Expression.Parameter(typeof(object), "s");
-            Expression body = Expression.Convert(Expression.Field(Expression.Convert(s, f.DeclaringType!), f), typeof(object));
-            return Expression.Lambda<Func<object, object?>>(body, s).Compile();
-        }
-
-        private static Action<object, object?> CompileSet(FieldInfo f)
-        {
-            if (f.IsInitOnly) return (d, v) => f.SetValue(d, v);
-            ParameterExpression d = Expression.Parameter(typeof(object), "d");
-            ParameterExpression v = Expression.Parameter(typeof(object), "v");
-            Expression assign = Expression.Assign(Expression.Field(Expression.Convert(d, f.DeclaringType!), f), Expression.Convert(v, f.FieldType));
-            return Expression.Lambda<Action<object, object?>>(assign, d, v).Compile();
+            _copy(src, dst, ctx);
+            foreach (FieldInfo f in _readOnlyFields)
+            {
+                object? value = f.GetValue(src);
+                f.SetValue(dst, f.FieldType.IsValueType || f.FieldType == typeof(string) ? value : ctx.CloneValue(value));
+            }
         }
     }
 }
