@@ -43,7 +43,7 @@ internal static class Cloner
         GameObject root;
         try
         {
-            root = CreateObjects(world, source, target, ctx, pairs);
+            root = CreateObjects(world, source, target, null, ctx, pairs);
             foreach ((Component src, Component dst) in pairs)
             {
                 if (src is Behaviour sb) ((Behaviour)dst)._enabled = sb._enabled;
@@ -67,9 +67,9 @@ internal static class Cloner
         return root;
     }
 
-    private static GameObject CreateObjects(World world, GameObject src, Scene scene, CloneContext ctx, List<(Component, Component)> pairs)
+    private static GameObject CreateObjects(World world, GameObject src, Scene scene, Transform? parent, CloneContext ctx, List<(Component, Component)> pairs)
     {
-        var dst = new GameObject(src.name, world, scene)
+        var dst = new GameObject(src.name, world, scene, parent)
         {
             tag = src.tag,
             layer = src.layer,
@@ -91,8 +91,7 @@ internal static class Cloner
         foreach (Transform child in st._children)
         {
             if (child._destroyed) continue;
-            GameObject childCopy = CreateObjects(world, child.gameObject, scene, ctx, pairs);
-            world.Reparent(childCopy._transform, dst._transform);
+            CreateObjects(world, child.gameObject, scene, dst._transform, ctx, pairs);
         }
         return dst;
     }

@@ -24,17 +24,18 @@ public sealed class GameObject : EngineObject
         foreach (Type t in components) AddComponent(t);
     }
 
-    internal GameObject(string name, World world, Scene? scene)
+    internal GameObject(string name, World world, Scene? scene, Transform? parent = null)
     {
         _world = world;
         this.name = name;
         _transform = new Transform();
         _transform.Attach(this);
         _components.Add(_transform);
-        _scene = scene ?? world.CreationScene;
-        _scene.AddRoot(this);
+        _scene = parent?.gameObject._scene ?? scene ?? world.CreationScene;
+        if (parent is null) _scene.AddRoot(this);
+        else _transform.LinkParent(parent);
         // Objects made while a scene or clone is being assembled wake together when it is complete.
-        _activeInHierarchy = _scene.IsRunning && world.SuspendLifecycle == 0;
+        _activeInHierarchy = _scene.IsRunning && world.SuspendLifecycle == 0 && (parent?.gameObject._activeInHierarchy ?? true);
     }
 
     public Transform transform => _transform;

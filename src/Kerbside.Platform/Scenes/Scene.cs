@@ -37,7 +37,12 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => Roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => Roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // Objects are most often re-rooted soon after they were made, at the end of the list.
+        int index = Roots.LastIndexOf(go);
+        if (index >= 0) Roots.RemoveAt(index);
+    }
 
     internal int RootIndexOf(GameObject go) => Roots.IndexOf(go);
 
