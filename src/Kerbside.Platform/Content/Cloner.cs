@@ -63,7 +63,8 @@ internal static class Cloner
         {
             world.SuspendLifecycle--;
         }
-        world.RefreshActive(root);
+        // Inside a scene being built, the clone wakes with the rest of the scene.
+        if (world.SuspendLifecycle == 0) world.RefreshActive(root);
         return root;
     }
 

@@ -144,6 +144,9 @@ internal sealed class SceneSystem
         }
         foreach (GameObject root in scene.Roots.ToArray())
             if (!root._destroyed) _world.RefreshActive(root);
+        // Objects the builder kept across loads left the scene's roots; they wake too.
+        foreach (GameObject root in _world.KeptScene.Roots.ToArray())
+            if (!root._destroyed && !root._activeInHierarchy) _world.RefreshActive(root);
         op.Complete();
         SceneLoaded?.Invoke(scene, op.Mode);
         if (_world.ActiveScene != previousActive) ActiveSceneChanged?.Invoke(previousActive, _world.ActiveScene);

@@ -97,3 +97,34 @@ public class SceneTests
         Assert.NotSame(before, after);
     }
 }
+
+public class SceneBuildTests
+{
+    private sealed class Marker : Behaviour
+    {
+        public static readonly System.Threading.ThreadLocal<List<string>> Journal = new(() => new List<string>());
+        public string label = "";
+        protected override void Awake() => Journal.Value!.Add("awake " + label);
+    }
+
+    [Fact]
+    public void Templates_cloned_and_objects_kept_while_a_scene_is_built_wake_after_the_whole_scene_is_set_up()
+    {
+        Marker.Journal.Value!.Clear();
+        var catalog = new ContentCatalog()
+            .AddTemplate("Bus/Plain", root => root.AddComponent<Marker>().label = "template")
+            .AddScene("Level", _ =>
+            {
+                GameObject bus = EngineObject.Instantiate(Resources.Load<GameObject>("Bus/Plain")!);
+                bus.GetComponent<Marker>()!.label = "bus";
+                var manager = new GameObject("Manager");
+                manager.AddComponent<Marker>().label = "manager";
+                EngineObject.DontDestroyOnLoad(manager);
+                Marker.Journal.Value!.Add("built");
+            });
+        using var t = new TestHost(catalog);
+        t.Host.Boot();
+        Assert.Equal(["built", "awake bus", "awake manager"], Marker.Journal.Value);
+        Assert.True(GameObject.Find("Manager")!.activeInHierarchy);
+    }
+}
