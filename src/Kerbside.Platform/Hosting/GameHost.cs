@@ -134,6 +134,20 @@ public sealed class GameHost : IDisposable
         return system;
     }
 
+    private readonly Dictionary<Type, object> _state = new();
+
+    /// <summary>
+    /// Per-host storage for what the game keeps in static fields (singleton instances, first-use flags),
+    /// so two hosts never share it. Made on first use.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out object? existing)) return (T)existing;
+        var made = new T();
+        _state[typeof(T)] = made;
+        return made;
+    }
+
     public T? FindSystem<T>() where T : HostSystem =>
         _systemsByType.TryGetValue(typeof(T), out HostSystem? s) ? (T)s : _systems.OfType<T>().FirstOrDefault();
 
