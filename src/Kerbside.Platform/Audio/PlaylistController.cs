@@ -130,10 +130,14 @@ public sealed class PlaylistController : Behaviour
         _state = State.Playing;
     }
 
-    /// <summary>The current playlist again from its first song (not from where it was paused).</summary>
+    /// <summary>The current playlist again from its first song (not from where it was paused); the start playlist when none ran yet.</summary>
     public void RestartPlaylist()
     {
-        if (_playlist is null) return;
+        if (_playlist is null)
+        {
+            if (startPlaylist.Length > 0) StartPlaylist(startPlaylist);
+            return;
+        }
         StopPlaylist();
         PlaySong(0, crossfade: false);
     }

@@ -64,6 +64,20 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_nested_sequence_runs_on_its_parent_s_timeline_and_completing_the_parent_finishes_it()
+    {
+        var log = new List<string>();
+        Sequence inner = Tweens.Sequence().Append(B(1f, 0.5f)).AppendCallback(() => log.Add("inner end"));
+        Sequence outer = Tweens.Sequence().Append(A(1f, 0.5f)).Append(inner).Append(C(1f, 0.5f))
+            .OnComplete(() => log.Add("outer complete"));
+        Quarter(3);
+        Assert.Equal((1f, 0.5f, 0f), (_a, _b, _c));
+        outer.Kill(complete: true);
+        Assert.Equal((1f, 1f, 1f), (_a, _b, _c));
+        Assert.Equal(["inner end", "outer complete"], log);
+    }
+
+    [Fact]
     public void An_empty_sequence_completes_on_its_next_update()
     {
         bool completed = false;
