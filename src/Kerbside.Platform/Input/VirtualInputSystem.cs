@@ -1,41 +1,45 @@
 namespace Kerbside.Platform;
 
-/// <summary>The store behind <see cref="VirtualInput"/>: axis values and button edges, per host.</summary>
+/// <summary>
+/// The two virtual input layers of a host: the touch layer the on-screen controls write and the car
+/// controller reads ("Horizontal", "Vertical", "Jump", "Fire2"), and the cross-platform axis layer that
+/// some buttons use on their own. The calls without a layer act on the touch layer.
+/// </summary>
 public sealed class VirtualInputSystem : HostSystem
 {
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> _downFrame = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> _upFrame = new(StringComparer.Ordinal);
+    private VirtualInputLayer? _touch;
+    private VirtualInputLayer? _crossPlatform;
 
     public override int Order => -100;
 
-    public float GetAxis(string name) => _axes.TryGetValue(name, out float v) ? v : 0f;
+    // The bindings press controls and the boost button, so they exist whenever virtual input does.
+    protected internal override void OnAttached() => Host.GetSystem<InputBindingSystem>();
 
-    public void SetAxis(string name, float value) => _axes[name] = float.IsNaN(value) ? 0f : value;
+    public VirtualInputLayer Touch => _touch ??= new VirtualInputLayer("touch", () => Host.FrameCount);
 
-    public bool AxisExists(string name) => _axes.ContainsKey(name);
+    public VirtualInputLayer CrossPlatform => _crossPlatform ??= new VirtualInputLayer("cross-platform", () => Host.FrameCount);
 
-    public bool GetButton(string name) => _held.Contains(name);
+    public float GetAxis(string name) => Touch.GetAxis(name);
 
-    /// <summary>True during the frame the button went down.</summary>
-    public bool GetButtonDown(string name) => _downFrame.TryGetValue(name, out long f) && IsThisFrame(f);
+    public void SetAxis(string name, float value) => Touch.SetAxis(name, value);
 
-    public bool GetButtonUp(string name) => _upFrame.TryGetValue(name, out long f) && IsThisFrame(f);
+    public bool AxisExists(string name) => Touch.AxisExists(name);
 
-    private bool IsThisFrame(long frame) => frame == Host.FrameCount;
+    public bool GetButton(string name) => Touch.GetButton(name);
 
-    public void SetButtonDown(string name)
+    public bool GetButtonDown(string name) => Touch.GetButtonDown(name);
+
+    public bool GetButtonUp(string name) => Touch.GetButtonUp(name);
+
+    public void SetButtonDown(string name) => Touch.SetButtonDown(name);
+
+    public void SetButtonUp(string name) => Touch.SetButtonUp(name);
+
+    public void Reset()
     {
-        if (!_held.Add(name)) return;
-        _downFrame[name] = Host.FrameCount;
+        Touch.Reset();
+        CrossPlatform.Reset();
     }
 
-    public void SetButtonUp(string name)
-    {
-        if (!_held.Remove(name)) return;
-        _upFrame[name] = Host.FrameCount;
-    }
-
-    public IReadOnlyDictionary<string, float> Axes => _axes;
+    public IReadOnlyDictionary<string, float> Axes => Touch.Snapshot();
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Kerbside.Platform;
+
+/// <summary>
+/// Presses the on-screen controls from the keyboard and gamepad, once a frame after input is read, by
+/// the rows of <see cref="Bindings"/>. A row is held while any of its keys or gamepad inputs is; each
+/// change goes to every registered, active control that answers the row's action. Also stands in for
+/// the device accelerometer on the desktop: the steering rows (or the left stick) tilt it.
+/// </summary>
+public sealed class InputBindingSystem : HostSystem
+{
+    /// <summary>Pointer ids of binding presses start here, clear of fingers, the mouse (0) and 255.</summary>
+    public const int PointerIdBase = 1000;
+
+    /// <summary>Tilt per second of simulated device tilt while a steering key is held.</summary>
+    public const float TiltSpeed = 3f;
+
+    private readonly List<IBindableControl> _controls = new();
+    private readonly List<IBindableControl> _dispatch = new();
+    private IReadOnlyList<ControlBinding> _bindings = ControlBindings.Default;
+    private bool[] _held = new bool[ControlBindings.Default.Count];
+    private readonly Dictionary<string, float> _engineAxes = new(StringComparer.Ordinal);
+    private float _tiltX;
+    private Vector3? _accelerationOverride;
+
+    public override int Order => -90;
+
+    public IReadOnlyList<ControlBinding> Bindings
+    {
+        get => _bindings;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            ReleaseAllRows();
+            _bindings = value;
+            _held = new bool[value.Count];
+        }
+    }
+
+    /// <summary>The device's acceleration in g: from the override when set, else simulated from the steering rows.</summary>
+    public Vector3 Acceleration => _accelerationOverride ?? new Vector3(_tiltX, -MathF.Sqrt(MathF.Max(0f, 1f - _tiltX * _tiltX)), 0f);
+
+    /// <summary>A real accelerometer's reading (a backend with one); null goes back to the simulation.</summary>
+    public void SetAcceleration(Vector3? acceleration) => _accelerationOverride = acceleration;
+
+    protected internal override void OnAttached()
+    {
+        Host.GetSystem<VirtualInputSystem>().Touch.EngineAxis = name => _engineAxes.GetValueOrDefault(name);
+    }
+
+    public void Register(IBindableControl control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (!_controls.Contains(control)) _controls.Add(control);
+    }
+
+    public void Unregister(IBindableControl control) => _controls.Remove(control);
+
+    public bool IsHeld(string action)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            if (_held[i] && _bindings[i].Action == action) return true;
+        }
+        return false;
+    }
+
+    public int PointerIdOf(string action)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            if (_bindings[i].Action == action) return PointerIdBase + i;
+        }
+        return -1;
+    }
+
+    protected internal override void EarlyUpdate()
+    {
+        InputState input = Host.Input;
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            bool held = IsRowHeld(_bindings[i], input);
+            if (held == _held[i]) continue;
+            _held[i] = held;
+            Apply(i, held);
+        }
+        UpdateTilt(input);
+    }
+
+    private static bool IsRowHeld(ControlBinding row, InputState input)
+    {
+        foreach (KeyCode k in row.Keys) if (input.GetKey(k)) return true;
+        foreach (KeyCode k in row.GamepadButtons) if (input.GetKey(k)) return true;
+        if (row.Axis is { } axis)
+        {
+            float v = input.GetGamepadAxis(axis);
+            if (row.AxisThreshold < 0f ? v <= row.AxisThreshold : v >= row.AxisThreshold) return true;
+        }
+        return false;
+    }
+
+    private void Apply(int row, bool held)
+    {
+        ControlBinding b = _bindings[row];
+        if (b.EngineButton is { } button)
+        {
+            VirtualInputLayer touch = Host.GetSystem<VirtualInputSystem>().Touch;
+            _engineAxes[button] = held ? 1f : 0f;
+            if (held) touch.SetButtonDown(button);
+            else touch.SetButtonUp(button);
+            return;
+        }
+        _dispatch.Clear();
+        _dispatch.AddRange(_controls);
+        int pointerId = PointerIdBase + row;
+        foreach (IBindableControl c in _dispatch)
+        {
+            if (c is Behaviour behaviour && !behaviour.isActiveAndEnabled) continue;
+            if (!c.AnswersAction(b.Action)) continue;
+            try
+            {
+                if (held) c.OnActionDown(b.Action, pointerId);
+                else c.OnActionUp(b.Action, pointerId);
+            }
+            catch (Exception ex)
+            {
+                var wrapped = new CallbackException($"the '{b.Action}' binding of {c.GetType().Name}", ex);
+                Debug.LogException(wrapped, c as EngineObject);
+                if (Host.Options.RethrowCallbackExceptions) throw wrapped;
+            }
+        }
+    }
+
+    private void ReleaseAllRows()
+    {
+        for (int i = 0; i < _held.Length && i < _bindings.Count; i++)
+        {
+            if (!_held[i]) continue;
+            _held[i] = false;
+            Apply(i, false);
+        }
+    }
+
+    private void UpdateTilt(InputState input)
+    {
+        float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
+        float target = MathF.Abs(stick) > 0.15f ? stick
+            : (IsHeld(ControlActions.SteerRight) ? 1f : 0f) - (IsHeld(ControlActions.SteerLeft) ? 1f : 0f);
+        float step = TiltSpeed * Host.Clock.unscaledDeltaTime;
+        _tiltX = MathF.Abs(target - _tiltX) <= step ? target : _tiltX + MathF.Sign(target - _tiltX) * step;
+    }
+}

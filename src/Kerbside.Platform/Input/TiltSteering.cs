@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Kerbside.Platform;
+
+/// <summary>
+/// Steering by tilting the device: each frame the axis is the acceleration's x times
+/// <see cref="multiplier"/>, not clamped. On the desktop the steering keys or the left stick tilt the
+/// simulated accelerometer, so it takes no presses itself.
+/// </summary>
+public sealed class TiltSteering : OnScreenControl
+{
+    public string axisName = "Horizontal";
+    public float multiplier = 2f;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Axis(axisName);
+    }
+
+    protected override void Update() => Axis(axisName).Update(Accelerometer.acceleration.X * multiplier);
+
+    protected override void ReleaseAll() { }
+
+    public override void OnPointerDown(int pointerId, Vector2 screenPosition) { }
+
+    public override void OnPointerUp(int pointerId, Vector2 screenPosition) { }
+
+    public override bool AnswersAction(string action) => false;
+
+    public override void OnActionDown(string action, int pointerId) { }
+
+    public override void OnActionUp(string action, int pointerId) { }
+}

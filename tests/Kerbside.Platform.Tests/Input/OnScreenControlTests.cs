@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Kerbside.Platform.Tests.Input;
+
+public sealed class OnScreenControlTests : IDisposable
+{
+    private readonly HostScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
+    private GameHost Host => _scope.Host;
+
+    private static T Make<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
+
+    private void Press(KeyCode key)
+    {
+        Host.Input.KeyDown(key);
+        Host.Step();
+    }
+
+    private void Lift(KeyCode key)
+    {
+        Host.Input.KeyUp(key);
+        Host.Step();
+    }
+
+    [Fact]
+    public void A_held_pedal_drives_Vertical_until_its_pointer_lets_go()
+    {
+        HoldButton pedal = Make<HoldButton>("pedal");
+        HoldButton brake = Make<HoldButton>("brake");
+        brake.pressedValue = -1f;
+        brake.action = ControlActions.Brake;
+        pedal.OnPointerDown(3, Vector2.Zero);
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+        pedal.OnPointerUp(4, Vector2.Zero);
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+        pedal.OnPointerUp(3, Vector2.Zero);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        brake.OnPointerDown(0, Vector2.Zero);
+        Assert.Equal(-1f, VirtualInput.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void The_keyboard_presses_the_same_pedal_so_its_rules_hold()
+    {
+        HoldButton pedal = Make<HoldButton>("pedal");
+        float fuel = 1f;
+        var attempts = new List<int>();
+        pedal.canPress = () => fuel > 0f;
+        pedal.pressed += attempts.Add;
+
+        Press(KeyCode.UpArrow);
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+        Assert.True(pedal.isHeld);
+        Lift(KeyCode.UpArrow);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+
+        fuel = 0f;
+        Press(KeyCode.W);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        Assert.False(pedal.isHeld);
+        Assert.Equal(2, attempts.Count);
+        Assert.All(attempts, id => Assert.True(id >= InputBindingSystem.PointerIdBase));
+    }
+
+    [Fact]
+    public void Keys_press_nothing_while_the_control_is_hidden()
+    {
+        HoldButton pedal = Make<HoldButton>("pedal");
+        pedal.gameObject.SetActive(false);
+        Press(KeyCode.UpArrow);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        Assert.False(pedal.isHeld);
+    }
+
+    [Fact]
+    public void Hiding_a_held_control_lets_go()
+    {
+        HoldButton pedal = Make<HoldButton>("pedal");
+        pedal.buttonName = "Gas";
+        pedal.OnPointerDown(0, Vector2.Zero);
+        Assert.True(VirtualInput.GetButton("Gas"));
+        pedal.gameObject.SetActive(false);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        Assert.False(VirtualInput.GetButton("Gas"));
+        Assert.False(VirtualInput.AxisExists("Vertical"));
+    }
+
+    [Fact]
+    public void Steering_buttons_swing_at_their_response_speed()
+    {
+        HoldButton right = Make<HoldButton>("right");
+        right.axisName = "Horizontal";
+        right.action = ControlActions.SteerRight;
+        right.responseSpeed = 3f;
+        right.OnPointerDown(0, Vector2.Zero);
+        for (int i = 0; i < 10; i++) Host.Step();
+        Assert.Equal(0.5f, VirtualInput.GetAxis("Horizontal"), 3);
+        for (int i = 0; i < 20; i++) Host.Step();
+        Assert.Equal(1f, VirtualInput.GetAxis("Horizontal"));
+    }
+
+    [Theory]
+    [InlineData(150f, 100f, 0.5f, 0f)]
+    [InlineData(100f, 300f, 0f, 1f)]
+    [InlineData(260f, 220f, 0.8f, 0.6f)]
+    [InlineData(105f, 100f, 0f, 0f)]
+    public void A_joystick_drag_gives_both_axes_inside_the_unit_circle(float x, float y, float h, float v)
+    {
+        Joystick stick = Make<Joystick>("stick");
+        stick.screenCenter = new Vector2(100f, 100f);
+        stick.radius = 100f;
+        stick.OnPointerDown(0, new Vector2(100f, 100f));
+        stick.OnDrag(0, new Vector2(x, y));
+        Assert.Equal(h, VirtualInput.GetAxis("Horizontal"), 4);
+        Assert.Equal(v, VirtualInput.GetAxis("Vertical"), 4);
+        stick.OnPointerUp(0, new Vector2(x, y));
+        Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void Keys_push_the_joystick_while_no_finger_holds_it()
+    {
+        Joystick stick = Make<Joystick>("stick");
+        Host.Input.KeyDown(KeyCode.UpArrow);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(MathF.Sqrt(0.5f), VirtualInput.GetAxis("Vertical"), 4);
+        Assert.Equal(MathF.Sqrt(0.5f), VirtualInput.GetAxis("Horizontal"), 4);
+        Lift(KeyCode.UpArrow);
+        Assert.Equal(1f, VirtualInput.GetAxis("Horizontal"));
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void A_steering_wheel_turns_with_the_drag_and_returns_when_let_go()
+    {
+        SteeringWheel wheel = Make<SteeringWheel>("wheel");
+        wheel.screenCenter = new Vector2(200f, 200f);
+        wheel.maxAngle = 180f;
+        wheel.returnSpeed = 180f;
+        // From the top round to the right: a quarter turn clockwise.
+        wheel.OnPointerDown(0, new Vector2(200f, 300f));
+        wheel.OnDrag(0, new Vector2(270f, 270f));
+        wheel.OnDrag(0, new Vector2(300f, 200f));
+        Assert.Equal(90f, wheel.angle, 3);
+        Assert.Equal(0.5f, VirtualInput.GetAxis("Horizontal"), 3);
+        wheel.OnPointerUp(0, new Vector2(300f, 200f));
+        for (int i = 0; i < 15; i++) Host.Step();
+        Assert.Equal(0.25f, VirtualInput.GetAxis("Horizontal"), 2);
+        for (int i = 0; i < 30; i++) Host.Step();
+        Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void Tilt_follows_the_simulated_accelerometer_from_the_steering_keys()
+    {
+        Make<TiltSteering>("tilt");
+        Press(KeyCode.LeftArrow);
+        for (int i = 0; i < 60; i++) Host.Step();
+        Assert.Equal(-2f, VirtualInput.GetAxis("Horizontal"), 3);
+        Host.GetSystem<InputBindingSystem>().SetAcceleration(new Vector3(0.3f, -0.9f, 0f));
+        Host.Step();
+        Assert.Equal(0.6f, VirtualInput.GetAxis("Horizontal"), 4);
+    }
+
+    [Fact]
+    public void A_gamepad_trigger_and_a_key_press_the_same_button()
+    {
+        BoundButton horn = Make<BoundButton>("horn");
+        int clicks = 0;
+        horn.clicked += () => clicks++;
+        Press(KeyCode.H);
+        Assert.True(horn.isHeld);
+        Lift(KeyCode.H);
+        Press(KeyCode.JoystickButton2);
+        Lift(KeyCode.JoystickButton2);
+        horn.OnPointerDown(0, Vector2.Zero);
+        horn.OnPointerUp(0, Vector2.Zero);
+        Assert.Equal(3, clicks);
+
+        HoldButton pedal = Make<HoldButton>("pedal");
+        Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0.8f);
+        Host.Step();
+        Assert.True(pedal.isHeld);
+        Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0.1f);
+        Host.Step();
+        Assert.False(pedal.isHeld);
+    }
+}
