@@ -1,3 +1,4 @@
+using Kerbside.Content.Sound;
 using Kerbside.Platform;
 
 namespace Kerbside.Content;
@@ -10,6 +11,7 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         BootScene.Register(catalog);
+        GameSounds.Register(catalog);
         return catalog;
     }
 }

@@ -12,7 +12,7 @@ public sealed class GameSoundsTests : IDisposable
     private readonly GameHost _host;
 
     public GameSoundsTests() =>
-        _host = new GameHost(new HostOptions { Content = GameSounds.Register(new ContentCatalog()), DataFolder = _folder, RethrowCallbackExceptions = true });
+        _host = new GameHost(new HostOptions { Content = Kerbside.Content.GameContent.CreateCatalog(), DataFolder = _folder, RethrowCallbackExceptions = true });
 
     public void Dispose()
     {
