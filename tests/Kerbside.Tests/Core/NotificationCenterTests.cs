@@ -47,6 +47,16 @@ public class NotificationCenterTests
         }
     }
 
+    /// <summary>Leaves the bus when destroyed, as scene scripts do.</summary>
+    internal sealed class Leaver : Behaviour
+    {
+        protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, "Ping");
+
+        protected override void OnDestroy() => NotificationCenter.DefaultCenter.RemoveObserver(this, "Ping");
+
+        public void Ping() { }
+    }
+
     private static T Make<T>(string name, List<string> journal) where T : Behaviour, new()
     {
         var go = new GameObject(name);
@@ -257,6 +267,26 @@ public class NotificationCenterTests
         second.AddObserver(kept, "Ping");
         second.PostNotification(kept, "Ping");
         Assert.Equal(["kept:arg"], journal);
+    }
+
+    [Fact]
+    public void Observers_leaving_the_bus_while_their_scene_is_torn_down_leave_no_bus_behind()
+    {
+        using var t = new CoreTestHost();
+        NotificationCenter first = NotificationCenter.DefaultCenter;
+        new GameObject("leaver").AddComponent<Leaver>();
+        t.Host.Step();
+        Assert.Single(first.notifications["Ping"]);
+
+        t.Load("Second");
+
+        NotificationCenter second = NotificationCenter.DefaultCenter;
+        Assert.Equal("Second", second.gameObject.scene.name);
+        Assert.Empty(second.notifications);
+        Assert.Single(EngineObject.FindObjectsOfType<NotificationCenter>());
+
+        t.Load("First");
+        Assert.Empty(NotificationCenter.DefaultCenter.notifications);
     }
 
     [Fact]
