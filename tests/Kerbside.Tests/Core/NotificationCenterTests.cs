@@ -145,6 +145,25 @@ public class NotificationCenterTests
     }
 
     [Fact]
+    public void An_inactive_observer_hears_nothing_but_stays_registered()
+    {
+        using var t = new CoreTestHost();
+        var journal = new List<string>();
+        ArgReceiver hidden = Make<ArgReceiver>("hidden", journal);
+        NotificationCenter bus = NotificationCenter.DefaultCenter;
+        bus.AddObserver(hidden, "Ping");
+
+        hidden.gameObject.SetActive(false);
+        bus.PostNotification(null, "Ping");
+        Assert.Empty(journal);
+        Assert.Equal([hidden], bus.notifications["Ping"]);
+
+        hidden.gameObject.SetActive(true);
+        bus.PostNotification(null, "Ping");
+        Assert.Equal(["hidden:arg"], journal);
+    }
+
+    [Fact]
     public void Changes_made_during_a_post_count_from_the_next_post()
     {
         using var t = new CoreTestHost();
