@@ -10,6 +10,7 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         BootScene.Register(catalog);
+        RecordData.Register(catalog);
         return catalog;
     }
 }
