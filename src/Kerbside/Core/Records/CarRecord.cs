@@ -2,7 +2,12 @@ namespace Kerbside.Core;
 
 /// <summary>One bus ("car1", "car2"...): ownership, upgrade level, handling, prices and its paints and wheels.</summary>
 public sealed class CarRecord : DataRecord,
-    IRecordPropertyShowNewCarFlag, IRecordPropertyIsSchoolBus, IRecordPropertyIsAvailableNow, IRecordPropertyIsunlock, IRecordPropertyNumber, IRecordPropertyNowLanLevel, IRecordPropertyNowLevel, IRecordPropertySpeed, IRecordPropertyHandl, IRecordPropertySpeedAdd, IRecordPropertyHandlAdd, IRecordPropertyIcon, IRecordPropertyToshow, IRecordPropertyUnLockItem, IRecordPropertyUpgradeItem, IRecordPropertyNowpaint, IRecordPropertyTemppaint, IRecordPropertyNowwheel, IRecordPropertyTempwheel, IRecordPropertyPaint_list, IRecordPropertyWheel_list, IRecordPropertyBorad_list
+    IRecordPropertyShowNewCarFlag, IRecordPropertyIsSchoolBus, IRecordPropertyIsAvailableNow, IRecordPropertyIsunlock,
+    IRecordPropertyNumber, IRecordPropertyNowLanLevel, IRecordPropertyNowLevel, IRecordPropertySpeed,
+    IRecordPropertyHandl, IRecordPropertySpeedAdd, IRecordPropertyHandlAdd, IRecordPropertyIcon,
+    IRecordPropertyToshow, IRecordPropertyUnLockItem, IRecordPropertyUpgradeItem, IRecordPropertyNowpaint,
+    IRecordPropertyTemppaint, IRecordPropertyNowwheel, IRecordPropertyTempwheel, IRecordPropertyPaint_list,
+    IRecordPropertyWheel_list, IRecordPropertyBorad_list
 {
     private bool _showNewCarFlag;
     private bool _isSchoolBus;

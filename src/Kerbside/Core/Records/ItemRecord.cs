@@ -4,7 +4,8 @@ namespace Kerbside.Core;
 
 /// <summary>One paint, wheel set or board of a bus ("car1_Paint3").</summary>
 public sealed class ItemRecord : DataRecord,
-    IRecordPropertyIsunlock, IRecordPropertyResouce, IRecordPropertyIcon, IRecordPropertyPaintcolor, IRecordPropertyUnLockItem
+    IRecordPropertyIsunlock, IRecordPropertyResouce, IRecordPropertyIcon, IRecordPropertyPaintcolor,
+    IRecordPropertyUnLockItem
 {
     private bool _isunlock;
     private string _resouce = "";

@@ -2,7 +2,12 @@ namespace Kerbside.Core;
 
 /// <summary>One numbered level ("level7", "schoollevel7"): lock state, stars, rewards, time limit and side tasks.</summary>
 public sealed class LevelDataRecord : DataRecord,
-    IRecordPropertyIsunlock, IRecordPropertyIsCompleted, IRecordPropertyMission1Completed, IRecordPropertyMission2Completed, IRecordPropertyMission3Completed, IRecordPropertyUnlockMoney, IRecordPropertyInitPeopleCount, IRecordPropertyHp, IRecordPropertyNowStars, IRecordPropertyMoney, IRecordPropertyExmoney, IRecordPropertyWeather, IRecordPropertyTime, IRecordPropertyG3st, IRecordPropertyG2st, IRecordPropertyG1st, IRecordPropertyBest, IRecordPropertyShowName, IRecordPropertyBelongscene, IRecordPropertyMission1, IRecordPropertyMission2, IRecordPropertyMission3
+    IRecordPropertyIsunlock, IRecordPropertyIsCompleted, IRecordPropertyMission1Completed, IRecordPropertyMission2Completed,
+    IRecordPropertyMission3Completed, IRecordPropertyUnlockMoney, IRecordPropertyInitPeopleCount, IRecordPropertyHp,
+    IRecordPropertyNowStars, IRecordPropertyMoney, IRecordPropertyExmoney, IRecordPropertyWeather,
+    IRecordPropertyTime, IRecordPropertyG3st, IRecordPropertyG2st, IRecordPropertyG1st,
+    IRecordPropertyBest, IRecordPropertyShowName, IRecordPropertyBelongscene, IRecordPropertyMission1,
+    IRecordPropertyMission2, IRecordPropertyMission3
 {
     private bool _isunlock;
     private bool _isCompleted;

@@ -2,7 +2,8 @@ namespace Kerbside.Core;
 
 /// <summary>One prize of the lottery wheel ("Lottery1"..).</summary>
 public sealed class LotteryRecord : DataRecord,
-    IRecordPropertyLotteryListOrder, IRecordPropertyRepeatability, IRecordPropertyProbability, IRecordPropertyShowName, IRecordPropertyIcon, IRecordPropertyBackupUnlockItemKey, IRecordPropertyInfo, IRecordPropertyUnLockItem
+    IRecordPropertyLotteryListOrder, IRecordPropertyRepeatability, IRecordPropertyProbability, IRecordPropertyShowName,
+    IRecordPropertyIcon, IRecordPropertyBackupUnlockItemKey, IRecordPropertyInfo, IRecordPropertyUnLockItem
 {
     private int _lotteryListOrder;
     private int _repeatability;

@@ -4,7 +4,10 @@ namespace Kerbside.Core;
 
 /// <summary>One driving scene ("scene1"..).</summary>
 public sealed class SceneDataRecord : DataRecord,
-    IRecordPropertyIsunlock, IRecordPropertyItemSkin, IRecordPropertyLight, IRecordPropertyRoadTexture, IRecordPropertyCliffTexture, IRecordPropertyGroundTexture, IRecordPropertyTwoTexture, IRecordPropertyBottomTexture, IRecordPropertySkymat, IRecordPropertyInfo, IRecordPropertyIcon, IRecordPropertyShowName, IRecordPropertyLightColor, IRecordPropertySkyColor, IRecordPropertyUnLockItem
+    IRecordPropertyIsunlock, IRecordPropertyItemSkin, IRecordPropertyLight, IRecordPropertyRoadTexture,
+    IRecordPropertyCliffTexture, IRecordPropertyGroundTexture, IRecordPropertyTwoTexture, IRecordPropertyBottomTexture,
+    IRecordPropertySkymat, IRecordPropertyInfo, IRecordPropertyIcon, IRecordPropertyShowName,
+    IRecordPropertyLightColor, IRecordPropertySkyColor, IRecordPropertyUnLockItem
 {
     private bool _isunlock;
     private int _itemSkin;

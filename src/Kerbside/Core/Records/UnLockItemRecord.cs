@@ -2,7 +2,8 @@ namespace Kerbside.Core;
 
 /// <summary>The price and stock of anything that can be unlocked or granted.</summary>
 public sealed class UnLockItemRecord : DataRecord,
-    IRecordPropertyGoodCount, IRecordPropertyCoin, IRecordPropertyGold, IRecordPropertyItemIcon, IRecordPropertyInfo, IRecordPropertyUnlockType, IRecordPropertyItemType
+    IRecordPropertyGoodCount, IRecordPropertyCoin, IRecordPropertyGold, IRecordPropertyItemIcon,
+    IRecordPropertyInfo, IRecordPropertyUnlockType, IRecordPropertyItemType
 {
     private int _goodCount;
     private int _coin;

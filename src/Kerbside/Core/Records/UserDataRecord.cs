@@ -4,7 +4,12 @@ namespace Kerbside.Core;
 
 /// <summary>The player's account: balances, progress, energy, fuel and the chosen bus and scene; one record, "UserData".</summary>
 public sealed class UserDataRecord : DataRecord,
-    IRecordPropertyMoney, IRecordPropertyGold, IRecordPropertyNowlevel, IRecordPropertyNowStars, IRecordPropertyGamePP, IRecordPropertyMaxPP, IRecordPropertyUnlockStarsNumber, IRecordPropertyForbiddenSkipLevelCount, IRecordPropertyFreeModeInitPeopleCount, IRecordPropertyNormalModeCheckPointReward, IRecordPropertyFreeModeCheckPointReward, IRecordPropertyProfessionLevel, IRecordPropertySchoolLevel, IRecordPropertyPpAddTime, IRecordPropertyGameOil, IRecordPropertyMaxOil, IRecordPropertyOilAddTime, IRecordPropertyOilUseEmptyTime, IRecordPropertyNowcar, IRecordPropertyNowScene, IRecordPropertyStationReward
+    IRecordPropertyMoney, IRecordPropertyGold, IRecordPropertyNowlevel, IRecordPropertyNowStars,
+    IRecordPropertyGamePP, IRecordPropertyMaxPP, IRecordPropertyUnlockStarsNumber, IRecordPropertyForbiddenSkipLevelCount,
+    IRecordPropertyFreeModeInitPeopleCount, IRecordPropertyNormalModeCheckPointReward, IRecordPropertyFreeModeCheckPointReward, IRecordPropertyProfessionLevel,
+    IRecordPropertySchoolLevel, IRecordPropertyPpAddTime, IRecordPropertyGameOil, IRecordPropertyMaxOil,
+    IRecordPropertyOilAddTime, IRecordPropertyOilUseEmptyTime, IRecordPropertyNowcar, IRecordPropertyNowScene,
+    IRecordPropertyStationReward
 {
     private int _money;
     private int _gold;
