@@ -11,6 +11,7 @@ public static class GameContent
     {
         var catalog = new ContentCatalog();
         BootScene.Register(catalog);
+        RecordData.Register(catalog);
         GameSounds.Register(catalog);
         return catalog;
     }

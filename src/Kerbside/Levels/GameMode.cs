@@ -1,0 +1,7 @@
+namespace Kerbside.Levels;
+
+public enum GameMode
+{
+    Normal = 0,
+    Treasure_hunt = 1,
+}
