@@ -306,6 +306,7 @@ public sealed partial class PhysicsSystem : HostSystem
         SyncStatics();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(dt);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();
 
         (_contactsNow, _contactsPrev) = (_contactsPrev, _contactsNow);
         (_approachNow, _approachPrev) = (_approachPrev, _approachNow);

@@ -49,6 +49,10 @@ public sealed class WheelCollider : Behaviour
     [NonSerialized] private float _extension;
     [NonSerialized] private float _angularVelocity;
     [NonSerialized] private float _spinDegrees;
+    [NonSerialized] private bool _hasImpulse;
+    [NonSerialized] private JVector _impulse;
+    [NonSerialized] private JVector _impulseAt;
+    [NonSerialized] private RigidBody? _groundBody;
 
     public Rigidbody? attachedRigidbody => _rb;
 
@@ -185,15 +189,10 @@ public sealed class WheelCollider : Behaviour
         else _angularVelocity = rolling;
         _spinDegrees = (_spinDegrees + _angularVelocity * dt * (180f / MathF.PI)) % 360f;
 
-        Vector3 at = contact + up * forceAppPointDistance;
-        JVector impulse = (up * load * dt + (heading * fx + across * fy) * dt).ToJ();
-        JVector where = at.ToJ();
-        body.ApplyImpulse(in impulse, in where, true);
-        if (ray.rigidbody is { isKinematic: false } other && other._jbody is { } ob)
-        {
-            JVector back = -impulse;
-            ob.ApplyImpulse(in back, in where, true);
-        }
+        _impulse = (up * load * dt + (heading * fx + across * fy) * dt).ToJ();
+        _impulseAt = (contact + up * forceAppPointDistance).ToJ();
+        _hasImpulse = true;
+        _groundBody = ray.rigidbody is { isKinematic: false } other ? other._jbody : null;
 
         _hit = new WheelHit
         {
@@ -209,6 +208,25 @@ public sealed class WheelCollider : Behaviour
     }
 
     private const float RollingResistance = 0.008f;
+
+    /// <summary>
+    /// Applies what <see cref="Simulate"/> worked out. Every wheel first reads the same body state, then all
+    /// push: pushing one by one would let each wheel cancel motion the previous one caused, which adds up
+    /// to a steady creep.
+    /// </summary>
+    internal void ApplyForces()
+    {
+        if (!_hasImpulse) return;
+        _hasImpulse = false;
+        if (_rb?._jbody is not { } body) return;
+        body.ApplyImpulse(in _impulse, in _impulseAt, true);
+        if (_groundBody is { } ground)
+        {
+            JVector back = -_impulse;
+            ground.ApplyImpulse(in back, in _impulseAt, true);
+        }
+        _groundBody = null;
+    }
 
     private void SpinFree(float dt)
     {
