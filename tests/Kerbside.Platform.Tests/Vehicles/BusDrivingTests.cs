@@ -105,9 +105,8 @@ public class BusDrivingTests
             if (i % 10 == 0) points.Add(new Vector2(rig.Rb.position.X, rig.Rb.position.Z));
             maxRoll = MathF.Max(maxRoll, Vectors.Angle(rig.Rb.transform.up, Vector3.UnitY));
         }
-        Vector2 centre = points.Aggregate(Vector2.Zero, (a, b) => a + b) / points.Count;
-        float radius = points.Average(q => Vector2.Distance(q, centre));
-        Assert.InRange(radius, 9f, 14f);
+        (Vector2 centre, float radius) = FitCircle(points);
+        Assert.InRange(radius, 10f, 13f);
         Assert.True(maxRoll < 6f, $"rolled {maxRoll} degrees");
         Assert.InRange(rig.Car.speed, 15f, 21f);
         // Positive steer turns toward +X from a +Z heading: the circle's centre lies to the right.
@@ -168,5 +167,38 @@ public class BusDrivingTests
         front.GetWorldPose(out _, out rot);
         Vector3 heading = Vector3.Transform(Vector3.UnitZ, rot);
         Assert.True(heading.X > 0.4f, $"wheel heading {heading}");
+    }
+
+    /// <summary>Least-squares circle through the points (algebraic fit), good for a partial arc.</summary>
+    private static (Vector2 centre, float radius) FitCircle(List<Vector2> points)
+    {
+        // Minimise the sum of (x² + y² + a x + b y + c)² over a, b, c.
+        double sxx = 0, sxy = 0, syy = 0, sx = 0, sy = 0, sxz = 0, syz = 0, sz = 0;
+        foreach (Vector2 q in points)
+        {
+            double x = q.X, y = q.Y, z = x * x + y * y;
+            sxx += x * x; sxy += x * y; syy += y * y; sx += x; sy += y; sxz += x * z; syz += y * z; sz += z;
+        }
+        double n = points.Count;
+        double[,] m = { { sxx, sxy, sx }, { sxy, syy, sy }, { sx, sy, n } };
+        double[] r = { -sxz, -syz, -sz };
+        double[] s = Solve(m, r);
+        double cx = -s[0] / 2, cy = -s[1] / 2;
+        return (new Vector2((float)cx, (float)cy), (float)Math.Sqrt(cx * cx + cy * cy - s[2]));
+    }
+
+    private static double[] Solve(double[,] a, double[] b)
+    {
+        double Det(double[,] m) =>
+            m[0, 0] * (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1]) - m[0, 1] * (m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0]) + m[0, 2] * (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]);
+        double d = Det(a);
+        var result = new double[3];
+        for (int col = 0; col < 3; col++)
+        {
+            var m = (double[,])a.Clone();
+            for (int row = 0; row < 3; row++) m[row, col] = b[row];
+            result[col] = Det(m) / d;
+        }
+        return result;
     }
 }
