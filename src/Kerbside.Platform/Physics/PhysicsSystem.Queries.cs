@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Kerbside.Platform;
@@ -63,14 +64,52 @@ public sealed partial class PhysicsSystem
         Vector3 dir = direction / length;
         BeginQuery(layerMask, triggers, ignoreBody);
         _queryOrigin = origin.ToJ();
-        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, FarAway), _rayPre, _rayPost,
-            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found;
+        if (maxDistance < 1000f)
+        {
+            // Short rays (wheels, ground probes) test only what their segment's box touches; this also avoids
+            // the tree walk's per-call allocation.
+            found = SegmentCast(origin, dir, maxDistance, out proxy, out normal, out lambda);
+        }
+        else
+        {
+            found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, FarAway), _rayPre, _rayPost,
+                out proxy, out normal, out lambda);
+        }
         _queryIgnoreBody = null;
         if (!found || proxy is not IColliderShape s) return false;
         Vector3 n = normal.ToN();
         if (Vector3.Dot(n, dir) > 0f) n = -n;
         hit = new RaycastHit { point = origin + dir * lambda, normal = Vectors.Normalized(n), distance = lambda, collider = s.Owner };
         return true;
+    }
+
+    private bool SegmentCast(Vector3 origin, Vector3 dir, float maxDistance, out IDynamicTreeProxy? best, out JVector bestNormal, out float bestLambda)
+    {
+        best = null;
+        bestNormal = default;
+        bestLambda = maxDistance;
+        Vector3 end = origin + dir * maxDistance;
+        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        _proxyScratch.Clear();
+        CollectionSink<IDynamicTreeProxy> sink = _proxySink;
+        _world.DynamicTree.Query(ref sink, in box);
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        for (int i = 0; i < _proxyScratch.Count; i++)
+        {
+            IDynamicTreeProxy proxy = _proxyScratch[i];
+            if (!Accepts(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > bestLambda) continue;
+            if (StartsInside(proxy)) continue;
+            best = proxy;
+            bestNormal = normal;
+            bestLambda = lambda;
+        }
+        _proxyScratch.Clear();
+        return best is not null;
     }
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -82,7 +121,7 @@ public sealed partial class PhysicsSystem
         _queryOrigin = origin.ToJ();
         JVector o = origin.ToJ(), d = dir.ToJ();
         _proxyScratch.Clear();
-        var sink = new ProxySink(_proxyScratch);
+        CollectionSink<IDynamicTreeProxy> sink = _proxySink;
         _world.DynamicTree.Query(ref sink, in o, in d);
         var best = new Dictionary<Collider, RaycastHit>();
         foreach (IDynamicTreeProxy proxy in _proxyScratch)
@@ -126,7 +165,7 @@ public sealed partial class PhysicsSystem
         into.Clear();
         BeginQuery(layerMask, triggers);
         _proxyScratch.Clear();
-        var sink = new ProxySink(_proxyScratch);
+        CollectionSink<IDynamicTreeProxy> sink = _proxySink;
         _world.DynamicTree.Query(ref sink, in box);
         for (int i = 0; i < _proxyScratch.Count; i++)
         {

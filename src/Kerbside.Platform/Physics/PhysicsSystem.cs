@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem : HostSystem
     private readonly List<PendingExit> _pendingExits = new();
     private readonly List<long> _keyScratch = new();
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
+    private readonly CollectionSink<IDynamicTreeProxy> _proxySink;
 
     public PhysicsSystem()
     {
@@ -48,6 +49,7 @@ public sealed partial class PhysicsSystem : HostSystem
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _proxySink = new CollectionSink<IDynamicTreeProxy>(_proxyScratch);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = SweepPre;
@@ -488,7 +490,7 @@ public sealed partial class PhysicsSystem : HostSystem
                 JVector tp = tb.Position;
                 shape.CalculateBoundingBox(in to, in tp, out JBoundingBox box);
                 _proxyScratch.Clear();
-                var sink = new ProxySink(_proxyScratch);
+                CollectionSink<IDynamicTreeProxy> sink = _proxySink;
                 _world.DynamicTree.Query(ref sink, in box);
                 for (int k = 0; k < _proxyScratch.Count; k++)
                 {
@@ -583,13 +585,6 @@ public sealed partial class PhysicsSystem : HostSystem
                 if (e.Gone.IsAlive) SendCollisionTo(e.Gone, e.Other, e.Gone.transform.position, Vector3.UnitY, Vector3.Zero, 0f, "OnCollisionExit");
             }
         }
-    }
-
-    private struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
-    {
-        private readonly List<IDynamicTreeProxy> _into = into;
-
-        public readonly void Add(in IDynamicTreeProxy item) => _into.Add(item);
     }
 
     private sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter, INarrowPhaseFilter
