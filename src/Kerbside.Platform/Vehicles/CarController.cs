@@ -86,16 +86,15 @@ public sealed class CarController : Behaviour
     /// <summary>0..1 of drive asked for this step.</summary>
     public float throttleInput => _throttle;
 
-    /// <summary>Front wheel angle, degrees; input moves it toward the stick at <see cref="steerSpeed"/>.</summary>
+    /// <summary>Steering lock at low speed, degrees (the handling setting).</summary>
     public float steerAngle
     {
-        get => _steerAngle;
-        set
-        {
-            _steerAngle = Math.Clamp(value, -handlingSettings.handling, handlingSettings.handling);
-            ApplySteer();
-        }
+        get => handlingSettings.handling;
+        set => handlingSettings.handling = Math.Clamp(value, 0f, 60f);
     }
+
+    /// <summary>Where the front wheels point now, degrees; it follows the stick at <see cref="steerSpeed"/>.</summary>
+    public float currentSteerAngle => _steerAngle;
 
     /// <summary>Pitch (x) and roll (y) of the drawn body, degrees.</summary>
     public Vector2 chassisLean => _lean;
@@ -111,7 +110,7 @@ public sealed class CarController : Behaviour
         float vertical = canControl ? Math.Clamp(VirtualInput.GetAxis("Vertical"), -1f, 1f) : 0f;
         float horizontal = canControl ? Math.Clamp(VirtualInput.GetAxis("Horizontal"), -1f, 1f) : 0f;
         float handBrake = canControl ? Math.Clamp(VirtualInput.GetAxis("Jump"), 0f, 1f) : 1f;
-        bool boost = canControl && VirtualInput.GetAxis("Fire2") > 0.5f;
+        bool boost = canControl && (VirtualInput.GetAxis("Fire2") > 0.5f || VirtualInput.GetButton("Fire2"));
 
         float mass = rb.mass;
         float along = Vector3.Dot(rb.velocity, rb.transform.forward);

@@ -114,6 +114,23 @@ public class BusDrivingTests
     }
 
     [Fact]
+    public void Full_lock_at_50_kmh_does_not_tip_it()
+    {
+        using var rig = new BusRig();
+        rig.AccelerateTo(50f);
+        rig.Input(1f, horizontal: 1f);
+        float maxTilt = 0f;
+        for (int i = 0; i < 10 * 60; i++)
+        {
+            rig.Host.Step();
+            maxTilt = MathF.Max(maxTilt, Vectors.Angle(rig.Rb.transform.up, Vector3.UnitY));
+        }
+        Assert.True(maxTilt < 6f, $"tilted {maxTilt} degrees");
+        Assert.True(rig.Car.frontLeftWheel!.isGrounded && rig.Car.rearLeftWheel!.isGrounded
+            && rig.Car.frontRightWheel!.isGrounded && rig.Car.rearRightWheel!.isGrounded);
+    }
+
+    [Fact]
     public void With_control_off_it_holds_the_hand_brake_and_ignores_the_pedal()
     {
         using var rig = new BusRig();
@@ -163,7 +180,7 @@ public class BusDrivingTests
         Assert.Equal(3000f * 9.81f, hit.force, 3000f);
         rig.Input(0f, horizontal: 1f);
         rig.Host.RunFor(1.0);
-        Assert.Equal(rig.Car.handlingSettings.handling, rig.Car.steerAngle, 0.5f);
+        Assert.Equal(rig.Car.steerAngle, rig.Car.currentSteerAngle, 0.5f);
         front.GetWorldPose(out _, out rot);
         Vector3 heading = Vector3.Transform(Vector3.UnitZ, rot);
         Assert.True(heading.X > 0.4f, $"wheel heading {heading}");
