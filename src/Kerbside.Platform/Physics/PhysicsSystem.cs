@@ -35,7 +35,11 @@ public sealed partial class PhysicsSystem : HostSystem
     private Dictionary<long, TriggerPair> _triggersNow = new();
     private Dictionary<long, TriggerPair> _triggersPrev = new();
     private readonly List<PendingExit> _pendingExits = new();
+    private readonly List<long> _deferredTriggerRemovals = new();
+    private readonly List<long> _deferredContactRemovals = new();
+    private bool _dispatching;
     private readonly List<long> _keyScratch = new();
+    private readonly List<long> _restingKeys = new();
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
     private readonly CollectionSink<IDynamicTreeProxy> _proxySink;
 
@@ -318,8 +322,21 @@ public sealed partial class PhysicsSystem : HostSystem
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         UpdateTriggers();
-        DispatchTriggers();
-        DispatchCollisions();
+        // Receivers may disable or deactivate colliders; the pairs they end are dropped after the sends.
+        _dispatching = true;
+        try
+        {
+            DispatchTriggers();
+            DispatchCollisions();
+        }
+        finally
+        {
+            _dispatching = false;
+            foreach (long key in _deferredTriggerRemovals) _triggersNow.Remove(key);
+            foreach (long key in _deferredContactRemovals) _contactsNow.Remove(key);
+            _deferredTriggerRemovals.Clear();
+            _deferredContactRemovals.Clear();
+        }
     }
 
     private void SyncStatics()
@@ -431,20 +448,22 @@ public sealed partial class PhysicsSystem : HostSystem
         foreach (KeyValuePair<long, ContactRecord> kv in _contactsNow)
         {
             ContactRecord r = kv.Value;
+            if (!r.A._registered || !r.B._registered) continue;
             string message = _contactsPrev.ContainsKey(kv.Key) ? "OnCollisionStay" : "OnCollisionEnter";
             SendCollision(r, message);
         }
-        _keyScratch.Clear();
+        _restingKeys.Clear();
         foreach (KeyValuePair<long, ContactRecord> kv in _contactsPrev)
         {
             if (_contactsNow.ContainsKey(kv.Key)) continue;
             ContactRecord r = kv.Value;
             if (!r.A._registered || !r.B._registered) continue;
             // Bodies at rest are not tested again; their contacts stand until they wake.
-            if (Sleeping(r.A) && Sleeping(r.B)) { _keyScratch.Add(kv.Key); continue; }
+            if (Sleeping(r.A) && Sleeping(r.B)) { _restingKeys.Add(kv.Key); continue; }
             SendCollision(r, "OnCollisionExit");
         }
-        foreach (long key in _keyScratch) _contactsNow[key] = _contactsPrev[key];
+        foreach (long key in _restingKeys) _contactsNow[key] = _contactsPrev[key];
+        _restingKeys.Clear();
     }
 
     private void SendCollision(in ContactRecord r, string message)
@@ -518,12 +537,13 @@ public sealed partial class PhysicsSystem : HostSystem
     {
         foreach (KeyValuePair<long, TriggerPair> kv in _triggersNow)
         {
+            if (!kv.Value.A._registered || !kv.Value.B._registered) continue;
             string message = _triggersPrev.ContainsKey(kv.Key) ? "OnTriggerStay" : "OnTriggerEnter";
             SendTrigger(kv.Value.A, kv.Value.B, message);
         }
         foreach (KeyValuePair<long, TriggerPair> kv in _triggersPrev)
         {
-            if (_triggersNow.ContainsKey(kv.Key)) continue;
+            if (_triggersNow.ContainsKey(kv.Key) || !kv.Value.A._registered || !kv.Value.B._registered) continue;
             SendTrigger(kv.Value.A, kv.Value.B, "OnTriggerExit");
         }
     }
@@ -548,20 +568,22 @@ public sealed partial class PhysicsSystem : HostSystem
     {
         _keyScratch.Clear();
         foreach (KeyValuePair<long, TriggerPair> kv in _triggersNow)
-            if (kv.Value.A == c || kv.Value.B == c) _keyScratch.Add(kv.Key);
+            if ((kv.Value.A == c || kv.Value.B == c) && !_deferredTriggerRemovals.Contains(kv.Key)) _keyScratch.Add(kv.Key);
         foreach (long key in _keyScratch)
         {
             TriggerPair p = _triggersNow[key];
-            _triggersNow.Remove(key);
+            if (_dispatching) _deferredTriggerRemovals.Add(key);
+            else _triggersNow.Remove(key);
             _pendingExits.Add(new PendingExit(c, p.A == c ? p.B : p.A, trigger: true));
         }
         _keyScratch.Clear();
         foreach (KeyValuePair<long, ContactRecord> kv in _contactsNow)
-            if (kv.Value.A == c || kv.Value.B == c) _keyScratch.Add(kv.Key);
+            if ((kv.Value.A == c || kv.Value.B == c) && !_deferredContactRemovals.Contains(kv.Key)) _keyScratch.Add(kv.Key);
         foreach (long key in _keyScratch)
         {
             ContactRecord r = _contactsNow[key];
-            _contactsNow.Remove(key);
+            if (_dispatching) _deferredContactRemovals.Add(key);
+            else _contactsNow.Remove(key);
             _pendingExits.Add(new PendingExit(c, r.A == c ? r.B : r.A, trigger: false));
         }
         _keyScratch.Clear();

@@ -71,6 +71,35 @@ public class EventTests
         }
     }
 
+    /// <summary>Switches its own object off when something enters its trigger, as a pick-up does.</summary>
+    public sealed class PickUp : Behaviour
+    {
+        public int Taken;
+
+        public void OnTriggerEnter(Collider other)
+        {
+            Taken++;
+            gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_trigger_that_switches_itself_off_on_entry_is_taken_once_and_exited_once()
+    {
+        using var p = new PhysicsHost();
+        var coins = new List<PickUp>();
+        for (int i = 0; i < 3; i++) coins.Add(p.Box("Coin", new Vector3(i * 3f, 0f, 0f), Vector3.One, trigger: true).AddComponent<PickUp>());
+        Rigidbody crate = p.DynamicBox("Crate", new Vector3(-3f, 0f, 0f), Vector3.One);
+        crate.useGravity = false;
+        EventLog log = crate.gameObject.AddComponent<EventLog>();
+        crate.velocity = new Vector3(10f, 0f, 0f);
+        p.Host.RunFor(1.5);
+        Assert.All(coins, c => Assert.Equal(1, c.Taken));
+        Assert.Equal(3, log.Count("TriggerEnter:Coin"));
+        Assert.Equal(3, log.Count("TriggerExit:Coin"));
+        Assert.Equal(0, log.Count("TriggerStay:Coin"));
+    }
+
     [Fact]
     public void Re_enabling_inside_enters_again()
     {
