@@ -323,6 +323,8 @@ public sealed class Rigidbody : Behaviour
         }
         // The centre of mass swings with the rotation; the origin should land on the target.
         v += Vector3.Cross(w, Vector3.Transform(_centerOfMass, rot));
+        // A kinematic body at rest is put to sleep; one asked to move must be awake to go.
+        if ((_hasMovePosition || _hasMoveRotation) && !b.IsActive) b.SetActivationState(true);
         b.Velocity = v.ToJ();
         b.AngularVelocity = w.ToJ();
         _hasMovePosition = _hasMoveRotation = false;

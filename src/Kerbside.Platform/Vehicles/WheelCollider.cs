@@ -11,7 +11,8 @@ namespace Kerbside.Platform;
 /// along the heading, grip across it, both within the friction limit of the load.
 /// <para>
 /// Tyre grip works on velocity, not slip angle: each step it asks for the force that would stop the tyre
-/// sliding, capped by friction. That is stable at any load and fixed step, and leaves nothing to creep at rest.
+/// sliding, capped by the friction curves' peak times the load (their asymptote once the tyre slides). That is
+/// stable at any load and fixed step, and leaves nothing to creep at rest.
 /// </para>
 /// </summary>
 public sealed class WheelCollider : Behaviour
@@ -176,7 +177,12 @@ public sealed class WheelCollider : Behaviour
         bool sliding = e > 1f;
         if (sliding)
         {
-            float k = 1f / MathF.Sqrt(e);
+            // Past the grip peak the tyre slides, and a sliding tyre grips less.
+            float slideX = forwardFriction.asymptoteValue * forwardFriction.stiffness * load;
+            float slideY = sidewaysFriction.asymptoteValue * sidewaysFriction.stiffness * load;
+            float sx = slideX > 0f ? fx / slideX : 0f;
+            float sy = slideY > 0f ? fy / slideY : 0f;
+            float k = 1f / MathF.Sqrt(MathF.Max(sx * sx + sy * sy, 1f));
             fx *= k;
             fy *= k;
         }

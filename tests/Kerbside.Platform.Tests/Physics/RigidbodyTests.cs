@@ -77,6 +77,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moves_and_turns_where_asked_after_standing_still()
+    {
+        using var p = new PhysicsHost();
+        Rigidbody car = p.DynamicBox("Car", new Vector3(0f, 1f, 0f), Vector3.One);
+        car.isKinematic = true;
+        p.Host.RunFor(5.0);
+        for (int i = 0; i < 50; i++)
+        {
+            car.MovePosition(car.position + new Vector3(0f, 0f, 0.1f));
+            car.MoveRotation(Rotations.Euler(0f, i, 0f));
+            p.Host.Physics().Simulate(0.02f);
+        }
+        Assert.Equal(5f, car.position.Z, 2);
+        Assert.Equal(49f, Rotations.ToEuler(car.rotation).Y, 1);
+        Assert.Equal(car.position, car.transform.position);
+    }
+
+    [Fact]
     public void Frozen_axes_stay_put()
     {
         using var p = new PhysicsHost();
