@@ -131,6 +131,45 @@ public class BusDrivingTests
     }
 
     [Fact]
+    public void Climbs_a_kerb_at_20_kmh_and_drives_on_level()
+    {
+        using var rig = new BusRig();
+        var kerb = new GameObject("Kerb");
+        kerb.transform.position = new Vector3(0f, 0.075f, 60f);
+        kerb.AddComponent<BoxCollider>().size = new Vector3(20f, 0.15f, 0.3f);
+        var pavement = new GameObject("Pavement");
+        pavement.transform.position = new Vector3(0f, 0.075f, 160f);
+        pavement.AddComponent<BoxCollider>().size = new Vector3(20f, 0.15f, 200f);
+        rig.Car.maxspeed = 20f;
+        float maxTilt = 0f;
+        rig.Input(1f);
+        Assert.True(rig.Host.RunUntil(() =>
+        {
+            maxTilt = MathF.Max(maxTilt, Vectors.Angle(rig.Rb.transform.up, Vector3.UnitY));
+            return rig.Rb.position.Z > 90f;
+        }, 60 * 60));
+        rig.Host.RunFor(2.0);
+        Assert.True(maxTilt < 5f, $"pitched {maxTilt} degrees");
+        Assert.Equal(0.15f, rig.Rb.position.Y, 0.04f);
+        Assert.InRange(rig.Car.speed, 18f, 21f);
+    }
+
+    [Fact]
+    public void Driving_into_a_wall_stops_it_without_flying_off()
+    {
+        using var rig = new BusRig();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 2f, 60f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 4f, 1f);
+        rig.Car.maxspeed = 30f;
+        rig.Input(1f);
+        rig.Host.RunFor(25.0);
+        Assert.InRange(rig.Rb.position.Z, 50f, 54.6f);
+        Assert.True(rig.Car.speed < 3f, $"still at {rig.Car.speed} km/h");
+        Assert.True(rig.Rb.position.Y < 0.3f && Vectors.Angle(rig.Rb.transform.up, Vector3.UnitY) < 8f, $"at {rig.Rb.position}, {rig.Rb.rotation}");
+    }
+
+    [Fact]
     public void With_control_off_it_holds_the_hand_brake_and_ignores_the_pedal()
     {
         using var rig = new BusRig();
