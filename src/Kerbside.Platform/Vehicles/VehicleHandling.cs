@@ -28,5 +28,5 @@ public struct VehicleHandling
     }
 
     /// <summary>A loaded twelve-metre city bus.</summary>
-    public static VehicleHandling CityBus => new(60f, 0.9f, 28f, 5f);
+    public static VehicleHandling CityBus => new(60f, 0.9f, 30f, 5f);
 }
