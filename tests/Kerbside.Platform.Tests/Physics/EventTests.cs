@@ -72,7 +72,7 @@ public class EventTests
     }
 
     /// <summary>Switches its own object off when something enters its trigger, as a pick-up does.</summary>
-    public sealed class PickUp : Behaviour
+    private sealed class PickUp : Behaviour
     {
         public int Taken;
 
