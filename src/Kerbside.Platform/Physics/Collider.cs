@@ -7,7 +7,8 @@ namespace Kerbside.Platform;
 /// <summary>
 /// A shape in the physics world. Without a rigid body above it in the hierarchy it is static (moving its
 /// transform moves it at the next fixed step); otherwise it is part of the nearest enabled rigid body.
-/// A trigger makes no contacts; it reports overlaps as OnTriggerEnter / Stay / Exit instead.
+/// A trigger makes no contacts; it reports overlaps as OnTriggerEnter / Stay / Exit instead, to both sides,
+/// when at least one side has a rigid body (two static colliders never meet).
 /// </summary>
 public abstract class Collider : Behaviour
 {
