@@ -125,6 +125,12 @@ public sealed class GameHost : IDisposable
     public T GetSystem<T>() where T : HostSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out HostSystem? existing)) return (T)existing;
+        return AddSystem<T>();
+    }
+
+    // Apart from GetSystem so the lambda's closure isn't allocated on every look-up.
+    private T AddSystem<T>() where T : HostSystem, new()
+    {
         var system = new T { Host = this };
         _systemsByType[typeof(T)] = system;
         int index = _systems.FindIndex(s => s.Order > system.Order);
