@@ -1,3 +1,4 @@
+using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Platform;
 
@@ -13,6 +14,7 @@ public static class GameContent
         BootScene.Register(catalog);
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
+        TestDriveScene.Register(catalog);
         return catalog;
     }
 }

@@ -12,9 +12,7 @@ public sealed class TestDriveSceneTests : IDisposable
     public TestDriveSceneTests()
     {
         Directory.CreateDirectory(_dir);
-        var catalog = new ContentCatalog();
-        TestDriveScene.Register(catalog);
-        _host = new GameHost(new HostOptions { Content = catalog, DataFolder = _dir, RethrowCallbackExceptions = true });
+        _host = new GameHost(new HostOptions { Content = Kerbside.Content.GameContent.CreateCatalog(), DataFolder = _dir, RethrowCallbackExceptions = true });
         _host.LoadSceneNow(TestDriveScene.SceneName);
     }
 
