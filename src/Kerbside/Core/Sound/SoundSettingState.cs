@@ -14,20 +14,6 @@ internal sealed class SoundSettingState
     public readonly List<SoundSetting> SoundSettingList = new();
     public bool PreNotMuteTimeFreeze;
     public SoundSetting? TimeFreezeChecker;
-    public bool Initialised;
 
-    public static SoundSettingState Current
-    {
-        get
-        {
-            SoundSettingState state = GameHost.Current.State<SoundSettingState>();
-            if (!state.Initialised)
-            {
-                state.Initialised = true;
-                // The data hub plays its effects through the facade once the facade is in use.
-                SoundEffects.Player ??= SoundSettingEffectPlayer.Instance;
-            }
-            return state;
-        }
-    }
+    public static SoundSettingState Current => GameHost.Current.State<SoundSettingState>();
 }
