@@ -2,7 +2,7 @@ using Kerbside.Platform;
 
 namespace Kerbside.Core;
 
-/// <summary>What the data hub asks of the sound facade; the facade registers itself with <see cref="SoundEffects"/>.</summary>
+/// <summary>What the data hub asks of the sound facade; the facade is the player of <see cref="SoundEffects"/> unless another is attached.</summary>
 public interface ISoundEffectPlayer
 {
     /// <summary>Plays the named sound at that pitch and returns the source playing it, or none.</summary>

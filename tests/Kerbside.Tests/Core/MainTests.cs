@@ -226,13 +226,14 @@ public class MainTests
     }
 
     [Fact]
-    public void Sound_effects_go_to_the_facade_at_pitch_1_or_are_logged_until_there_is_one()
+    public void Sound_effects_play_through_the_facade_at_pitch_1_unless_another_player_is_attached()
     {
         using var game = new GameTestHost();
-        Assert.Null(Main.Sington.PlaySoundEffect("PeopleScream"));
-        Assert.True(game.Host.Log.Contains("Sound effect: PeopleScream", LogType.Log));
+        AudioSource? scream = Main.Sington.PlaySoundEffect("PeopleScream");
+        Assert.NotNull(scream);
+        Assert.True(scream.isPlaying);
         Main.EarnMoney(10);
-        Assert.True(game.Host.Log.Contains("Sound effect: Buy", LogType.Log));
+        Assert.True(AudioManager.IsSoundPlaying("Buy"));
 
         var player = new RecordingSoundPlayer { Source = new GameObject("voice").AddComponent<AudioSource>() };
         SoundEffects.Player = player;
