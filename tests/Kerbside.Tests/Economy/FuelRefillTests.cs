@@ -26,6 +26,12 @@ public class FuelRefillTests
         Assert.Equal(start + Frame + Unit, FuelTestHost.StoredDue(), 3);
         Assert.Equal(FuelTestHost.StoredDue(), adder.lastLifeTime);
 
+        // A second clock would credit and drain the one tank twice.
+        OilAdder placed = new GameObject("Placed").AddComponent<OilAdder>();
+        fuel.Host.Step();
+        Assert.False(placed.IsAlive);
+        Assert.Same(adder, OilAdder.GetSington());
+
         fuel.Host.LoadSceneNow("ingame");
         fuel.Host.Step();
         Assert.Same(adder, OilAdder.GetSington());
