@@ -1,0 +1,10 @@
+namespace Kerbside.Platform.UI;
+
+public enum RenderMode
+{
+    ScreenSpaceOverlay,
+
+    /// <summary>Laid out and drawn like an overlay (in screen pixels) until cameras project canvases.</summary>
+    ScreenSpaceCamera,
+    WorldSpace,
+}
