@@ -9,6 +9,17 @@ namespace Kerbside.Platform.UI;
 /// </summary>
 internal static class CanvasWalker
 {
+    /// <summary>Brings every rect of the tree up to date, so world positions read elsewhere are current.</summary>
+    public static void SyncTree(RectTransform rt)
+    {
+        rt.Sync();
+        List<Transform> children = rt._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child) SyncTree(child);
+        }
+    }
+
     public static void Paint(Canvas canvas, IPainter2D painter)
     {
         if (!canvas.isActiveAndEnabled) return;

@@ -9,7 +9,8 @@ namespace Kerbside.Platform.UI;
 /// <para>
 /// The anchored values are the truth; the local position follows them whenever the parent's rect changes.
 /// A local position written directly (a tween, SetParent keeping the world pose) becomes the new anchored
-/// position at the next read.
+/// position at the next read. After a parent's rect changes, the local position catches up when this rect
+/// (or its anchored position) is read, and for every canvas before drawing.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Transform

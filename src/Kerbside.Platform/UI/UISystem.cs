@@ -63,6 +63,7 @@ internal sealed class UISystem : HostSystem
         DrawRoots.Sort(s_bySort);
         for (int i = 0; i < DrawRoots.Count; i++) DrawRoots[i]._drawIndex = i;
         LayoutRebuilder.Flush(this);
+        foreach (Canvas c in DrawRoots) CanvasWalker.SyncTree(c.rectTransform);
     }
 
     public override void Dispose()

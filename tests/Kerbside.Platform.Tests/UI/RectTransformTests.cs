@@ -98,6 +98,7 @@ public sealed class RectTransformTests
         child.localPosition = new Vector3(0, 0, 0);
         Assert.Equal(new Vector2(-400, -300), child.anchoredPosition);
         parent.sizeDelta = new Vector2(200, 100);
+        f.Host.Step();
         Assert.Equal(new Vector3(-200, -200, 0), child.localPosition);
     }
 
