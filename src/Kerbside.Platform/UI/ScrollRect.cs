@@ -356,6 +356,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private void HookScrollbars()
     {
         UnhookScrollbars();
+        _hasPrev = false;
         if (!IsAttached || !isActiveAndEnabled) return;
         _onHScrollbar ??= v => { if (!_updatingScrollbars) SetNormalizedPosition(v, 0); };
         _onVScrollbar ??= v => { if (!_updatingScrollbars) SetNormalizedPosition(v, 1); };
