@@ -32,7 +32,7 @@ internal sealed class TextLayout
 
     private readonly List<Style> _styles = new();
     private readonly List<Span> _spans = new();
-    private readonly List<(int start, int end, float width, float height)> _lines = new();
+    private readonly List<(int start, int end, float width, float height, float size)> _lines = new();
     public readonly List<Run> Runs = new();
     public string Plain { get; private set; } = "";
 
@@ -221,8 +221,7 @@ internal sealed class TextLayout
         {
             float advance = l.height * lineSpacing;
             if (truncate && y - advance < box.yMin - 0.01f && total > box.height) break;
-            float lineSize = l.height / 1.17f;
-            float baseline = y - lineSize * Ascent;
+            float baseline = y - l.size * Ascent;
             float x = box.xMin + (box.width - l.width) * alignX;
             foreach (Span sp in _spans)
             {
@@ -240,14 +239,14 @@ internal sealed class TextLayout
     {
         int trimmed = TrimEnd(Plain, start, end);
         float width = Measure(font, start, trimmed, sizeScale);
-        float height = 0f;
+        float size = 0f;
         foreach (Span sp in _spans)
         {
             bool overlaps = end > start ? sp.start < end && sp.end > start : sp.start <= start && start <= sp.end;
-            if (overlaps) height = MathF.Max(height, TextMeasure.LineHeight(_styles[sp.style].size * sizeScale));
+            if (overlaps) size = MathF.Max(size, _styles[sp.style].size * sizeScale);
         }
-        if (height == 0f) height = TextMeasure.LineHeight(_styles[0].size * sizeScale);
-        _lines.Add((start, end, width, height));
+        if (size == 0f) size = _styles[0].size * sizeScale;
+        _lines.Add((start, end, width, TextMeasure.LineHeight(size), size));
     }
 
     private static int TrimEnd(string s, int start, int end)
