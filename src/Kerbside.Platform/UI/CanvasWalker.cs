@@ -10,13 +10,20 @@ namespace Kerbside.Platform.UI;
 internal static class CanvasWalker
 {
     /// <summary>Brings every rect of the tree up to date, so world positions read elsewhere are current.</summary>
-    public static void SyncTree(RectTransform rt)
+    public static void SyncTree(RectTransform root)
     {
-        rt.Sync();
+        root.Sync();
+        SyncChildren(root);
+    }
+
+    private static void SyncChildren(RectTransform rt)
+    {
         List<Transform> children = rt._children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is RectTransform child) SyncTree(child);
+            if (children[i] is not RectTransform child) continue;
+            child.SyncUnderSyncedParent();
+            SyncChildren(child);
         }
     }
 
@@ -30,7 +37,8 @@ internal static class CanvasWalker
     {
         if (!rt.gameObject.activeInHierarchy) return;
         if (!isCanvasRoot && rt._canvas is { } nested && nested.overrideSorting && nested.isActiveAndEnabled) return;
-        rt.Sync();
+        if (isCanvasRoot) rt.Sync();
+        else rt.SyncUnderSyncedParent();
         if (rt._group is { } g && g.isActiveAndEnabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
         if (alpha <= 0f) return;
         Vector3 s = rt.localScale;
@@ -66,20 +74,22 @@ internal static class CanvasWalker
     {
         if (!rt.gameObject.activeInHierarchy) return;
         if (!isCanvasRoot && rt._canvas is { } nested && nested.overrideSorting && nested.isActiveAndEnabled) return;
+        if (isCanvasRoot) rt.Sync();
+        else rt.SyncUnderSyncedParent();
         if (rt._group is { } g && g.isActiveAndEnabled) blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
         depth++;
         bool clips = (rt._mask is { } m && m.isActiveAndEnabled) || (rt._rectMask is { } rm && rm.isActiveAndEnabled);
         bool inside = false, tested = false;
         if (blocks && rt._graphic is { } graphic && graphic.raycastTarget && graphic.isActiveAndEnabled)
         {
-            inside = RectTransformUtility.RectangleContainsScreenPoint(rt, point);
+            inside = RectTransformUtility.ContainsSynced(rt, point);
             tested = true;
             if (inside && graphic.IsRaycastLocationValid(point))
                 results.Add(new RaycastResult(graphic.gameObject, graphic, canvas, depth, point));
         }
         if (clips)
         {
-            if (!tested) inside = RectTransformUtility.RectangleContainsScreenPoint(rt, point);
+            if (!tested) inside = RectTransformUtility.ContainsSynced(rt, point);
             if (!inside) return;
         }
         List<Transform> children = rt._children;

@@ -157,7 +157,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup, ILa
         foreach (Transform t in self._children)
         {
             if (t is not RectTransform c) continue;
-            c.Sync();
+            c.SyncUnderSyncedParent();
             h = h * 1_000_003L + c._rectVersion * 2L + (c.gameObject.activeInHierarchy ? 1 : 0) + c.GetHashCode() * 7L;
         }
         return h;

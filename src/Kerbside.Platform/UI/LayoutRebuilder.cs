@@ -37,12 +37,15 @@ public static class LayoutRebuilder
         // A pass may queue more (a fitter resizing a group's child); a few rounds settle it.
         for (int round = 0; round < 4 && ui.LayoutQueue.Count > 0; round++)
         {
-            RectTransform[] roots = ui.LayoutQueue.ToArray();
+            List<RectTransform> roots = ui.LayoutPass;
+            roots.Clear();
+            roots.AddRange(ui.LayoutQueue);
             ui.LayoutQueue.Clear();
             foreach (RectTransform r in roots)
             {
                 if (r.IsAlive && r.gameObject.activeInHierarchy) Rebuild(r);
             }
+            roots.Clear();
             for (int i = 0; i < watchers.Count; i++) watchers[i].RememberLayout();
         }
         ui.LayoutQueue.Clear();

@@ -197,14 +197,19 @@ public sealed class RectTransform : Transform
         parentRect.min + parentRect.size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
 
     /// <summary>Brings the rect and local position up to date with the parent's rect (ancestors first).</summary>
-    internal void Sync()
+    internal void Sync() => Sync(false);
+
+    /// <summary>Sync for tree walks that already brought the parent up to date.</summary>
+    internal void SyncUnderSyncedParent() => Sync(true);
+
+    private void Sync(bool parentSynced)
     {
         RectTransform? p = _parent as RectTransform;
         Rect parentRect = default;
         int parentVersion = 0;
         if (p is not null)
         {
-            p.Sync();
+            if (!parentSynced) p.Sync();
             parentRect = p._rect;
             parentVersion = p._rectVersion;
         }

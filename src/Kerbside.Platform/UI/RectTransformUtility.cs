@@ -14,8 +14,27 @@ public static class RectTransformUtility
     {
         ArgumentNullException.ThrowIfNull(rect);
         rect.Sync();
+        return ToLocal(rect, screenPoint, out localPoint);
+    }
+
+    /// <summary>Hit test for tree walks that keep the rects in sync themselves.</summary>
+    internal static bool ContainsSynced(RectTransform rect, Vector2 screenPoint) =>
+        ToLocal(rect, screenPoint, out Vector2 local) && Contains(rect.rect, local);
+
+    private static bool ToLocal(RectTransform rect, Vector2 screenPoint, out Vector2 localPoint)
+    {
         localPoint = default;
-        if (!Matrix4x4.Invert(rect.localToWorldMatrix, out Matrix4x4 inv)) return false;
+        Matrix4x4 m = rect.localToWorldMatrix;
+        if (m.M13 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f)
+        {
+            // Flat in the screen plane (the usual case): a 2D affine inverse is enough.
+            float det = m.M11 * m.M22 - m.M12 * m.M21;
+            if (MathF.Abs(det) < 1e-12f) return false;
+            float x = screenPoint.X - m.M41, y = screenPoint.Y - m.M42;
+            localPoint = new Vector2((x * m.M22 - y * m.M21) / det, (y * m.M11 - x * m.M12) / det);
+            return true;
+        }
+        if (!Matrix4x4.Invert(m, out Matrix4x4 inv)) return false;
         Vector3 origin = Vector3.Transform(new Vector3(screenPoint, 0f), inv);
         Vector3 dir = Vector3.TransformNormal(Vector3.UnitZ, inv);
         if (MathF.Abs(dir.Z) < 1e-9f) return false;

@@ -11,6 +11,7 @@ internal sealed class UISystem : HostSystem
     internal readonly List<Canvas> DrawRoots = new();
     internal readonly List<GraphicRaycaster> Raycasters = new();
     internal readonly List<RectTransform> LayoutQueue = new();
+    internal readonly List<RectTransform> LayoutPass = new();
     internal readonly List<ILayoutWatcher> Watchers = new();
     internal readonly List<EventSystem> EventSystems = new();
     internal readonly GuiState Gui = new();

@@ -92,6 +92,7 @@ public static class UITestDriver
         ArgumentNullException.ThrowIfNull(painter);
         host.MakeCurrent();
         host.GetSystem<UISystem>();
-        foreach (IOverlayPainter o in host.Overlays.OrderBy(static o => o.OverlayOrder).ToArray()) o.Paint(painter);
+        IReadOnlyList<IOverlayPainter> overlays = host.Overlays;
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Paint(painter);
     }
 }
