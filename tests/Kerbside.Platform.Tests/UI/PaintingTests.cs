@@ -132,4 +132,57 @@ public sealed class PaintingTests
         Assert.Equal(90f, text.Rotation, 3);
         Assert.Equal(20f, text.Size, 3);
     }
+
+    [Fact]
+    public void Tiled_preserved_and_native_sizes_follow_the_sprite()
+    {
+        using var f = new UiFixture();
+        var sprite = Sprite.Create(new Texture2D(64, 32), new Rect(0, 0, 40, 20), new Vector2(0.5f));
+        Image img = UiFixture.ImageAt("Img", f.Root, 0, 0, 100, 50);
+        img.sprite = sprite;
+        img.type = ImageType.Tiled;
+        var tiles = f.Paint().Quads.ToList();
+        // 2.5 x 2.5 tiles: the last row and column show part of the sprite.
+        Assert.Equal(9, tiles.Count);
+        Assert.Equal(new Rect(80, 40, 20, 10), tiles[^1].Bounds);
+        Assert.Equal(new Vector2(40 / 64f * 0.5f, 20 / 32f * 0.5f), tiles[^1].Uvs[2]);
+
+        img.type = ImageType.Simple;
+        img.preserveAspect = true;
+        img.rectTransform.sizeDelta = new Vector2(100, 100);
+        Assert.Equal(new Rect(0, 25, 100, 50), Assert.Single(f.Paint().Quads).Bounds);
+
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(40, 20), img.rectTransform.rect.size);
+
+        RawImage raw = UiFixture.Rect("Raw", f.Root, 200, 0, 50, 50).gameObject.AddComponent<RawImage>();
+        raw.texture = new Texture2D(8, 8);
+        raw.uvRect = new Rect(0.5f, 0, 2, 1);
+        RecordingPainter.Quad rq = f.Paint().Quads.Last();
+        Assert.Same(raw.texture, rq.Texture);
+        Assert.Equal([new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(2.5f, 1), new Vector2(2.5f, 0)], rq.Uvs);
+    }
+
+    [Fact]
+    public void Sprite_swap_shows_the_state_sprite_and_restores_the_own_one()
+    {
+        using var f = new UiFixture();
+        f.Host.Input.SetPointer(new Vector2(700, 400));
+        Button b = UiFixture.ButtonAt("B", f.Root, 0, 0, 100, 100);
+        var own = Sprite.Create(new Texture2D(4, 4));
+        var pressed = Sprite.Create(new Texture2D(4, 4));
+        var image = (Image)b.targetGraphic!;
+        image.sprite = own;
+        b.transition = Transition.SpriteSwap;
+        b.spriteState = new SpriteState { pressedSprite = pressed };
+        f.Host.Step();
+        f.Host.Input.PointerDown(new Vector2(50, 50));
+        f.Host.Step();
+        Assert.Same(pressed.texture, f.Paint().Quads.Single().Texture);
+        f.Host.Input.PointerUp(new Vector2(50, 50));
+        f.Host.Input.SetPointer(new Vector2(700, 400));
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Same(own.texture, f.Paint().Quads.Single().Texture);
+    }
 }
