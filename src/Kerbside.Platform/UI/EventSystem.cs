@@ -110,11 +110,8 @@ public sealed class EventSystem : Behaviour
 
     private static readonly Comparison<RaycastResult> s_frontToBack = static (a, b) =>
     {
-        int ca = a.canvas?.rootCanvas._drawIndex ?? 0, cb = b.canvas?.rootCanvas._drawIndex ?? 0;
-        int oa = a.canvas?._drawIndex ?? 0, ob = b.canvas?._drawIndex ?? 0;
-        if (oa != ob) return ob.CompareTo(oa);
-        if (ca != cb) return cb.CompareTo(ca);
-        return b.depth.CompareTo(a.depth);
+        int ca = a.canvas?._drawIndex ?? 0, cb = b.canvas?._drawIndex ?? 0;
+        return ca != cb ? cb.CompareTo(ca) : b.depth.CompareTo(a.depth);
     };
 
     private BaseEventData Base()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kerbside.Platform.UI;
 
-/// <summary>Lets the event system hit the graphics of the canvas on its object.</summary>
+/// <summary>Lets the event system hit the graphics of the canvas on its object (and of nested canvases drawn with it).</summary>
 public sealed class GraphicRaycaster : Behaviour
 {
     [NonSerialized] private UISystem? _ui;
@@ -22,7 +22,11 @@ public sealed class GraphicRaycaster : Behaviour
     {
         ArgumentNullException.ThrowIfNull(results);
         _canvas ??= GetComponent<Canvas>();
-        if (_canvas is not null) CanvasWalker.Raycast(_canvas, screenPoint, results);
+        if (_canvas is null || !_canvas.isActiveAndEnabled) return;
+        // A nested canvas drawn with its parent is hit through the parent's walk, in drawing order.
+        if (_canvas.ParentCanvasCached is not null && !_canvas.overrideSorting) return;
+        if (_canvas.ParentCanvasCached is null && _canvas.renderMode == RenderMode.WorldSpace) return;
+        CanvasWalker.Raycast(_canvas, screenPoint, results);
     }
 
     internal Canvas? canvas => _canvas ??= GetComponent<Canvas>();

@@ -1,11 +1,5 @@
 namespace Kerbside.Platform.UI;
 
-internal enum GuiCommandKind
-{
-    Quad,
-    Text,
-}
-
 /// <summary>One immediate-mode drawing call, kept until the frame's calls are sorted by depth.</summary>
 internal struct GuiCommand
 {

@@ -53,6 +53,8 @@ internal sealed class UISystem : HostSystem
             c.RefreshRoot();
             if (c.ParentCanvasCached is null)
             {
+                // World-space canvases wait for cameras to project them; they are neither sized nor drawn here.
+                if (c.renderMode == RenderMode.WorldSpace) continue;
                 c.UpdateRoot(screen);
                 DrawRoots.Add(c);
             }

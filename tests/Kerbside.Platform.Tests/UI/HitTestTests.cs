@@ -70,6 +70,28 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void A_nested_canvas_is_hit_once_in_its_parents_order_unless_it_sorts_itself()
+    {
+        using var f = new UiFixture();
+        Image holder = UiFixture.ImageAt("Holder", f.Root, 0, 0, 200, 200);
+        Canvas nested = holder.gameObject.AddComponent<Canvas>();
+        holder.gameObject.AddComponent<GraphicRaycaster>();
+        UiFixture.ImageAt("Inside", holder.transform, 0, 0, 100, 100);
+        UiFixture.ImageAt("Later", f.Root, 50, 50, 100, 100);
+        f.Host.Step();
+
+        var hits = new List<RaycastResult>();
+        f.Events.RaycastAll(new Vector2(75, 75), hits);
+        Assert.Equal(["Later", "Inside", "Holder"], hits.Select(h => h.gameObject!.name));
+
+        nested.overrideSorting = true;
+        nested.sortingOrder = 1;
+        f.Host.Step();
+        f.Events.RaycastAll(new Vector2(75, 75), hits);
+        Assert.Equal(["Inside", "Holder", "Later"], hits.Select(h => h.gameObject!.name));
+    }
+
+    [Fact]
     public void A_non_interactable_button_takes_the_hit_but_not_the_click()
     {
         using var f = new UiFixture();
