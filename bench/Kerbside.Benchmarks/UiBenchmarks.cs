@@ -87,8 +87,12 @@ public class UiBenchmarks
         return _hits.Count;
     }
 
-    [Benchmark(Description = "2,000 elements: paint to a painter that draws nothing")]
-    public void Paint() => UITestDriver.Paint(_host, _painter);
+    [Benchmark(Description = "2,000 elements: overlays paint to a painter that draws nothing")]
+    public void Paint()
+    {
+        IReadOnlyList<IOverlayPainter> overlays = _host.Overlays;
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Paint(_painter);
+    }
 
     [Benchmark(Description = "whole host frame with the 2,000-element canvas, idle")]
     public void HostFrame() => _host.Step();

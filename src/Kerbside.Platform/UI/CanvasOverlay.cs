@@ -7,7 +7,7 @@ internal sealed class CanvasOverlay(UISystem ui) : IOverlayPainter
 
     public void Paint(IPainter2D painter)
     {
-        ui.UpdateCanvases();
+        ui.EnsureCanvasesUpdated();
         foreach (Canvas c in ui.DrawRoots) CanvasWalker.Paint(c, painter);
     }
 }

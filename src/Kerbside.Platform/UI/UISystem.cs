@@ -17,6 +17,7 @@ internal sealed class UISystem : HostSystem
     internal readonly GuiState Gui = new();
     internal int GroupVersion;
     private int _sequence;
+    private long _updatedFrame = -1;
     private static readonly Comparison<Canvas> s_bySort = static (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a._sequence.CompareTo(b._sequence);
 
@@ -43,9 +44,17 @@ internal sealed class UISystem : HostSystem
 
     internal void Unregister(Canvas c) => Canvases.Remove(c);
 
+    /// <summary>For painting: the pass before drawing already ran this frame unless layout was queued since.</summary>
+    internal void EnsureCanvasesUpdated()
+    {
+        if (_updatedFrame == Host.FrameCount && LayoutQueue.Count == 0) return;
+        UpdateCanvases();
+    }
+
     /// <summary>Sizes root canvases to the screen, runs pending layout and orders what is drawn.</summary>
     internal void UpdateCanvases()
     {
+        _updatedFrame = Host.FrameCount;
         System.Numerics.Vector2 screen = Host.Input.screenSize;
         DrawRoots.Clear();
         foreach (Canvas c in Canvases)

@@ -91,7 +91,7 @@ public static class UITestDriver
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(painter);
         host.MakeCurrent();
-        host.GetSystem<UISystem>();
+        host.GetSystem<UISystem>().UpdateCanvases();
         IReadOnlyList<IOverlayPainter> overlays = host.Overlays;
         for (int i = 0; i < overlays.Count; i++) overlays[i].Paint(painter);
     }
