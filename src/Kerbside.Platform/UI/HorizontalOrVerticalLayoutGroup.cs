@@ -73,7 +73,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 RectTransform child = children[i];
                 ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
-                float required = Math.Clamp(innerSize, min, flexible > 0f ? size : preferred);
+                // A child whose minimum exceeds the room gets its minimum (no throw when min > max).
+                float required = Mathf.Clamp(innerSize, min, flexible > 0f ? size : preferred);
                 float start = GetStartOffset(axis, required);
                 if (controlSize)
                 {

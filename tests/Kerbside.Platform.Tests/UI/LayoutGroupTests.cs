@@ -108,6 +108,18 @@ public sealed class LayoutGroupTests
         Assert.Equal((33f, 33f), (boxes[3].w, boxes[3].h));
     }
 
+    [Fact]
+    public void A_child_wider_than_a_column_keeps_its_minimum_width()
+    {
+        using var f = new UiFixture();
+        RectTransform g = UiFixture.Rect("Column", f.Root, 0, 0, 100, 100);
+        g.gameObject.AddComponent<VerticalLayoutGroup>().padding = new RectOffset(10, 10, 0, 0);
+        RectTransform wide = Child(g, "Wide", 0, 0, flexW: 1);
+        wide.GetComponent<LayoutElement>()!.minWidth = 150;
+        f.Host.Step();
+        Assert.Equal(150f, wide.rect.width);
+    }
+
     [Theory]
     [InlineData(GridCorner.UpperLeft, GridAxis.Horizontal, new[] { 0, 0, 1, 0, 2, 0, 0, 1, 1, 1 })]
     [InlineData(GridCorner.UpperLeft, GridAxis.Vertical, new[] { 0, 0, 0, 1, 1, 0, 1, 1, 2, 0 })]
