@@ -7,7 +7,7 @@ namespace Kerbside.Platform.UI;
 /// one canvas unit divided by <see cref="pixelsPerUnitMultiplier"/>; the sprite's border says where the
 /// slices are.
 /// </summary>
-public sealed class Image : Graphic, ILayoutElement
+public class Image : Graphic, ILayoutElement
 {
     private const int MaxTiles = 4096;
 

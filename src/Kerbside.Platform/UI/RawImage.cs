@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kerbside.Platform.UI;
 
 /// <summary>A texture (or a plain colour without one) stretched over the rect, showing the UV rect of it.</summary>
-public sealed class RawImage : Graphic
+public class RawImage : Graphic
 {
     private Texture2D? _texture;
     private Rect _uvRect = new(0, 0, 1, 1);

@@ -9,7 +9,7 @@ namespace Kerbside.Platform.UI;
 /// seconds; a clamped one stops at the ends. Positions are the content's anchored position; the normalised
 /// position is 0 at the left / bottom end and 1 at the right / top end.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private RectTransform? _content;
     private RectTransform? _viewport;
@@ -115,9 +115,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         UnhookScrollbars();
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.button != PointerButton.Left || _content is null || !isActiveAndEnabled) return;
@@ -128,7 +128,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         _dragging = true;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (!_dragging || _content is null || eventData.button != PointerButton.Left || !isActiveAndEnabled) return;
@@ -145,14 +145,14 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         SetContentAnchoredPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData)
+    public virtual void OnEndDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.button != PointerButton.Left) return;
         _dragging = false;
     }
 
-    public void OnScroll(PointerEventData eventData)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (_content is null || !isActiveAndEnabled) return;
@@ -236,7 +236,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     internal static float RubberDelta(float overStretching, float viewSize) =>
         (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
 
-    private void SetContentAnchoredPosition(Vector2 position)
+    protected virtual void SetContentAnchoredPosition(Vector2 position)
     {
         if (_content is null) return;
         Vector2 current = _content.anchoredPosition;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kerbside.Platform.UI;
 
 /// <summary>A handle of <see cref="size"/> (a share of the bar) at <see cref="value"/> (0..1) along its parent; dragging or pressing the bar moves it.</summary>
-public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IInitializePotentialDragHandler
+public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IInitializePotentialDragHandler
 {
     private RectTransform? _handleRect;
     private SliderDirection _direction = SliderDirection.LeftToRight;
@@ -73,7 +73,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IIn
         eventData.useDragThreshold = false;
     }
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         _grabOffset = Vector2.Zero;
@@ -82,7 +82,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IIn
             _grabOffset = local - _handleRect.rect.center;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (!IsInteractable() || _handleRect?.parent is not RectTransform area) return;

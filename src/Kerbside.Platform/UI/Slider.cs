@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kerbside.Platform.UI;
 
 /// <summary>A value between a minimum and a maximum set by pressing or dragging along the handle's area; the fill and handle rects follow it by their anchors.</summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private RectTransform? _fillRect;
     private RectTransform? _handleRect;
@@ -94,7 +94,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (IsInteractable()) UpdateDrag(eventData);
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable()) UpdateDrag(eventData);
     }

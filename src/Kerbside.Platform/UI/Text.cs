@@ -8,7 +8,7 @@ namespace Kerbside.Platform.UI;
 /// <c>&lt;size=N&gt;</c>). The layout is kept until the text, the settings or the rect size change.
 /// Bold is drawn as a doubled stroke, so it works with any font file.
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public class Text : Graphic, ILayoutElement
 {
     private string _text = "";
     private Font? _font;

@@ -1,7 +1,7 @@
 namespace Kerbside.Platform.UI;
 
 /// <summary>An on/off control: a click flips it (unless its group keeps it on); the check graphic shows while on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn = true;
     private ToggleGroup? _group;
@@ -33,7 +33,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.button != PointerButton.Left || !IsActive() || !IsInteractable()) return;

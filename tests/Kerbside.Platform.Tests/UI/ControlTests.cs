@@ -82,6 +82,31 @@ public sealed class ControlTests
         Assert.Equal(["start", "start!"], ends);
     }
 
+    [Fact]
+    public void The_caret_and_selection_are_drawn_over_the_text()
+    {
+        using var f = new UiFixture();
+        InputField field = Field(f);
+        field.caretBlinkRate = 0f;
+        f.Host.Step();
+        UITestDriver.Type(f.Host, "Canvas/Name", "ab");
+        RecordingPainter p = f.Paint();
+        RecordingPainter.TextCall text = p.Texts.Single(t => t.Text == "ab");
+        RecordingPainter.Quad caret = p.Quads.Last();
+        Assert.Equal(field.caretColor, caret.Tint);
+        Assert.Equal(text.Baseline.X + TextMeasure.Estimate("ab", 14).X, caret.Bounds.xMin, 2);
+        Assert.Equal(field.caretWidth, caret.Bounds.width, 2);
+
+        field.selectionAnchorPosition = 0;
+        RecordingPainter.Quad selection = f.Paint().Quads.Last();
+        Assert.Equal(field.selectionColor, selection.Tint);
+        Assert.Equal(text.Baseline.X, selection.Bounds.xMin, 2);
+        Assert.Equal(TextMeasure.Estimate("ab", 14).X, selection.Bounds.width, 2);
+
+        UITestDriver.Click(f.Host, new Vector2(700, 20));
+        Assert.DoesNotContain(f.Paint().Quads, q => q.Tint == field.selectionColor || q.Tint == field.caretColor);
+    }
+
     [Theory]
     [InlineData(ContentType.Standard, 0, "Ab 1-2.x", "Ab 1-2.x")]
     [InlineData(ContentType.Standard, 4, "Ab 1-2.x", "Ab 1")]
