@@ -71,7 +71,7 @@ public sealed class Canvas : Behaviour
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>Sizes canvases and runs pending layout now, rather than before drawing.</summary>
-    public static void ForceUpdateCanvases() => GameHost.Current.GetSystem<UISystem>().UpdateCanvases();
+    public static void ForceUpdateCanvases() => UISystem.For(GameHost.Current).UpdateCanvases();
 
     protected override void Awake() => UIUtil.RequireRect(this);
 

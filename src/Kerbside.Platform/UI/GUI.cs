@@ -18,7 +18,7 @@ public static class GUI
     {
         get
         {
-            GuiState s = GameHost.Current.GetSystem<UISystem>().Gui;
+            GuiState s = UISystem.For(GameHost.Current).Gui;
             if (!s.InOnGui) throw new InvalidOperationException("GUI calls draw only inside OnGUI; call them from a behaviour's OnGUI override");
             return s;
         }
@@ -39,8 +39,8 @@ public static class GUI
     /// <summary>Size of the labels and button texts, in pixels.</summary>
     public static float fontSize
     {
-        get => GameHost.Current.GetSystem<UISystem>().Gui.fontSize;
-        set => GameHost.Current.GetSystem<UISystem>().Gui.fontSize = value;
+        get => UISystem.For(GameHost.Current).Gui.fontSize;
+        set => UISystem.For(GameHost.Current).Gui.fontSize = value;
     }
 
     public static void DrawTexture(Rect position, Texture2D? image, ScaleMode scaleMode = ScaleMode.StretchToFill)

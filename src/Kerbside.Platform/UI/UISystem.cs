@@ -25,7 +25,10 @@ internal sealed class UISystem : HostSystem
 
     internal EventSystem? CurrentEvents => EventSystems.Count > 0 ? EventSystems[^1] : null;
 
-    internal static UISystem Of(Component c) => c.gameObject._world.Host.GetSystem<UISystem>();
+    internal static UISystem Of(Component c) => For(c.gameObject._world.Host);
+
+    // Looks the system up without GetSystem's allocation on every call.
+    internal static UISystem For(GameHost host) => host.FindSystem<UISystem>() ?? host.GetSystem<UISystem>();
 
     protected internal override void OnAttached()
     {

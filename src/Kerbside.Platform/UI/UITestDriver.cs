@@ -23,7 +23,7 @@ public static class UITestDriver
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(target);
-        host.GetSystem<UISystem>().UpdateCanvases();
+        UISystem.For(host).UpdateCanvases();
         if (target.transform is not RectTransform rt) throw new InvalidOperationException($"'{target.name}' has no rect to click");
         return RectTransformUtility.ScreenBounds(rt).center;
     }
@@ -33,7 +33,7 @@ public static class UITestDriver
     {
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
-        if (host.GetSystem<UISystem>().CurrentEvents is { } es) return es;
+        if (UISystem.For(host).CurrentEvents is { } es) return es;
         return new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -91,7 +91,7 @@ public static class UITestDriver
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(painter);
         host.MakeCurrent();
-        host.GetSystem<UISystem>().UpdateCanvases();
+        UISystem.For(host).UpdateCanvases();
         IReadOnlyList<IOverlayPainter> overlays = host.Overlays;
         for (int i = 0; i < overlays.Count; i++) overlays[i].Paint(painter);
     }
