@@ -9,6 +9,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     private bool _childControlWidth = true;
     private bool _childControlHeight = true;
     private bool _reverseArrangement;
+    private bool _childScaleWidth;
+    private bool _childScaleHeight;
 
     public float spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
 
@@ -24,6 +26,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     public bool reverseArrangement { get => _reverseArrangement; set { _reverseArrangement = value; SetDirty(); } }
 
+    /// <summary>Children take the room of their scaled width (a child scaled to 0 takes none).</summary>
+    public bool childScaleWidth { get => _childScaleWidth; set { _childScaleWidth = value; SetDirty(); } }
+
+    public bool childScaleHeight { get => _childScaleHeight; set { _childScaleHeight = value; SetDirty(); } }
+
+    private float Scale(RectTransform child, int axis)
+    {
+        if (axis == 0 ? !_childScaleWidth : !_childScaleHeight) return 1f;
+        return axis == 0 ? child.localScale.X : child.localScale.Y;
+    }
+
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
         float combinedPadding = axis == 0 ? padding.horizontal : padding.vertical;
@@ -35,6 +48,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         for (int i = 0; i < children.Count; i++)
         {
             ChildSizes(children[i], axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
+            float k = Scale(children[i], axis);
+            min *= k;
+            preferred *= k;
             if (alongOtherAxis)
             {
                 totalMin = MathF.Max(min + combinedPadding, totalMin);
@@ -75,15 +91,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
                 // A child whose minimum exceeds the room gets its minimum (no throw when min > max).
                 float required = Mathf.Clamp(innerSize, min, flexible > 0f ? size : preferred);
-                float start = GetStartOffset(axis, required);
+                float k = Scale(child, axis);
+                float start = GetStartOffset(axis, required * k);
                 if (controlSize)
                 {
-                    SetChildAlongAxis(child, axis, start, required);
+                    SetChildAlongAxis(child, axis, start, required, k);
                 }
                 else
                 {
                     float own = axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y;
-                    SetChildAlongAxis(child, axis, start + (required - own) * alignmentOnAxis);
+                    SetChildAlongAxis(child, axis, start + (required - own) * k * alignmentOnAxis, own, k);
                 }
             }
             return;
@@ -106,16 +123,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             RectTransform child = children[_reverseArrangement ? count - 1 - n : n];
             ChildSizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
             float childSize = float.Lerp(min, preferred, minMaxLerp) + flexible * itemFlexibleMultiplier;
+            float k = Scale(child, axis);
             if (controlSize)
             {
-                SetChildAlongAxis(child, axis, pos, childSize);
+                SetChildAlongAxis(child, axis, pos, childSize, k);
             }
             else
             {
                 float own = axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y;
-                SetChildAlongAxis(child, axis, pos + (childSize - own) * alignmentOnAxis);
+                SetChildAlongAxis(child, axis, pos + (childSize - own) * k * alignmentOnAxis, own, k);
             }
-            pos += childSize + _spacing;
+            pos += childSize * k + _spacing;
         }
     }
 

@@ -105,7 +105,14 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup, ILa
         Place(rect, axis, pos, size, true);
     }
 
-    private static void Place(RectTransform rect, int axis, float pos, float size, bool setSize)
+    /// <summary>Places and sizes a child whose scale along the axis is <paramref name="scale"/>: it takes size x scale of room.</summary>
+    protected static void SetChildAlongAxis(RectTransform rect, int axis, float pos, float size, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        Place(rect, axis, pos, size, true, scale);
+    }
+
+    private static void Place(RectTransform rect, int axis, float pos, float size, bool setSize, float scale = 1f)
     {
         rect.anchorMin = new Vector2(0f, 1f);
         rect.anchorMax = new Vector2(0f, 1f);
@@ -118,8 +125,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup, ILa
         }
         Vector2 ap = rect.anchoredPosition;
         Vector2 pivot = rect.pivot;
-        if (axis == 0) ap.X = pos + size * pivot.X;
-        else ap.Y = -pos - size * (1f - pivot.Y);
+        if (axis == 0) ap.X = pos + size * pivot.X * scale;
+        else ap.Y = -pos - size * (1f - pivot.Y) * scale;
         rect.anchoredPosition = ap;
     }
 

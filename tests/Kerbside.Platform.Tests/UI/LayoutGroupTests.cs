@@ -108,6 +108,28 @@ public sealed class LayoutGroupTests
         Assert.Equal((33f, 33f), (boxes[3].w, boxes[3].h));
     }
 
+    [Theory]
+    [InlineData(false, 0f, 110f)]
+    [InlineData(true, 0f, 10f)]
+    [InlineData(true, 0.5f, 60f)]
+    public void With_child_scale_a_row_makes_room_for_the_scaled_width(bool useScale, float scale, float secondStart)
+    {
+        using var f = new UiFixture();
+        RectTransform g = UiFixture.Rect("Row", f.Root, 0, 0, 400, 40);
+        var h = g.gameObject.AddComponent<HorizontalLayoutGroup>();
+        h.childForceExpandWidth = false;
+        h.spacing = 10;
+        h.childScaleWidth = useScale;
+        RectTransform first = Child(g, "Scaled", 0, 0, prefW: 100);
+        first.localScale = new Vector3(scale, 1, 1);
+        Child(g, "Next", 0, 0, prefW: 50);
+        f.Host.Step();
+        Rect row = RectTransformUtility.ScreenBounds(g);
+        Rect next = RectTransformUtility.ScreenBounds((RectTransform)g.GetChild(1));
+        Assert.Equal(secondStart, next.xMin - row.xMin, 2);
+        if (useScale) Assert.Equal(scale * 100f, RectTransformUtility.ScreenBounds(first).width, 2);
+    }
+
     [Fact]
     public void A_child_wider_than_a_column_keeps_its_minimum_width()
     {
