@@ -37,6 +37,12 @@ public static class UITestDriver
         return new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
+    private static void RequireEventSystem(GameHost host)
+    {
+        if (UISystem.For(host).CurrentEvents is null)
+            throw new InvalidOperationException("No event system is running, so the pointer reaches nothing; add one (UITestDriver.EnsureEventSystem) or load a scene with one");
+    }
+
     /// <summary>Moves to the object's centre, presses for a frame and releases for a frame.</summary>
     public static void Click(GameHost host, string path) => Click(host, ScreenCenter(host, Find(host, path)));
 
@@ -45,6 +51,7 @@ public static class UITestDriver
     public static void Click(GameHost host, Vector2 screenPoint)
     {
         ArgumentNullException.ThrowIfNull(host);
+        RequireEventSystem(host);
         host.Input.SetPointer(screenPoint);
         host.Step();
         host.Input.PointerDown(screenPoint);
@@ -57,6 +64,7 @@ public static class UITestDriver
     public static void Drag(GameHost host, Vector2 from, Vector2 to, int steps = 5, bool release = true)
     {
         ArgumentNullException.ThrowIfNull(host);
+        RequireEventSystem(host);
         host.Input.SetPointer(from);
         host.Step();
         host.Input.PointerDown(from);

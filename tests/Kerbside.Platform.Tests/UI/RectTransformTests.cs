@@ -173,4 +173,26 @@ public sealed class RectTransformTests
         Assert.Same(parent.transform, child.transform.parent);
         Assert.Same(img.rectTransform, parent.transform);
     }
+
+    [Fact]
+    public void A_copy_keeps_its_layout_and_lands_where_the_original_is()
+    {
+        using var f = new UiFixture();
+        RectTransform panel = UiFixture.Rect("Panel", f.Root, 30, 40, 200, 100);
+        var child = new GameObject("Child").AddComponent<RectTransform>();
+        child.SetParent(panel, false);
+        child.anchorMin = new Vector2(0.1f, 0.2f);
+        child.anchorMax = new Vector2(0.9f, 0.8f);
+        child.pivot = new Vector2(0.25f, 0.75f);
+        child.offsetMin = new Vector2(3, 4);
+        child.offsetMax = new Vector2(-5, -6);
+        f.Host.Step();
+
+        RectTransform copy = EngineObject.Instantiate(panel, f.Root);
+        f.Host.Step();
+        var copyChild = (RectTransform)copy.GetChild(0);
+        Assert.Equal((child.anchorMin, child.anchorMax, child.pivot, child.sizeDelta, child.anchoredPosition),
+            (copyChild.anchorMin, copyChild.anchorMax, copyChild.pivot, copyChild.sizeDelta, copyChild.anchoredPosition));
+        Assert.Equal(RectTransformUtility.ScreenBounds(child), RectTransformUtility.ScreenBounds(copyChild));
+    }
 }
