@@ -16,6 +16,7 @@ public sealed class Canvas : Behaviour
 
     [NonSerialized] internal int _sequence;
     [NonSerialized] internal int _drawIndex;
+    [NonSerialized] internal int _hierarchyKey;
     [NonSerialized] private Canvas? _parentCanvas;
     [NonSerialized] internal CanvasScaler? _scaler;
     [NonSerialized] private UISystem? _ui;

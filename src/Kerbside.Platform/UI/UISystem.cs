@@ -19,7 +19,9 @@ internal sealed class UISystem : HostSystem
     private int _sequence;
     private long _updatedFrame = -1;
     private static readonly Comparison<Canvas> s_bySort = static (a, b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a._sequence.CompareTo(b._sequence);
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder)
+        : a._hierarchyKey != b._hierarchyKey ? a._hierarchyKey.CompareTo(b._hierarchyKey)
+        : a._sequence.CompareTo(b._sequence);
 
     public override int Order => 100;
 
@@ -63,6 +65,8 @@ internal sealed class UISystem : HostSystem
         foreach (Canvas c in Canvases)
         {
             c.RefreshRoot();
+            // Equal orders draw in hierarchy order: by the root object's place in its scene.
+            c._hierarchyKey = c.transform.root.GetSiblingIndex();
             if (c.ParentCanvasCached is null)
             {
                 // World-space canvases wait for cameras to project them; they are neither sized nor drawn here.

@@ -64,6 +64,14 @@ public sealed class HitTestTests
         oc.sortingOrder = -1;
         Assert.Equal("Front", f.TopHit(new Vector2(350, 350)));
 
+        // At equal orders the canvas whose root comes later in the scene is in front.
+        oc.sortingOrder = 0;
+        f.CanvasObject.transform.SetAsLastSibling();
+        Assert.Equal("Front", f.TopHit(new Vector2(350, 350)));
+        other.transform.SetAsLastSibling();
+        Assert.Equal("Popup", f.TopHit(new Vector2(350, 350)));
+        oc.sortingOrder = -1;
+
         front.transform.SetAsFirstSibling();
         Assert.Equal("Back", f.TopHit(new Vector2(350, 350)));
         Assert.Equal("Back", f.TopHit(new Vector2(50, 50)));

@@ -151,5 +151,12 @@ public sealed class ScrollRectTests
 
         sb.value = 0.5f;
         Assert.Equal(400f, content.anchoredPosition.Y, 1);
+
+        // Dragging the handle (40 tall, now centred at y = 200) up by 40 of its 160 of travel.
+        bar.gameObject.AddComponent<Image>();
+        f.Host.Step();
+        UITestDriver.Drag(f.Host, new Vector2(310, 200), new Vector2(310, 240), steps: 4);
+        Assert.Equal(0.75f, sb.value, 3);
+        Assert.Equal(200f, content.anchoredPosition.Y, 1);
     }
 }
