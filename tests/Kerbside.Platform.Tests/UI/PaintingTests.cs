@@ -52,26 +52,35 @@ public sealed class PaintingTests
         Assert.Equal(new Rect(x, y, w, h), q.Bounds);
     }
 
+    // Areas of a 100 x 100 image: quarter and half sweeps are exact; 0.6 of a turn adds a triangle past the top;
+    // a quarter of the half sweep about the left edge is the 45° triangle up to the top edge.
     [Theory]
-    [InlineData(0.25f, 90f)]
-    [InlineData(0.5f, 180f)]
-    [InlineData(0.6f, 216f)]
-    public void A_radial_fill_covers_that_share_of_the_square(float amount, float degrees)
+    [InlineData(FillMethod.Radial360, 0, 0.25f, 2500f)]
+    [InlineData(FillMethod.Radial360, 0, 0.5f, 5000f)]
+    [InlineData(FillMethod.Radial360, 2, 0.5f, 5000f)]
+    [InlineData(FillMethod.Radial360, 0, 0.6f, -1f)]
+    [InlineData(FillMethod.Radial90, 0, 0.5f, 5000f)]
+    [InlineData(FillMethod.Radial90, 3, 1f, 10000f)]
+    [InlineData(FillMethod.Radial180, 0, 0.5f, 5000f)]
+    [InlineData(FillMethod.Radial180, 1, 0.25f, 1250f)]
+    public void A_radial_fill_covers_its_share_of_the_rect(FillMethod method, int origin, float amount, float expected)
     {
         using var f = new UiFixture();
         Image img = UiFixture.ImageAt("Dial", f.Root, 0, 0, 100, 100);
         img.type = ImageType.Filled;
-        img.fillMethod = FillMethod.Radial360;
+        img.fillMethod = method;
+        img.fillOrigin = origin;
         img.fillAmount = amount;
         float area = 0f;
         foreach (RecordingPainter.Quad q in f.Paint().Quads)
         {
             Vector2[] c = q.Corners;
-            for (int i = 0; i < 4; i++) area += (c[i].X * c[(i + 1) % 4].Y - c[(i + 1) % 4].X * c[i].Y) / 2f;
+            float a = 0f;
+            for (int i = 0; i < 4; i++) a += (c[i].X * c[(i + 1) % 4].Y - c[(i + 1) % 4].X * c[i].Y) / 2f;
+            area += MathF.Abs(a);
         }
-        // Wedges of a square from its centre: the area grows with tan, not linearly; the quarters are exact.
-        float expected = degrees == 216f ? 5000f + 1250f * MathF.Tan(36f * MathF.PI / 180f) : 10000f * degrees / 360f;
-        Assert.Equal(expected, MathF.Abs(area), 0);
+        if (expected < 0f) expected = 5000f + 1250f * MathF.Tan(36f * MathF.PI / 180f);
+        Assert.Equal(expected, area, 0);
     }
 
     [Fact]
