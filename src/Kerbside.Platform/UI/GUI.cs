@@ -24,6 +24,16 @@ public static class GUI
         }
     }
 
+    /// <summary>
+    /// Registers the canvas and OnGUI overlays with the host. The first UI component does this by itself;
+    /// a game that only draws with OnGUI calls it once at start.
+    /// </summary>
+    public static void Install(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        UISystem.For(host);
+    }
+
     public static Color color { get => State.color; set => State.color = value; }
 
     public static Color backgroundColor { get => State.backgroundColor; set => State.backgroundColor = value; }
