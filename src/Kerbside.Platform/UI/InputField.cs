@@ -10,7 +10,7 @@ namespace Kerbside.Platform.UI;
 /// (single line) or losing the selection ends the edit and raises <see cref="onEndEdit"/>; Escape ends it
 /// and puts back the text it had when focused. The caret and selection are drawn over the text component.
 /// </summary>
-public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
+public sealed class InputField : Selectable, IUpdateSelectedHandler
 {
     private Text? _textComponent;
     private Graphic? _placeholder;
@@ -164,8 +164,6 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         if (_textComponent is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(_textComponent.rectTransform, eventData.position, out Vector2 local))
             caretPosition = IndexAt(local);
     }
-
-    public void OnPointerClick(PointerEventData eventData) { }
 
     public override void OnSelect(BaseEventData eventData)
     {
