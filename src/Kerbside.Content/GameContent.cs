@@ -15,6 +15,7 @@ public static class GameContent
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
+        UiSampleScene.Register(catalog);
         return catalog;
     }
 }

@@ -1,8 +1,15 @@
+using Kerbside.Platform.Tweening;
 namespace Kerbside.Platform.UI;
 
 /// <summary>Alpha, interactivity and raycast blocking for a whole subtree; groups multiply down the hierarchy unless one ignores its parents.</summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, ITweenAlphaTarget
 {
+    float ITweenAlphaTarget.TweenAlpha
+    {
+        get => alpha;
+        set => alpha = value;
+    }
+
     private float _alpha = 1f;
     private bool _interactable = true;
     private bool _blocksRaycasts = true;

@@ -1,3 +1,4 @@
+using Kerbside.Platform.Tweening;
 using System.Numerics;
 
 namespace Kerbside.Platform.UI;
@@ -7,8 +8,14 @@ namespace Kerbside.Platform.UI;
 /// target. Selectables tint it through <see cref="CrossFadeColor"/>, which multiplies <see cref="color"/>
 /// without changing it (tweens animate <see cref="color"/>).
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, ITweenColorTarget
 {
+    Color ITweenColorTarget.TweenColor
+    {
+        get => color;
+        set => color = value;
+    }
+
     private Color _color = Color.white;
     private bool _raycastTarget = true;
 

@@ -1,3 +1,4 @@
+using Kerbside.Platform.Tweening;
 using System.Numerics;
 
 namespace Kerbside.Platform.UI;
@@ -13,7 +14,7 @@ namespace Kerbside.Platform.UI;
 /// (or its anchored position) is read, and for every canvas before drawing.
 /// </para>
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, ITweenRectTarget
 {
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
