@@ -19,8 +19,13 @@ public static class ArtTextures
     {
         if (size < 2 * radius + 2) throw new ArgumentOutOfRangeException(nameof(size), size, "The panel must be wider than its two corners");
         var canvas = new PixelCanvas(size, size);
-        canvas.RoundedRect(0, 0, size, size, radius, edgeColor);
-        if (edge > 0) canvas.RoundedRect(edge, edge, size - 2 * edge, size - 2 * edge, MathF.Max(0, radius - edge), fill);
+        // Painted in one pass: a see-through fill drawn over the edge colour would be tinted by it.
+        canvas.Paint((px, py) =>
+        {
+            float d = PixelCanvas.RoundedRectDistance(px, py, 0, 0, size, size, radius);
+            Color c = Color.Lerp(fill, edgeColor, Math.Clamp(d + edge + 0.5f, 0f, 1f));
+            return c.WithAlpha(c.a * Math.Clamp(0.5f - d, 0f, 1f));
+        });
         Texture2D texture = canvas.ToTexture("RoundedPanel");
         return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f), 100f, new Vector4(radius + edge));
     }
@@ -58,7 +63,7 @@ public static class ArtTextures
         StrokeFont.Draw(canvas, TitleName, (LogoWidth - textWidth) / 2f, 44, textHeight, 11, ArtPalette.SchoolBusYellow, 3, ArtPalette.TextOutline);
         canvas.RoundedRect(48, 196, LogoWidth - 96, 10, 3, ArtPalette.Asphalt);
         for (float x = 60; x < LogoWidth - 70; x += 36) canvas.RoundedRect(x, 199, 20, 4, 2, ArtPalette.LanePaint);
-        DrawBus(canvas, 330, 150, 120);
+        DrawBus(canvas, 330, 155, 120);
         return Sprite.Create(canvas.ToTexture("TitleLogo"));
     }
 

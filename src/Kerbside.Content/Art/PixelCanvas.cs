@@ -41,6 +41,14 @@ internal sealed class PixelCanvas
         }
     }
 
+    /// <summary>Sets every pixel to the colour the function gives for its centre, replacing what is there.</summary>
+    public void Paint(Func<float, float, Color> colorAt)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                _pixels[y * Width + x] = colorAt(x + 0.5f, y + 0.5f);
+    }
+
     public void RoundedRect(float x, float y, float w, float h, float radius, Color color)
     {
         float r = MathF.Min(radius, MathF.Min(w, h) / 2f);
