@@ -5,7 +5,7 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Content.Scenes;
 
-/// <summary>The pieces every menu scene builds its screen from, in the game's look.</summary>
+/// <summary>The building blocks of every menu screen, in the game's look.</summary>
 internal static class SceneUi
 {
     /// <summary>A screen-space canvas laid out for 800 x 480 and scaled with the window.</summary>
