@@ -11,7 +11,12 @@ public static class GameContent
     public static ContentCatalog CreateCatalog()
     {
         var catalog = new ContentCatalog();
-        BootScene.Register(catalog);
+        // Build order matters: the splash loads the title scene by index 1.
+        SplashScene.Register(catalog);
+        CoverScene.Register(catalog);
+        PlaceholderScene.Register(catalog, "Garage");
+        PlaceholderScene.Register(catalog, "Loading");
+        PlaceholderScene.Register(catalog, "ingame");
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);

@@ -29,7 +29,7 @@ public class MainTests
         Assert.Equal("Main", hub.gameObject.name);
         Assert.False(DataRecordExtensions.initDataFlag);
 
-        game.Host.LoadSceneNow("Boot");
+        game.Host.LoadSceneNow("Garage");
         game.Host.RunFrames(2);
         Assert.Same(hub, Main.Sington);
         Assert.True(hub.IsAlive);

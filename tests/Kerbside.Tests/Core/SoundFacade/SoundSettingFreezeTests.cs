@@ -150,7 +150,7 @@ public class SoundSettingFreezeTests
         Assert.Same(first, SoundSetting.TimeFreezeChecker);
         Assert.Single(EngineObject.FindObjectsOfType<SoundSetting>());
 
-        s.T.Host.LoadSceneNow("Boot");
+        s.T.Host.LoadSceneNow("Garage");
         s.Step();
         Assert.Null(SoundSetting.TimeFreezeChecker);
 

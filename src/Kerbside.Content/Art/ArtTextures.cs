@@ -1,0 +1,107 @@
+using System.Numerics;
+using Kerbside.Platform;
+
+namespace Kerbside.Content.Art;
+
+/// <summary>
+/// The game's generated pictures: rounded nine-slice panels, the school bus seen from the side, and
+/// the studio and title logos. Every call draws a new texture, so callers keep what they reuse.
+/// </summary>
+public static class ArtTextures
+{
+    public const int LogoWidth = 512;
+    public const int LogoHeight = 256;
+    public const string StudioName = "KERB WORKS";
+    public const string TitleName = "KERBSIDE";
+
+    /// <summary>A rounded rectangle with an edge line, sliced so its corners keep their shape at any size.</summary>
+    public static Sprite RoundedPanel(int size, int radius, int edge, Color fill, Color edgeColor)
+    {
+        if (size < 2 * radius + 2) throw new ArgumentOutOfRangeException(nameof(size), size, "The panel must be wider than its two corners");
+        var canvas = new PixelCanvas(size, size);
+        // Painted in one pass: a see-through fill drawn over the edge colour would be tinted by it.
+        canvas.Paint((px, py) =>
+        {
+            float d = PixelCanvas.RoundedRectDistance(px, py, 0, 0, size, size, radius);
+            Color c = Color.Lerp(fill, edgeColor, Math.Clamp(d + edge + 0.5f, 0f, 1f));
+            return c.WithAlpha(c.a * Math.Clamp(0.5f - d, 0f, 1f));
+        });
+        Texture2D texture = canvas.ToTexture("RoundedPanel");
+        return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f), 100f, new Vector4(radius + edge));
+    }
+
+    /// <summary>The UI panel of the game's look: dark blue at 92 % with a yellow edge.</summary>
+    public static Sprite RoundedPanel() => RoundedPanel(48, 14, 2, ArtPalette.Panel, ArtPalette.PanelEdge);
+
+    /// <summary>A yellow school bus from the side, facing right, on a transparent ground; as tall as its proportions ask.</summary>
+    public static Sprite BusSide(int width)
+    {
+        if (width < 32) throw new ArgumentOutOfRangeException(nameof(width), width, "The bus needs at least 32 pixels to show its windows");
+        int height = (int)MathF.Ceiling(width * 0.36f);
+        var canvas = new PixelCanvas(width, height);
+        DrawBus(canvas, width * 0.02f, height * 0.04f, width * 0.96f);
+        return Sprite.Create(canvas.ToTexture("BusSide"));
+    }
+
+    /// <summary>The studio's mark: the bus on a dark rounded panel above the studio's name.</summary>
+    public static Sprite StudioLogo()
+    {
+        var canvas = new PixelCanvas(LogoWidth, LogoHeight);
+        Panel(canvas);
+        DrawBus(canvas, 116, 30, 280);
+        float textHeight = 36, textWidth = StrokeFont.Measure(StudioName, textHeight);
+        StrokeFont.Draw(canvas, StudioName, (LogoWidth - textWidth) / 2f, 164, textHeight, 7, ArtPalette.Text, 2, ArtPalette.TextOutline);
+        return Sprite.Create(canvas.ToTexture("StudioLogo"));
+    }
+
+    /// <summary>The game's title: the name in school-bus yellow over a kerb line, with a small bus driving along it.</summary>
+    public static Sprite TitleLogo()
+    {
+        var canvas = new PixelCanvas(LogoWidth, LogoHeight);
+        Panel(canvas);
+        float textHeight = 54, textWidth = StrokeFont.Measure(TitleName, textHeight);
+        StrokeFont.Draw(canvas, TitleName, (LogoWidth - textWidth) / 2f, 44, textHeight, 11, ArtPalette.SchoolBusYellow, 3, ArtPalette.TextOutline);
+        canvas.RoundedRect(48, 196, LogoWidth - 96, 10, 3, ArtPalette.Asphalt);
+        for (float x = 60; x < LogoWidth - 70; x += 36) canvas.RoundedRect(x, 199, 20, 4, 2, ArtPalette.LanePaint);
+        DrawBus(canvas, 330, 155, 120);
+        return Sprite.Create(canvas.ToTexture("TitleLogo"));
+    }
+
+    private static void Panel(PixelCanvas canvas)
+    {
+        canvas.RoundedRect(0, 0, canvas.Width, canvas.Height, 28, ArtPalette.PanelEdge);
+        canvas.RoundedRect(4, 4, canvas.Width - 8, canvas.Height - 8, 24, ArtPalette.PanelOpaque);
+    }
+
+    // The bus's measures follow the school bus of the world (about 11 m long, 3.2 m high).
+    private static void DrawBus(PixelCanvas canvas, float x, float y, float length)
+    {
+        float h = length * 0.29f;
+        float wheel = h * 0.2f;
+        Color glass = Color.Lerp(ArtPalette.BusTrim, ArtPalette.WindowGlass.WithAlpha(1f), 0.6f);
+
+        canvas.RoundedRect(x, y, length, h, h * 0.12f, ArtPalette.SchoolBusYellow);
+        // Windows along the side, the door near the front, the windscreen.
+        int windows = 7;
+        float rowLeft = x + length * 0.05f, rowRight = x + length * 0.76f;
+        float pitch = (rowRight - rowLeft) / windows;
+        for (int i = 0; i < windows; i++)
+            canvas.RoundedRect(rowLeft + i * pitch + pitch * 0.1f, y + h * 0.12f, pitch * 0.8f, h * 0.33f, h * 0.04f, glass);
+        canvas.RoundedRect(x + length * 0.79f, y + h * 0.12f, length * 0.07f, h * 0.7f, h * 0.03f, glass);
+        canvas.RoundedRect(x + length * 0.89f, y + h * 0.12f, length * 0.09f, h * 0.38f, h * 0.05f, glass);
+        // Black trim lines and the bumper.
+        canvas.RoundedRect(x + length * 0.02f, y + h * 0.56f, length * 0.75f, h * 0.05f, 1f, ArtPalette.BusTrim);
+        canvas.RoundedRect(x + length * 0.02f, y + h * 0.7f, length * 0.75f, h * 0.04f, 1f, ArtPalette.BusTrim);
+        canvas.RoundedRect(x - length * 0.005f, y + h * 0.86f, length * 1.01f, h * 0.1f, h * 0.04f, ArtPalette.BusTrim);
+        // Wheels in their arches.
+        foreach (float at in new[] { 0.2f, 0.8f })
+        {
+            float cx = x + length * at, cy = y + h * 0.95f;
+            canvas.Circle(cx, cy, wheel * 1.25f, ArtPalette.BusTrim);
+            canvas.Circle(cx, cy, wheel, Color.FromHex("#2B2B2B"));
+            canvas.Circle(cx, cy, wheel * 0.45f, Color.FromHex("#9C9890"));
+        }
+        // Head lamp.
+        canvas.Circle(x + length * 0.985f, y + h * 0.72f, h * 0.045f, ArtPalette.LanePaint);
+    }
+}
