@@ -149,13 +149,13 @@ public partial class UITween
         return false;
     }
 
-    public static void UpdateShowStartValue(List<UITween?>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateShowStartValue());
+    public static void UpdateShowStartValue(List<UITween>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateShowStartValue());
 
-    public static void UpdateTargetValue(List<UITween?>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateTargetValue());
+    public static void UpdateTargetValue(List<UITween>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateTargetValue());
 
-    public static void UpdateHideValue(List<UITween?>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateHideValue());
+    public static void UpdateHideValue(List<UITween>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateHideValue());
 
-    public static void UpdateCurrentGradientColorValue(List<UITween?>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateCurrentGradientColorValue());
+    public static void UpdateCurrentGradientColorValue(List<UITween>? tweens) => ForEach(tweens?.ToArray(), static t => t.UpdateCurrentGradientColorValue());
 
     /// <summary>
     /// Gives <paramref name="target"/> every setting and state flag of <paramref name="template"/> except the
