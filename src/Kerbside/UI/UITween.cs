@@ -425,7 +425,7 @@ public partial class UITween : Behaviour
     private bool Require(object? part, string what)
     {
         if (part is not null && (part is not EngineObject eo || eo)) return true;
-        Debug.LogError($"UITween '{tweenName}' on '{name}' animates {tweenType} but the object has no {what}; add one or change tweenType", this);
+        Debug.LogError($"UITween '{tweenName}' on '{name}' animates {tweenType}, which needs {what} on its object; add one or change tweenType", this);
         return false;
     }
 

@@ -290,7 +290,7 @@ public sealed class UITweenCallbackTests : IDisposable
 
         Assert.False(t.isTweening);
         Assert.Equal(0, ends);
-        Assert.Equal(1, _h.Errors("has no " + part));
+        Assert.Equal(1, _h.Errors("needs " + part));
     }
 
     [Fact]
