@@ -1,0 +1,75 @@
+using System.Numerics;
+using Drunvik.Widget;
+using Kerbside.Platform;
+using Kerbside.Platform.Tweening;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Tests.UI;
+
+/// <summary>
+/// A headless host on one empty scene with frames of 1/8 s (exact in binary, so tween fractions come out
+/// exact), rethrowing callback exceptions, and builders of tween components on UI objects.
+/// </summary>
+public sealed class TweenTestHost : IDisposable
+{
+    public const float Frame = 0.125f;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-uitween-" + Guid.NewGuid().ToString("N"));
+
+    public GameHost Host { get; }
+
+    public TweenTestHost()
+    {
+        var catalog = new ContentCatalog();
+        catalog.AddUnlistedScene("Tweens", _ => { });
+        Host = new GameHost(new HostOptions
+        {
+            Content = catalog,
+            DataFolder = _folder,
+            FrameTime = Frame,
+            RethrowCallbackExceptions = true,
+        });
+        Host.LoadSceneNow("Tweens");
+        Host.Step();
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    /// <summary>An active UI object with a tween of that kind, configured before it wakes.</summary>
+    public UITween Make(UITween.UITweenType kind, string group = "G", Action<UITween>? configure = null, GameObject? on = null, Transform? parent = null)
+    {
+        GameObject go = on ?? new GameObject(group + "-" + kind, typeof(RectTransform));
+        if (parent is not null) go.transform.SetParent(parent, false);
+        bool wasActive = go.activeSelf;
+        go.SetActive(false);
+        UITween t = go.AddComponent<UITween>();
+        t.tweenType = kind;
+        t.tweenName = group;
+        configure?.Invoke(t);
+        go.SetActive(on is null || wasActive);
+        return t;
+    }
+
+    /// <summary>A position tween of the rect's anchored position from (0,0,0) to (10,0,0), hiding to (20,0,0).</summary>
+    public UITween MakeMover(string group = "G", Action<UITween>? configure = null, GameObject? on = null) =>
+        Make(UITween.UITweenType.uiPosition, group, t =>
+        {
+            t.showStartPosition = Vector3.Zero;
+            t.showTargetPosition = new Vector3(10, 0, 0);
+            t.hidePosition = new Vector3(20, 0, 0);
+            configure?.Invoke(t);
+        }, on);
+
+    public int Errors(string text) =>
+        Host.Log.Entries.Count(e => e.Type is LogType.Error && e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            try { Directory.Delete(_folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
