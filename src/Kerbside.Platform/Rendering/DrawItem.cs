@@ -11,4 +11,5 @@ internal struct DrawItem
     public Matrix4x4 World;
     public Bounds Bounds;
     public float SortDistance;
+    public int Layer;
 }

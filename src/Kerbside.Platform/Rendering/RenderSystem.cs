@@ -167,7 +167,7 @@ public sealed class RenderSystem : HostSystem
             if ((mask & (1 << b.Layer)) == 0) continue;
             Bounds box = b.Bounds;
             if (!frustum.Intersects(box)) continue;
-            opaque.Add(new DrawItem { Mesh = b.Mesh, SubMesh = 0, Material = b.Material, World = Matrix4x4.Identity, Bounds = box });
+            opaque.Add(new DrawItem { Mesh = b.Mesh, SubMesh = 0, Material = b.Material, World = Matrix4x4.Identity, Bounds = box, Layer = b.Layer });
         }
 
         AddRenderers(_dynamic, includeBatched: true);
@@ -193,7 +193,7 @@ public sealed class RenderSystem : HostSystem
                 {
                     if (!includeBatched && StaticBatching.CanBatch(r, s)) continue;
                     Material m = StaticBatching.MaterialFor(r, s) ?? DefaultMaterial;
-                    var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = m, World = world, Bounds = box };
+                    var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = m, World = world, Bounds = box, Layer = r.gameObject.layer };
                     if (m.transparent)
                     {
                         item.SortDistance = Vector3.DistanceSquared(box.center, eye);
