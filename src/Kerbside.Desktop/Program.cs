@@ -76,19 +76,26 @@ internal static class Program
     {
         host.RunFrames(30);
         const int frames = 300;
+        int uploads = desktop.MeshUploads;
         var frame = new double[frames];
         var ours = new double[frames];
+        var cull = new double[frames];
+        var present = new double[frames];
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
             host.Step();
             frame[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             ours[i] = desktop.LastRenderMilliseconds;
+            cull[i] = desktop.LastCullMilliseconds;
+            present[i] = desktop.LastPresentMilliseconds;
         }
         RenderSystem rs = host.GetSystem<RenderSystem>();
-        Console.WriteLine($"renderers {rs.RendererCount}, static batches {rs.StaticBatches.Count}, draw calls {desktop.LastDrawCalls}");
+        Console.WriteLine($"renderers {rs.RendererCount}, static batches {rs.StaticBatches.Count}, draw calls {desktop.LastDrawCalls}, mesh uploads while timed {desktop.MeshUploads - uploads}");
         Console.WriteLine($"frame ms: mean {frame.Average():F2}, median {Median(frame):F2}, p95 {Percentile(frame, 0.95):F2} ({1000 / frame.Average():F1} fps)");
-        Console.WriteLine($"drawing (issue) ms: mean {ours.Average():F2}, median {Median(ours):F2}, p95 {Percentile(ours, 0.95):F2}");
+        Console.WriteLine($"drawing issued (ours + GL driver) ms: mean {ours.Average():F2}, median {Median(ours):F2}, p95 {Percentile(ours, 0.95):F2}");
+        Console.WriteLine($"culling and sorting (ours alone) ms: mean {cull.Average():F2}, median {Median(cull):F2}, p95 {Percentile(cull, 0.95):F2}");
+        Console.WriteLine($"present (rasterizer) ms: mean {present.Average():F2}, median {Median(present):F2}");
         return 0;
     }
 

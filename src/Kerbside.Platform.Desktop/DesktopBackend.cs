@@ -35,6 +35,15 @@ public sealed class DesktopBackend : IPlatformBackend, IScreenCaptureDevice
     /// <summary>Draw calls of the last frame's cameras.</summary>
     public int LastDrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>Mesh uploads so far (a mesh goes up again only after it changed).</summary>
+    public int MeshUploads => _gpu?.MeshUploads ?? 0;
+
+    /// <summary>Milliseconds the last frame spent culling and sorting what the cameras see.</summary>
+    public double LastCullMilliseconds => _renderer?.CollectMilliseconds ?? 0;
+
+    /// <summary>Milliseconds the last frame spent presenting (with a software rasterizer, mostly rasterizing).</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
     /// <summary>Milliseconds our code spent issuing the last frame's drawing (not waiting for the GPU).</summary>
     public double LastRenderMilliseconds { get; private set; }
 
@@ -157,7 +166,9 @@ public sealed class DesktopBackend : IPlatformBackend, IScreenCaptureDevice
     {
         _audio?.Update(_host!);
         if (!_drawing) Raylib.BeginDrawing();
+        long start = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresentMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _drawing = false;
     }
 

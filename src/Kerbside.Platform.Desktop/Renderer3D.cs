@@ -39,6 +39,9 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Milliseconds of the last frame spent culling and sorting (ours alone, no GL calls).</summary>
+    public double CollectMilliseconds { get; private set; }
+
     public Renderer3D(GameHost host, GpuResources gpu)
     {
         _host = host;
@@ -80,6 +83,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     public void DrawCameras(int framebufferWidth, int framebufferHeight)
     {
         DrawCalls = 0;
+        CollectMilliseconds = 0;
         RenderSystem rs = _host.GetSystem<RenderSystem>();
         foreach (Camera cam in rs.CamerasByDepth())
         {
@@ -152,7 +156,9 @@ internal sealed unsafe class Renderer3D : IDisposable
         int fogMode = env.fog ? (int)env.fogMode : 0;
         _lastLightCount = -1;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         rs.Collect(cam, _opaque, _transparent);
+        CollectMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         foreach (DrawItem item in _opaque) Draw(rs, item, fogMode);
         if (_transparent.Count > 0)
         {

@@ -151,7 +151,7 @@ public sealed class RenderSystem : HostSystem
     }
 
     /// <summary>
-    /// What <paramref name="camera"/> sees: opaque items (grouped by material) and transparent ones (far to near),
+    /// What <paramref name="camera"/> sees: opaque items (near to far) and transparent ones (far to near),
     /// culled by layer mask and view frustum.
     /// </summary>
     internal void Collect(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
@@ -167,14 +167,19 @@ public sealed class RenderSystem : HostSystem
             if ((mask & (1 << b.Layer)) == 0) continue;
             Bounds box = b.Bounds;
             if (!frustum.Intersects(box)) continue;
-            opaque.Add(new DrawItem { Mesh = b.Mesh, SubMesh = 0, Material = b.Material, World = Matrix4x4.Identity, Bounds = box, Layer = b.Layer });
+            opaque.Add(new DrawItem
+            {
+                Mesh = b.Mesh, SubMesh = 0, Material = b.Material, World = Matrix4x4.Identity, Bounds = box, Layer = b.Layer,
+                SortDistance = box.SqrDistance(eye),
+            });
         }
 
         AddRenderers(_dynamic, includeBatched: true);
         AddRenderers(_static, includeBatched: false);
 
+        // Near to far: the rasterizer's early depth test then skips most hidden pixels.
         opaque.Sort(static (a, b) => a.Material.renderQueue != b.Material.renderQueue ? a.Material.renderQueue.CompareTo(b.Material.renderQueue)
-            : a.Material.instanceId.CompareTo(b.Material.instanceId));
+            : a.SortDistance.CompareTo(b.SortDistance));
         transparent.Sort(static (a, b) => a.Material.renderQueue != b.Material.renderQueue ? a.Material.renderQueue.CompareTo(b.Material.renderQueue)
             : b.SortDistance.CompareTo(a.SortDistance));
 
@@ -199,7 +204,11 @@ public sealed class RenderSystem : HostSystem
                         item.SortDistance = Vector3.DistanceSquared(box.center, eye);
                         transparent.Add(item);
                     }
-                    else opaque.Add(item);
+                    else
+                    {
+                        item.SortDistance = box.SqrDistance(eye);
+                        opaque.Add(item);
+                    }
                 }
             }
         }
