@@ -9,7 +9,7 @@ namespace Kerbside.Platform.Desktop;
 /// before making the host, so a missing display is reported before anything else runs.
 /// Raylib keeps global state: one backend per process.
 /// </summary>
-public sealed class DesktopBackend : IPlatformBackend, IScreenCaptureDevice
+public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevice, IAudioDecoder
 {
     private readonly DesktopOptions _options;
     private readonly Stopwatch _clock = new();
@@ -159,6 +159,24 @@ public sealed class DesktopBackend : IPlatformBackend, IScreenCaptureDevice
         finally
         {
             Raylib.UnloadImage(img);
+        }
+    }
+
+    public AudioClip? Decode(string extension, byte[] data, string name)
+    {
+        Wave wave = Raylib.LoadWaveFromMemory(extension, data);
+        if (wave.SampleCount == 0 || wave.Channels is < 1 or > 2) return null;
+        try
+        {
+            float* samples = Raylib.LoadWaveSamples(wave);
+            var pcm = new float[wave.SampleCount * wave.Channels];
+            new ReadOnlySpan<float>(samples, pcm.Length).CopyTo(pcm);
+            Raylib.UnloadWaveSamples(samples);
+            return AudioClip.Create(name, pcm, (int)wave.Channels, (int)wave.SampleRate);
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
         }
     }
 
