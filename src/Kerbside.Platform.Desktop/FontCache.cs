@@ -18,6 +18,10 @@ internal sealed unsafe class FontCache : IDisposable
         public RlFont Font;
         public readonly HashSet<int> Codepoints = new();
         public float BaselineFromTop;
+
+        /// <summary>Atlas pixels per em: font sizes are em sizes, as in the UI's layout.</summary>
+        public float EmPixels;
+        public int BakeHeight;
         public bool BuiltIn;
         public required string? Path;
         public required int Size;
@@ -54,9 +58,7 @@ internal sealed unsafe class FontCache : IDisposable
             face = new Face { Path = path, Size = size };
             if (path is null)
             {
-                face.Font = Raylib.GetFontDefault();
-                face.BuiltIn = true;
-                face.BaselineFromTop = face.Font.BaseSize * 0.8f;
+                UseBuiltIn(face);
             }
             else
             {
@@ -66,7 +68,11 @@ internal sealed unsafe class FontCache : IDisposable
                 {
                     foreach (System.Text.Rune r in chars.EnumerateRunes()) face.Codepoints.Add(r.Value);
                 }
-                face.BaselineFromTop = size * AscentShare(path);
+                (float ascentShare, float lineOverEm) = Metrics(path);
+                // Raylib bakes to a pixel line height; scale it so one em is the bucket size.
+                face.BakeHeight = Math.Max(8, (int)MathF.Round(size * lineOverEm));
+                face.EmPixels = size;
+                face.BaselineFromTop = face.BakeHeight * ascentShare;
                 Bake(face);
             }
             _faces[(path, size)] = face;
@@ -94,17 +100,23 @@ internal sealed unsafe class FontCache : IDisposable
     {
         if (face.Font.Texture.Id != 0 && !face.BuiltIn) Raylib.UnloadFont(face.Font);
         int[] cps = face.Codepoints.ToArray();
-        face.Font = Raylib.LoadFontEx(face.Path!, face.Size, cps, cps.Length);
+        face.Font = Raylib.LoadFontEx(face.Path!, face.BakeHeight, cps, cps.Length);
         if (face.Font.Texture.Id == 0 || face.Font.GlyphCount == 0)
         {
             Debug.LogWarning($"Font file '{face.Path}' could not be read; drawing with the built-in font");
-            face.Font = Raylib.GetFontDefault();
-            face.BuiltIn = true;
-            face.BaselineFromTop = face.Font.BaseSize * 0.8f;
+            UseBuiltIn(face);
             return;
         }
         Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
         Rebakes++;
+    }
+
+    private static void UseBuiltIn(Face face)
+    {
+        face.Font = Raylib.GetFontDefault();
+        face.BuiltIn = true;
+        face.EmPixels = face.Font.BaseSize;
+        face.BaselineFromTop = face.Font.BaseSize * 0.8f;
     }
 
     private static int Bucket(float size)
@@ -116,30 +128,38 @@ internal sealed unsafe class FontCache : IDisposable
         return s_buckets[^1];
     }
 
-    /// <summary>Ascender over (ascender - descender) from the file's hhea table: where raylib's baked glyphs put the baseline.</summary>
-    internal static float AscentShare(string path)
+    /// <summary>
+    /// From the file's hhea and head tables: the ascender's share of the line (where raylib's baked
+    /// glyphs put the baseline) and the line height in ems (raylib's size is the line height).
+    /// </summary>
+    internal static (float ascentShare, float lineOverEm) Metrics(string path)
     {
         try
         {
             byte[] data = File.ReadAllBytes(path);
             int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+            int hhea = -1, head = -1;
             for (int i = 0; i < tables; i++)
             {
                 int rec = 12 + i * 16;
-                if (data[rec] == 'h' && data[rec + 1] == 'h' && data[rec + 2] == 'e' && data[rec + 3] == 'a')
-                {
-                    int off = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8));
-                    short asc = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(off + 4));
-                    short desc = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(off + 6));
-                    if (asc - desc > 0) return (float)asc / (asc - desc);
-                }
+                string tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
+                int off = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(rec + 8));
+                if (tag == "hhea") hhea = off;
+                else if (tag == "head") head = off;
+            }
+            if (hhea >= 0 && head >= 0)
+            {
+                short asc = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 4));
+                short desc = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 6));
+                int em = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head + 18));
+                if (asc - desc > 0 && em > 0) return ((float)asc / (asc - desc), (float)(asc - desc) / em);
             }
         }
         catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             Debug.LogWarning($"Font file '{path}' has no readable metrics: {ex.Message}");
         }
-        return 0.8f;
+        return (0.8f, 1.17f);
     }
 
     public void Dispose()

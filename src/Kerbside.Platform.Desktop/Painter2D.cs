@@ -83,7 +83,7 @@ internal sealed unsafe class Painter2D : IPainter2D, IDisposable
         {
             FontCache.Face face = _fonts.FaceFor(font, rune.Value, fontSize);
             RlFont f = face.Font;
-            float k = fontSize / f.BaseSize;
+            float k = fontSize / face.EmPixels;
             int gi = Raylib.GetGlyphIndex(f, rune.Value);
             GlyphInfo glyph = f.Glyphs[gi];
             Rectangle rec = f.Recs[gi];
@@ -91,8 +91,7 @@ internal sealed unsafe class Painter2D : IPainter2D, IDisposable
             {
                 float pad = f.GlyphPadding;
                 float x0 = pen + (glyph.OffsetX - pad) * k, x1 = x0 + (rec.Width + 2 * pad) * k;
-                float top = (face.BaselineFromTop * f.BaseSize / face.Size - glyph.OffsetY + pad) * k;
-                if (face.BuiltIn) top = (face.BaselineFromTop - glyph.OffsetY + pad) * k;
+                float top = (face.BaselineFromTop - glyph.OffsetY + pad) * k;
                 float bottom = top - (rec.Height + 2 * pad) * k;
                 float tw = f.Texture.Width, th = f.Texture.Height;
                 float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
@@ -124,9 +123,10 @@ internal sealed unsafe class Painter2D : IPainter2D, IDisposable
         float width = 0f;
         foreach (System.Text.Rune rune in text.EnumerateRunes())
         {
-            RlFont f = _fonts.FaceFor(font, rune.Value, fontSize).Font;
+            FontCache.Face face = _fonts.FaceFor(font, rune.Value, fontSize);
+            RlFont f = face.Font;
             int gi = Raylib.GetGlyphIndex(f, rune.Value);
-            width += Advance(f, f.Glyphs[gi], f.Recs[gi]) * fontSize / f.BaseSize;
+            width += Advance(f, f.Glyphs[gi], f.Recs[gi]) * fontSize / face.EmPixels;
         }
         return new Vector2(width, TextMeasure.LineHeight(fontSize));
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -6,7 +7,7 @@ namespace Kerbside.Desktop.Tests;
 /// The X display the window tests draw on: the one in DISPLAY, else an Xvfb of our own on a free display
 /// number (Xvfb picks it and reports it once it accepts connections), stopped after the tests.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
@@ -41,6 +42,16 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public string Display { get; }
+
+    /// <summary>Points this process's own DISPLAY at the display, where native code (GLFW) reads it too.</summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        if (SetNative("DISPLAY", Display, 1) != 0) throw new InvalidOperationException("setenv failed");
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNative(string name, string value, int overwrite);
 
     public void Dispose()
     {

@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Numerics;
+using Kerbside.Platform;
+using Kerbside.Platform.Desktop;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The 2D painter in a real window in this process (raylib is global: one window at a time, in the window collection).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PainterTests : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly Painting _painting;
+
+    public PainterTests(VirtualDisplay display)
+    {
+        display.UseInThisProcess();
+        var desktop = new DesktopBackend(new DesktopOptions { Audio = false, TargetFps = 0 });
+        Assert.True(desktop.Open(out string error), error);
+        var catalog = new ContentCatalog();
+        catalog.AddScene("Paint", _ =>
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.black;
+            new GameObject("Painting").AddComponent<Painting>();
+        });
+        _host = new GameHost(new HostOptions
+        {
+            Content = catalog,
+            Backend = desktop,
+            DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-paint-" + Guid.NewGuid().ToString("N")),
+            RethrowCallbackExceptions = true,
+        });
+        _host.Boot();
+        _painting = EngineObject.FindObjectOfType<Painting>()!;
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Quads_land_from_the_bottom_left_clips_cut_them_and_text_draws_even_without_its_font_file()
+    {
+        _host.RunFrames(3);
+        Texture2D shot = _painting.Shot!;
+
+        Assert.Equal(new Color32(255, 0, 0, 255), shot.GetPixel32(10, 10));
+        Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(10, shot.height - 10));
+
+        // The white quad covers 300..700 but the clip keeps only 400..500.
+        Assert.Equal(new Color32(255, 255, 255, 255), shot.GetPixel32(450, 250));
+        Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(350, 250));
+        Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(550, 250));
+
+        Assert.True(Lit(shot, 40, 440, 400, 520) > 100, "no glyphs from the missing font's stand-in");
+        Assert.True(Lit(shot, 40, 560, 400, 640) > 100, "no Chinese glyphs");
+        Assert.Contains(_host.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(Painting.MissingFile, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Text_is_measured_with_the_real_font_close_to_the_headless_estimate_and_CJK_glyphs_are_baked_on_demand()
+    {
+        _host.RunFrames(1);
+        IPainter2D painter = _host.Painter!;
+        Vector2 real = painter.MeasureText(Font.Default, "Kerbside school bus", 32f);
+        Vector2 guess = TextMeasure.Estimate("Kerbside school bus", 32f);
+        Assert.InRange(real.X, guess.X * 0.8f, guess.X * 1.25f);
+
+        Vector2 cjk = painter.MeasureText(Font.Default, "乘客上车", 32f);
+        Assert.InRange(cjk.X, 4 * 32f * 0.8f, 4 * 32f * 1.2f);
+    }
+
+    private static int Lit(Texture2D t, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                Color32 c = t.GetPixel32(x, y);
+                if (c.r > 128 && c.g > 128 && c.b > 128) n++;
+            }
+        return n;
+    }
+
+    private sealed class Painting : Behaviour, IOverlayPainter
+    {
+        public const string MissingFile = "/nonexistent/Missing.ttf";
+        private static readonly Font s_missing = new("Missing", MissingFile);
+        private static readonly Vector2[] s_uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+
+        public Texture2D? Shot;
+
+        public int OverlayOrder => 0;
+
+        protected override void OnEnable() => GameHost.Current.AddOverlay(this);
+
+        protected override void Start() => StartCoroutine(Capture());
+
+        private IEnumerator Capture()
+        {
+            while (true)
+            {
+                yield return new WaitForEndOfFrame();
+                Shot = ScreenCapture.CaptureScreenshotAsTexture();
+            }
+        }
+
+        public void Paint(IPainter2D p)
+        {
+            p.DrawQuad(null, [new(0, 0), new(0, 50), new(50, 50), new(50, 0)], s_uv, Color.red);
+            p.PushClip(new Rect(400, 200, 100, 100));
+            p.DrawQuad(null, [new(300, 200), new(300, 300), new(700, 300), new(700, 200)], s_uv, Color.white);
+            p.PopClip();
+            p.DrawText(s_missing, "Stand-in text", new Vector2(50, 460), 40f, Color.white);
+            p.DrawText(Font.Default, "校车到站了", new Vector2(50, 580), 40f, Color.white);
+        }
+    }
+}
