@@ -23,7 +23,6 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly GameHost _host;
     private readonly GpuResources _gpu;
     private readonly Shader _surface;
-    private readonly Shader _sky;
     private RlMaterial _material;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
@@ -35,7 +34,6 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     private readonly int _locLit, _locAmbient, _locSunDir, _locSunColor, _locEmission, _locViewPos, _locFogMode, _locFogColor,
         _locFogParams, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locUv;
-    private readonly int _skyRight, _skyUp, _skyForward, _skyHalf, _skyZenith, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skyTint;
 
     public int DrawCalls { get; private set; }
 
@@ -47,7 +45,6 @@ internal sealed unsafe class Renderer3D : IDisposable
         _host = host;
         _gpu = gpu;
         _surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(_surface)) throw new InvalidOperationException("The surface shader did not compile; OpenGL 3.3 is needed");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _surface;
@@ -65,16 +62,6 @@ internal sealed unsafe class Renderer3D : IDisposable
         _locLightColor = Loc(_surface, "lightColor");
         _locLightDir = Loc(_surface, "lightDir");
         _locUv = Loc(_surface, "uvTransform");
-        _skyRight = Loc(_sky, "camRight");
-        _skyUp = Loc(_sky, "camUp");
-        _skyForward = Loc(_sky, "camForward");
-        _skyHalf = Loc(_sky, "halfExtent");
-        _skyZenith = Loc(_sky, "zenith");
-        _skyHorizon = Loc(_sky, "horizon");
-        _skyGround = Loc(_sky, "ground");
-        _skySunDir = Loc(_sky, "sunDir");
-        _skySunColor = Loc(_sky, "sunColor");
-        _skyTint = Loc(_sky, "tintExposure");
         _softDot = MakeSoftDot();
     }
 
@@ -221,34 +208,59 @@ internal sealed unsafe class Renderer3D : IDisposable
         _lastLightCount = count;
     }
 
-    private void DrawSky(Camera cam, RenderEnvironment env, Vector3 sunDir, Vector3 sunColor)
+    /// <summary>
+    /// The procedural sky as a grid of coloured vertices over the viewport: the gradient changes slowly
+    /// enough that per-vertex colour looks the same as per-pixel, at a fraction of a software rasterizer's cost.
+    /// </summary>
+    private static void DrawSky(Camera cam, RenderEnvironment env, Vector3 sunDir, Vector3 sunColor)
     {
+        const int Columns = 16, Rows = 24;
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Transform t = cam.transform;
-        SetSky(_skyRight, t.right);
-        SetSky(_skyUp, t.up);
-        SetSky(_skyForward, t.forward);
-        float half = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        Raylib.SetShaderValue(_sky, _skyHalf, cam.orthographic ? new Vector2(0.01f, 0.01f) : new Vector2(half * cam.aspect, half), ShaderUniformDataType.Vec2);
-        SetSky(_skyZenith, Rgb(env.skyZenithColor));
-        SetSky(_skyHorizon, Rgb(env.skyHorizonColor));
-        SetSky(_skyGround, Rgb(env.skyGroundColor));
-        SetSky(_skySunDir, sunDir);
-        SetSky(_skySunColor, sunColor);
-        Raylib.SetShaderValue(_sky, _skyTint, new Vector4(Rgb(env.skyTint), env.skyExposure), ShaderUniformDataType.Vec4);
-        Raylib.BeginShaderMode(_sky);
+        Vector3 right = t.right, up = t.up, forward = t.forward;
+        float half = cam.orthographic ? 0.01f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        Vector2 extent = new(half * cam.aspect, half);
+        Vector3 zenith = Rgb(env.skyZenithColor), horizon = Rgb(env.skyHorizonColor), ground = Rgb(env.skyGroundColor);
+        Vector3 tint = Rgb(env.skyTint) * env.skyExposure;
+        Span<Vector3> colors = stackalloc Vector3[(Columns + 1) * (Rows + 1)];
+        for (int j = 0; j <= Rows; j++)
+        {
+            for (int i = 0; i <= Columns; i++)
+            {
+                float x = i * 2f / Columns - 1f, y = j * 2f / Rows - 1f;
+                Vector3 dir = Vector3.Normalize(forward + x * extent.X * right + y * extent.Y * up);
+                Vector3 c = dir.Y >= 0f ? Vector3.Lerp(horizon, zenith, MathF.Pow(dir.Y, 0.6f))
+                    : Vector3.Lerp(horizon, ground, Math.Clamp(-dir.Y * 6f, 0f, 1f));
+                float s = MathF.Max(Vector3.Dot(dir, -sunDir), 0f);
+                c += sunColor * (MathF.Pow(s, 12f) * 0.15f);
+                colors[j * (Columns + 1) + i] = c * tint;
+            }
+        }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(-1, -1); Rlgl.Vertex2f(-1, -1);
-        Rlgl.TexCoord2f(1, -1); Rlgl.Vertex2f(1, -1);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, 1);
-        Rlgl.TexCoord2f(-1, 1); Rlgl.Vertex2f(-1, 1);
+        for (int j = 0; j < Rows; j++)
+        {
+            for (int i = 0; i < Columns; i++)
+            {
+                SkyVertex(colors, i, j);
+                SkyVertex(colors, i + 1, j);
+                SkyVertex(colors, i + 1, j + 1);
+                SkyVertex(colors, i, j + 1);
+            }
+        }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+
+        static void SkyVertex(Span<Vector3> colors, int i, int j)
+        {
+            Vector3 c = colors[j * (Columns + 1) + i];
+            Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255);
+            Rlgl.Vertex2f(i * 2f / Columns - 1f, j * 2f / Rows - 1f);
+        }
     }
 
     private void DrawParticles(RenderSystem rs, Camera cam)
@@ -349,8 +361,6 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(_surface, loc, v, ShaderUniformDataType.Vec3);
 
-    private void SetSky(int loc, Vector3 v) => Raylib.SetShaderValue(_sky, loc, v, ShaderUniformDataType.Vec3);
-
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
@@ -376,7 +386,6 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         foreach (RenderTexture2D t in _targets.Values) Raylib.UnloadRenderTexture(t);
         _targets.Clear();
-        Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_surface);
     }
 

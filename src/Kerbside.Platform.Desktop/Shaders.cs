@@ -1,6 +1,6 @@
 namespace Kerbside.Platform.Desktop;
 
-/// <summary>GLSL 330 sources: the lit/unlit surface shader and the procedural sky.</summary>
+/// <summary>GLSL 330 sources of the surface shader: lit or unlit, with emission and fog.</summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
@@ -86,43 +86,6 @@ internal static class Shaders
                 rgb = mix(fogColor, rgb, f);
             }
             finalColor = vec4(rgb, base.a);
-        }
-        """;
-
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 ndc;
-        void main()
-        {
-            ndc = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 ndc;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 halfExtent;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec4 tintExposure;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 dir = normalize(camForward + ndc.x * halfExtent.x * camRight + ndc.y * halfExtent.y * camUp);
-            vec3 c = dir.y >= 0.0 ? mix(horizon, zenith, pow(dir.y, 0.6)) : mix(horizon, ground, clamp(-dir.y * 6.0, 0.0, 1.0));
-            float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 800.0) * 2.0 + pow(s, 12.0) * 0.15);
-            finalColor = vec4(c * tintExposure.rgb * tintExposure.a, 1.0);
         }
         """;
 }

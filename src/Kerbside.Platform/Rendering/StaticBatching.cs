@@ -9,7 +9,7 @@ namespace Kerbside.Platform;
 public static class StaticBatching
 {
     /// <summary>Areas this wide (metres) keep each batch small enough to be culled with the view.</summary>
-    public const float CellSize = 128f;
+    public const float CellSize = 64f;
 
     /// <summary>Raylib's meshes index with 16 bits.</summary>
     public const int MaxVerticesPerBatch = 65000;
