@@ -18,10 +18,10 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private Texture2D Screenshot(string name)
+    private Texture2D Screenshot(string name, string scene = "RenderTest")
     {
         string file = Path.Combine(_folder, name);
-        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", "RenderTest", "--screenshot", file, "--frames", "5");
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", scene, "--screenshot", file, "--frames", "5");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
         return name.EndsWith(".png", StringComparison.Ordinal) ? ImageCodec.Decode(File.ReadAllBytes(file))! : DecodeWithRaylib(file);
     }
@@ -53,6 +53,28 @@ public sealed class WindowTests : IDisposable
                 if (c.r > 200 && c.g > 200 && c.b > 200) white++;
             }
         Assert.True(white > 300, $"only {white} text pixels");
+    }
+
+    [Fact]
+    public void At_night_the_head_lamps_light_the_street_ahead_and_the_brake_lights_throw_red_behind()
+    {
+        Texture2D shot = Screenshot("night.png", "RenderNight");
+
+        // The street just past the bus's nose, against the same street off to the side.
+        double ahead = Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
+        double aside = Mean(shot, 200, 340, 260, 390, c => c.r + c.g + c.b);
+        Assert.True(ahead > aside * 3, $"lit {ahead:F0} against unlit {aside:F0}");
+
+        double red = Mean(shot, 560, 0, 720, 20, c => c.r), green = Mean(shot, 560, 0, 720, 20, c => c.g);
+        Assert.True(red > 100 && red > green * 4, $"red {red:F0}, green {green:F0} behind the bus");
+    }
+
+    private static double Mean(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, int> value)
+    {
+        double sum = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) sum += value(t.GetPixel32(x, y));
+        return sum / ((x1 - x0) * (y1 - y0));
     }
 
     [Fact]

@@ -5,12 +5,14 @@ namespace Kerbside.Content;
 
 /// <summary>
 /// Unlisted scenes the desktop tests and the render benchmark boot by name: "RenderTest" (lit primitives,
-/// a red cube right of a green one, a line of text) and "RenderBench" (5,000 static and 100 moving meshes).
+/// a red cube right of a green one, a line of text), "RenderNight" (a bus with head and brake lights on a
+/// dark street) and "RenderBench" (5,000 static and 100 moving meshes).
 /// </summary>
 public static class RenderTestScenes
 {
     public const string Test = "RenderTest";
     public const string Bench = "RenderBench";
+    public const string Night = "RenderNight";
 
     public const string Caption = "Kerbside 校车 42";
 
@@ -18,6 +20,7 @@ public static class RenderTestScenes
     {
         if (!catalog.HasScene(Test)) catalog.AddUnlistedScene(Test, BuildTest);
         if (!catalog.HasScene(Bench)) catalog.AddUnlistedScene(Bench, BuildBench);
+        if (!catalog.HasScene(Night)) catalog.AddUnlistedScene(Night, BuildNight);
     }
 
     private static void BuildTest(Scene scene)
@@ -32,6 +35,46 @@ public static class RenderTestScenes
         Solid(PrimitiveType.Sphere, "Blue sphere", new Vector3(0f, 0.6f, 2.5f), new Vector3(1.2f), new Color(0.15f, 0.3f, 0.95f));
 
         new GameObject("Caption").AddComponent<CaptionOverlay>().text = Caption;
+    }
+
+    private static void BuildNight(Scene scene)
+    {
+        Camera cam = AddCamera(new Vector3(0f, 16f, -14f), new Vector3(0f, 0f, 10f));
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.FromHex("#0B1026");
+        RenderSettings.ambientLight = new Color(0.04f, 0.04f, 0.07f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogDensity = 0.02f;
+        RenderSettings.fogColor = Color.FromHex("#0B1026");
+
+        Solid(PrimitiveType.Plane, "Street", Vector3.Zero, new Vector3(4f, 1f, 4f), Color.FromHex("#9C9890"));
+        var bus = Solid(PrimitiveType.Cube, "Bus", new Vector3(0f, 1.6f, 0f), new Vector3(2.5f, 3.2f, 11f), Color.FromHex("#F2B705"));
+        var lamp = new Material(ShaderKind.Unlit) { color = Color.white, emissionColor = Color.white, name = "Lamp" };
+        foreach (float x in (ReadOnlySpan<float>)[-0.9f, 0.9f])
+        {
+            GameObject head = Primitives.Create(PrimitiveType.Cube);
+            head.name = "Head lamp";
+            head.transform.SetParent(bus.transform, false);
+            head.transform.localPosition = new Vector3(x / 2.5f, -0.3f, 0.5f);
+            head.transform.localScale = new Vector3(0.15f, 0.08f, 0.02f);
+            head.GetComponent<MeshRenderer>()!.sharedMaterial = lamp;
+            Light spot = head.AddComponent<Light>();
+            spot.type = LightType.Spot;
+            spot.range = 30f;
+            spot.spotAngle = 50f;
+            spot.intensity = 6f;
+            spot.color = new Color(1f, 0.95f, 0.8f);
+            head.transform.rotation = Rotations.Euler(20f, 0f, 0f);
+
+            var brake = new GameObject("Brake light");
+            brake.transform.position = new Vector3(x, 0.8f, -6.2f);
+            Light red = brake.AddComponent<Light>();
+            red.type = LightType.Point;
+            red.range = 5f;
+            red.intensity = 2.5f;
+            red.color = new Color(1f, 0.05f, 0.05f);
+        }
     }
 
     private static void BuildBench(Scene scene)
