@@ -53,6 +53,9 @@ public sealed class WindowTests : IDisposable
                 if (c.r > 200 && c.g > 200 && c.b > 200) white++;
             }
         Assert.True(white > 300, $"only {white} text pixels");
+
+        int cyan = px.Count(c => c.b > 200 && c.g > 200 && c.r < 60);
+        Assert.True(cyan > 300, $"only {cyan} pixels of the route line");
     }
 
     [Fact]

@@ -34,6 +34,23 @@ public static class RenderTestScenes
         Solid(PrimitiveType.Cube, "Green cube", new Vector3(-1.6f, 0.5f, 0f), Vector3.One, new Color(0.1f, 0.85f, 0.1f));
         Solid(PrimitiveType.Sphere, "Blue sphere", new Vector3(0f, 0.6f, 2.5f), new Vector3(1.2f), new Color(0.15f, 0.3f, 0.95f));
 
+        LineRenderer route = new GameObject("Route line").AddComponent<LineRenderer>();
+        route.SetPositions([new Vector3(-3f, 0.02f, -1.5f), new Vector3(0f, 0.02f, -1.2f), new Vector3(3f, 0.02f, -1.5f)]);
+        route.startWidth = route.endWidth = 0.25f;
+        route.startColor = route.endColor = Color.cyan;
+
+        var sparks = new GameObject("Sparks");
+        sparks.transform.SetPositionAndRotation(new Vector3(0f, 1.4f, 2.5f), Rotations.Euler(-90f, 0f, 0f));
+        ParticleSystem ps = sparks.AddComponent<ParticleSystem>();
+        ps.startSpeed = 3f;
+        ps.startLifetime = 1.2f;
+        ps.startSize = 0.25f;
+        ps.gravityModifier = 0.5f;
+        ps.rateOverTime = 60f;
+        ps.startColor = Color.FromHex("#F7C548");
+        ps.colorOverLifetimeEnd = Color.clear;
+        ps.randomSeed = 11;
+
         new GameObject("Caption").AddComponent<CaptionOverlay>().text = Caption;
     }
 
