@@ -23,6 +23,7 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     private bool _drawing;
     private bool _focused = true;
     private bool _minimized;
+    private bool _borderless;
 
     public DesktopBackend(DesktopOptions? options = null) => _options = options ?? new DesktopOptions();
 
@@ -57,7 +58,7 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
             error = "No display to open the window on (DISPLAY is not set); run with --headless, or under Xvfb";
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.TargetFps is null) flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -105,11 +106,12 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
             _minimized = minimized;
             host.SetPaused(minimized);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+        if (Screen.fullScreen != _borderless)
         {
             // The desktop's own resolution, borderless: never a video mode change.
             Raylib.ToggleBorderlessWindowed();
-            Screen.fullScreen = !Screen.fullScreen;
+            _borderless = Screen.fullScreen;
         }
         _input.Poll(host.Input, Raylib.GetRenderHeight());
     }
