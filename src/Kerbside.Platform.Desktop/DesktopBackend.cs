@@ -130,6 +130,7 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
         _renderer!.DrawCameras(w, h);
         host.Painter = _painter;
         _painter!.Begin(w, h);
+        // The immediate-mode GUI is one of the overlays and dispatches OnGUI itself.
         foreach (IOverlayPainter overlay in host.Overlays.ToList())
         {
             try
@@ -141,7 +142,6 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
                 Debug.LogException(ex);
             }
         }
-        host.DispatchOnGUI();
         _painter.End();
         Rlgl.DrawRenderBatchActive();
         LastRenderMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

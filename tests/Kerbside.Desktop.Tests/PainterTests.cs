@@ -23,7 +23,18 @@ public sealed class PainterTests : IDisposable
             var cam = new GameObject("Camera").AddComponent<Camera>();
             cam.clearFlags = CameraClearFlags.SolidColor;
             cam.backgroundColor = Color.black;
+            cam.cullingMask = ~(1 << MirrorLayer);
             new GameObject("Painting").AddComponent<Painting>();
+
+            var mirror = new GameObject("Mirror camera").AddComponent<Camera>();
+            mirror.clearFlags = CameraClearFlags.SolidColor;
+            mirror.backgroundColor = Color.blue;
+            mirror.cullingMask = 1 << MirrorLayer;
+            mirror.targetTexture = new RenderTexture(64, 64) { readBackEachFrame = true };
+            GameObject cube = Primitives.Create(PrimitiveType.Cube);
+            cube.layer = MirrorLayer;
+            cube.transform.position = new Vector3(0.6f, 0, 3);
+            cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.red };
         });
         _host = new GameHost(new HostOptions
         {
@@ -36,7 +47,21 @@ public sealed class PainterTests : IDisposable
         _painting = EngineObject.FindObjectOfType<Painting>()!;
     }
 
+    private const int MirrorLayer = 8;
+
     public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_camera_with_a_target_texture_draws_only_its_layers_into_it_and_not_onto_the_screen()
+    {
+        _host.RunFrames(2);
+        Texture2D rt = Camera.allCameras.Single(c => c.targetTexture is not null).targetTexture!.lastReadback!;
+
+        Assert.Equal(new Color32(0, 0, 255, 255), rt.GetPixel32(2, 32));
+        Assert.Equal(new Color32(255, 0, 0, 255), rt.GetPixel32(44, 32));
+        Texture2D screen = _painting.Shot!;
+        Assert.Equal(new Color32(0, 0, 0, 255), screen.GetPixel32(screen.width / 2 + 40, screen.height / 2));
+    }
 
     [Fact]
     public void Quads_land_from_the_bottom_left_clips_cut_them_and_text_draws_even_without_its_font_file()
