@@ -21,7 +21,7 @@ public static class Primitives
     {
         PrimitiveType.Cube => Cube(),
         PrimitiveType.Sphere => Sphere(24, 16),
-        PrimitiveType.Cylinder => Cylinder(24),
+        PrimitiveType.Cylinder => Cylinder(16),
         PrimitiveType.Capsule => Capsule(24, 8),
         PrimitiveType.Plane => Plane(10),
         PrimitiveType.Quad => Quad(),
