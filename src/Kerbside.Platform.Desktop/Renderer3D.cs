@@ -176,8 +176,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Set(_locEmission, Rgb(m.emissionColor));
         Raylib.SetShaderValue(_surface, _locUv, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
         if (lit == 1) SetLights(rs, item);
-        if (m.shader == ShaderKind.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
-        else if (m.transparent) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetBlendMode(m.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
         DrawCalls++;
     }

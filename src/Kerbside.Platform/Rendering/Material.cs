@@ -32,7 +32,7 @@ public sealed class Material : EngineObject
     {
         shaderNameValue = shaderName;
         transparent = shaderName.Contains("Transparent", StringComparison.OrdinalIgnoreCase)
-            || shaderName.Contains("Fade", StringComparison.OrdinalIgnoreCase) || shader == ShaderKind.Additive;
+            || shaderName.Contains("Fade", StringComparison.OrdinalIgnoreCase);
     }
 
     public Material(Material source)
@@ -41,7 +41,7 @@ public sealed class Material : EngineObject
         name = source.name;
         shader = source.shader;
         shaderNameValue = source.shaderNameValue;
-        transparent = source.transparent;
+        _transparent = source._transparent;
         renderQueueOverride = source.renderQueueOverride;
         mainTextureScale = source.mainTextureScale;
         mainTextureOffset = source.mainTextureOffset;
@@ -56,7 +56,14 @@ public sealed class Material : EngineObject
 
     public string shaderName => shaderNameValue ?? shader.ToString();
 
-    public bool transparent { get; set; }
+    private bool _transparent;
+
+    /// <summary>Blended over what is behind; additive materials always are.</summary>
+    public bool transparent
+    {
+        get => _transparent || shader == ShaderKind.Additive;
+        set => _transparent = value;
+    }
 
     private int? renderQueueOverride;
 
