@@ -1,6 +1,6 @@
 namespace Kerbside.Platform;
 
-/// <summary>Pictures to and from files: PNG both ways and JPEG out, in C# (headless too).</summary>
+/// <summary>Pictures to and from files: PNG both ways and JPEG out, in C# (headless too); other kinds in through the backend's <see cref="IImageDecoder"/>.</summary>
 public static class ImageCodec
 {
     public static byte[] EncodePNG(Texture2D texture)
@@ -31,12 +31,21 @@ public static class ImageCodec
         return null;
     }
 
-    /// <summary>Loads a PNG file; a missing or broken file gives a log line and a magenta placeholder.</summary>
+    /// <summary>Loads a picture file; a missing or unreadable file gives a log line and a magenta placeholder.</summary>
     public static Texture2D LoadTexture(string path)
     {
         Texture2D? tex = null;
         if (!File.Exists(path)) Debug.LogError($"Texture file '{path}' was not found; drawing a placeholder");
-        else tex = Decode(File.ReadAllBytes(path), path);
+        else
+        {
+            byte[] data = File.ReadAllBytes(path);
+            if (!PngCodec.IsPng(data) && GameHost.CurrentOrNull?.Backend is IImageDecoder decoder)
+            {
+                tex = decoder.DecodeImage(Path.GetExtension(path).ToLowerInvariant(), data);
+                if (tex is null) Debug.LogError($"Texture file '{path}' could not be read; drawing a placeholder");
+            }
+            else tex = Decode(data, path);
+        }
         if (tex is null)
         {
             tex = new Texture2D(2, 2) { name = "missing" };
