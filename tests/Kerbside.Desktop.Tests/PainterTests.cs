@@ -35,6 +35,12 @@ public sealed class PainterTests : IDisposable
             cube.layer = MirrorLayer;
             cube.transform.position = new Vector3(0.6f, 0, 3);
             cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.red };
+
+            // Past 16-bit indices, so it goes up unindexed.
+            var big = new GameObject("Big mesh") { layer = MirrorLayer };
+            big.transform.position = new Vector3(-0.6f, 0, 3);
+            big.AddComponent<MeshFilter>().sharedMesh = Grid(300);
+            big.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.green };
         });
         _host = new GameHost(new HostOptions
         {
@@ -59,6 +65,7 @@ public sealed class PainterTests : IDisposable
 
         Assert.Equal(new Color32(0, 0, 255, 255), rt.GetPixel32(2, 32));
         Assert.Equal(new Color32(255, 0, 0, 255), rt.GetPixel32(44, 32));
+        Assert.Equal(new Color32(0, 255, 0, 255), rt.GetPixel32(20, 32));
         Texture2D screen = _painting.Shot!;
         Assert.Equal(new Color32(0, 0, 0, 255), screen.GetPixel32(screen.width / 2 + 40, screen.height / 2));
     }
@@ -93,6 +100,21 @@ public sealed class PainterTests : IDisposable
 
         Vector2 cjk = painter.MeasureText(Font.Default, "乘客上车", 32f);
         Assert.InRange(cjk.X, 4 * 32f * 0.8f, 4 * 32f * 1.2f);
+    }
+
+    /// <summary>A 1 x 1 square facing -Z made of n x n cells.</summary>
+    private static Mesh Grid(int n)
+    {
+        var b = new MeshBuilder();
+        for (int y = 0; y <= n; y++)
+            for (int x = 0; x <= n; x++) b.AddVertex(new Vector3((float)x / n - 0.5f, (float)y / n - 0.5f, 0), -Vector3.UnitZ, default);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = y * (n + 1) + x;
+                b.AddQuad(i, i + 1, i + n + 2, i + n + 1, -Vector3.UnitZ);
+            }
+        return b.ToMesh("Grid");
     }
 
     private static int Lit(Texture2D t, int x0, int y0, int x1, int y1)
