@@ -36,6 +36,13 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     /// <summary>Draw calls of the last frame's cameras.</summary>
     public int LastDrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>Meshes with a GPU copy now, after freeing those of dropped meshes.</summary>
+    internal int GpuMeshCountAfterSweep()
+    {
+        _gpu?.Sweep(now: true);
+        return _gpu?.MeshCount ?? 0;
+    }
+
     /// <summary>Mesh uploads so far (a mesh goes up again only after it changed).</summary>
     public int MeshUploads => _gpu?.MeshUploads ?? 0;
 

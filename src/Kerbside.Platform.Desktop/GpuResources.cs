@@ -7,25 +7,38 @@ namespace Kerbside.Platform.Desktop;
 
 /// <summary>
 /// GPU copies of meshes (one per sub-mesh) and textures, uploaded on first use and again when their
-/// version changes; copies of destroyed objects are freed.
+/// version changes. Held weakly: copies of destroyed objects, and of objects the game dropped (a mesh
+/// rebuilt every frame), are freed every few seconds.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private sealed class MeshEntry
+    private const int SweepInterval = 120;
+
+    private sealed class MeshEntry(Mesh mesh)
     {
+        public readonly WeakReference<Mesh> Source = new(mesh);
         public int Version = -1;
         public RlMesh[] Parts = [];
     }
 
-    private readonly Dictionary<Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture2D, (RlTexture tex, int version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private int _sweepCountdown = 600;
+    private sealed class TextureEntry(Texture2D texture)
+    {
+        public readonly WeakReference<Texture2D> Source = new(texture);
+        public int Version = -1;
+        public RlTexture Texture;
+    }
+
+    private readonly Dictionary<int, MeshEntry> _meshes = new();
+    private readonly Dictionary<int, TextureEntry> _textures = new();
+    private int _sweepCountdown = SweepInterval;
 
     public int MeshUploads { get; private set; }
 
+    public int MeshCount => _meshes.Count;
+
     public RlMesh? Get(Mesh mesh, int subMesh)
     {
-        if (!_meshes.TryGetValue(mesh, out MeshEntry? e)) _meshes[mesh] = e = new MeshEntry();
+        if (!_meshes.TryGetValue(mesh.instanceId, out MeshEntry? e)) _meshes[mesh.instanceId] = e = new MeshEntry(mesh);
         if (e.Version != mesh.Version)
         {
             Free(e);
@@ -41,42 +54,43 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public RlTexture Get(Texture2D texture)
     {
-        if (_textures.TryGetValue(texture, out var entry) && entry.version == texture.Version) return entry.tex;
-        if (entry.tex.Id != 0 && (entry.tex.Width != texture.width || entry.tex.Height != texture.height))
+        if (!_textures.TryGetValue(texture.instanceId, out TextureEntry? e)) _textures[texture.instanceId] = e = new TextureEntry(texture);
+        if (e.Version == texture.Version && e.Texture.Id != 0) return e.Texture;
+        if (e.Texture.Id != 0 && (e.Texture.Width != texture.width || e.Texture.Height != texture.height))
         {
-            Raylib.UnloadTexture(entry.tex);
-            entry.tex = default;
+            Raylib.UnloadTexture(e.Texture);
+            e.Texture = default;
         }
         fixed (Color32* px = texture.RawPixels)
         {
             // Rows go up bottom first, as GL's texture origin is the bottom-left: UVs need no flip.
-            if (entry.tex.Id == 0)
+            if (e.Texture.Id == 0)
             {
                 uint id = Rlgl.LoadTexture(px, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
-                entry.tex = new RlTexture { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Texture = new RlTexture { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
-            else Raylib.UpdateTexture(entry.tex, px);
+            else Raylib.UpdateTexture(e.Texture, px);
         }
-        Raylib.SetTextureFilter(entry.tex, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(entry.tex, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _textures[texture] = (entry.tex, texture.Version);
-        return entry.tex;
+        Raylib.SetTextureFilter(e.Texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Texture, texture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        e.Version = texture.Version;
+        return e.Texture;
     }
 
-    /// <summary>Now and then, frees the copies of destroyed meshes and textures.</summary>
-    public void Sweep()
+    /// <summary>Now and then, frees the copies of destroyed or collected meshes and textures.</summary>
+    public void Sweep(bool now = false)
     {
-        if (--_sweepCountdown > 0) return;
-        _sweepCountdown = 600;
-        foreach (Mesh m in _meshes.Keys.Where(m => m._destroyed).ToList())
+        if (!now && --_sweepCountdown > 0) return;
+        _sweepCountdown = SweepInterval;
+        foreach (var (id, e) in _meshes.Where(p => !p.Value.Source.TryGetTarget(out Mesh? m) || m._destroyed).ToList())
         {
-            Free(_meshes[m]);
-            _meshes.Remove(m);
+            Free(e);
+            _meshes.Remove(id);
         }
-        foreach (Texture2D t in _textures.Keys.Where(t => t._destroyed).ToList())
+        foreach (var (id, e) in _textures.Where(p => !p.Value.Source.TryGetTarget(out Texture2D? t) || t._destroyed).ToList())
         {
-            Raylib.UnloadTexture(_textures[t].tex);
-            _textures.Remove(t);
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+            _textures.Remove(id);
         }
     }
 
@@ -152,7 +166,10 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         foreach (MeshEntry e in _meshes.Values) Free(e);
         _meshes.Clear();
-        foreach (var (tex, _) in _textures.Values) Raylib.UnloadTexture(tex);
+        foreach (TextureEntry e in _textures.Values)
+        {
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        }
         _textures.Clear();
     }
 }

@@ -58,6 +58,31 @@ public sealed class PainterTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void GPU_copies_of_meshes_the_game_dropped_are_freed()
+    {
+        var go = new GameObject("Rebuilt every frame");
+        go.transform.position = new Vector3(0, 0, 5);
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<Rebuilder>();
+        _host.RunFrames(2);
+        var desktop = (DesktopBackend)_host.Backend;
+        int before = desktop.GpuMeshCountAfterSweep();
+
+        _host.RunFrames(30);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.InRange(desktop.GpuMeshCountAfterSweep(), 0, before + 1);
+        Assert.True(desktop.MeshUploads >= 30);
+    }
+
+    private sealed class Rebuilder : Behaviour
+    {
+        protected override void Update() => GetComponent<MeshFilter>()!.sharedMesh = Grid(4);
+    }
+
+    [Fact]
     public void A_camera_with_a_target_texture_draws_only_its_layers_into_it_and_not_onto_the_screen()
     {
         _host.RunFrames(2);
