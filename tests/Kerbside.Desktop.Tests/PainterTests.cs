@@ -111,6 +111,10 @@ public sealed class PainterTests : IDisposable
 
         Assert.True(Lit(shot, 40, 440, 400, 520) > 100, "no glyphs from the missing font's stand-in");
         Assert.True(Lit(shot, 40, 560, 400, 640) > 100, "no Chinese glyphs");
+        // Turned a quarter left about its baseline start: the line climbs just left of x 1000 (descenders cross it).
+        Assert.True(Lit(shot, 960, 110, 1000, 260) > 100, "no upward text");
+        Assert.Equal(0, Lit(shot, 1015, 110, 1100, 260));
+        Assert.Equal(0, Lit(shot, 1010, 60, 1200, 100));
         Assert.Contains(_host.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(Painting.MissingFile, StringComparison.Ordinal));
     }
 
@@ -185,6 +189,7 @@ public sealed class PainterTests : IDisposable
             p.PopClip();
             p.DrawText(s_missing, "Stand-in text", new Vector2(50, 460), 40f, Color.white);
             p.DrawText(Font.Default, "校车到站了", new Vector2(50, 580), 40f, Color.white);
+            p.DrawText(Font.Default, "Upwards", new Vector2(1000, 100), 40f, Color.white, 90f);
         }
     }
 }
