@@ -109,12 +109,14 @@ internal sealed unsafe class Painter2D : IPainter2D, IDisposable
                 Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(q[3].X, q[3].Y);
                 Rlgl.End();
             }
-            pen += Advance(f, glyph, rec) * k;
+            pen += Advance(face, glyph, rec) * k;
         }
         Rlgl.SetTexture(0);
     }
 
-    private static float Advance(RlFont f, GlyphInfo glyph, Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+    /// <summary>Raylib's built-in font has no advances: its glyphs are spaced one pixel apart.</summary>
+    private static float Advance(FontCache.Face face, GlyphInfo glyph, Rectangle rec) =>
+        glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width + (face.BuiltIn ? 1f : 0f);
 
     public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float fontSize)
     {
@@ -126,7 +128,7 @@ internal sealed unsafe class Painter2D : IPainter2D, IDisposable
             FontCache.Face face = _fonts.FaceFor(font, rune.Value, fontSize);
             RlFont f = face.Font;
             int gi = Raylib.GetGlyphIndex(f, rune.Value);
-            width += Advance(f, f.Glyphs[gi], f.Recs[gi]) * fontSize / face.EmPixels;
+            width += Advance(face, f.Glyphs[gi], f.Recs[gi]) * fontSize / face.EmPixels;
         }
         return new Vector2(width, TextMeasure.LineHeight(fontSize));
     }
