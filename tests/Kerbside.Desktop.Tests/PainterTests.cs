@@ -58,6 +58,21 @@ public sealed class PainterTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void A_resized_window_resizes_the_screen_the_painter_and_the_cameras_see()
+    {
+        _host.RunFrames(1);
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
+
+        Raylib_cs.Raylib.SetWindowSize(800, 600);
+        _host.RunFrames(2);
+
+        Assert.Equal((800, 600), (Screen.width, Screen.height));
+        Assert.Equal((800, 600), (_host.Painter!.Width, _host.Painter.Height));
+        Assert.Equal(800f / 600f, Camera.allCameras[0].aspect, 1e-4f);
+        Assert.Equal((800, 600), (_painting.Shot!.width, _painting.Shot.height));
+    }
+
+    [Fact]
     public void GPU_copies_of_meshes_the_game_dropped_are_freed()
     {
         var go = new GameObject("Rebuilt every frame");
