@@ -46,6 +46,9 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     /// <summary>Mesh uploads so far (a mesh goes up again only after it changed).</summary>
     public int MeshUploads => _gpu?.MeshUploads ?? 0;
 
+    /// <summary>Changes of dynamic meshes written into their buffers in place so far.</summary>
+    public int MeshUpdates => _gpu?.MeshUpdates ?? 0;
+
     /// <summary>Milliseconds the last frame spent culling and sorting what the cameras see.</summary>
     public double LastCullMilliseconds => _renderer?.CollectMilliseconds ?? 0;
 

@@ -34,12 +34,20 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int MeshUploads { get; private set; }
 
+    /// <summary>Changes of dynamic meshes written into their existing buffers.</summary>
+    public int MeshUpdates { get; private set; }
+
     public int MeshCount => _meshes.Count;
 
     public RlMesh? Get(Mesh mesh, int subMesh)
     {
         if (!_meshes.TryGetValue(mesh.instanceId, out MeshEntry? e)) _meshes[mesh.instanceId] = e = new MeshEntry(mesh);
-        if (e.Version != mesh.Version)
+        if (e.Version != mesh.Version && mesh.isDynamic && e.Parts.Length == mesh.subMeshCount && TryUpdate(e, mesh))
+        {
+            e.Version = mesh.Version;
+            MeshUpdates++;
+        }
+        else if (e.Version != mesh.Version)
         {
             Free(e);
             e.Parts = new RlMesh[mesh.subMeshCount];
@@ -94,7 +102,54 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
+    /// <summary>Same counts as before: new contents into the old buffers instead of new buffers.</summary>
+    private static bool TryUpdate(MeshEntry e, Mesh mesh)
+    {
+        var fresh = new RlMesh[e.Parts.Length];
+        bool same = true;
+        for (int s = 0; s < fresh.Length && same; s++)
+        {
+            fresh[s] = Build(mesh, s);
+            RlMesh old = e.Parts[s];
+            same = old.VertexCount == fresh[s].VertexCount && old.TriangleCount == fresh[s].TriangleCount
+                && (old.Colors == null) == (fresh[s].Colors == null) && (old.Indices == null) == (fresh[s].Indices == null) && old.VaoId != 0;
+        }
+        if (same)
+        {
+            for (int s = 0; s < fresh.Length; s++)
+            {
+                RlMesh old = e.Parts[s], f = fresh[s];
+                if (f.VertexCount == 0) continue;
+                int n = f.VertexCount;
+                Raylib.UpdateMeshBuffer(old, RlMesh.VboIdIndexVertices, f.Vertices, n * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(old, RlMesh.VboIdIndexTexCoords, f.TexCoords, n * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(old, RlMesh.VboIdIndexNormals, f.Normals, n * 3 * sizeof(float), 0);
+                if (f.Colors != null) Raylib.UpdateMeshBuffer(old, RlMesh.VboIdIndexColors, f.Colors, n * 4, 0);
+                if (f.Indices != null) Raylib.UpdateMeshBuffer(old, RlMesh.VboIdIndexIndices, f.Indices, f.TriangleCount * 3 * sizeof(ushort), 0);
+            }
+        }
+        foreach (RlMesh f in fresh) FreeCpu(f);
+        return same;
+    }
+
+    private static void FreeCpu(RlMesh m)
+    {
+        if (m.Vertices != null) Raylib.MemFree(m.Vertices);
+        if (m.Normals != null) Raylib.MemFree(m.Normals);
+        if (m.TexCoords != null) Raylib.MemFree(m.TexCoords);
+        if (m.Colors != null) Raylib.MemFree(m.Colors);
+        if (m.Indices != null) Raylib.MemFree(m.Indices);
+    }
+
     private static RlMesh Upload(Mesh mesh, int subMesh)
+    {
+        RlMesh rl = Build(mesh, subMesh);
+        if (rl.VertexCount > 0) Raylib.UploadMesh(ref rl, mesh.isDynamic);
+        return rl;
+    }
+
+    /// <summary>The sub-mesh's arrays in raylib's layout, not yet on the GPU.</summary>
+    private static RlMesh Build(Mesh mesh, int subMesh)
     {
         ReadOnlySpan<int> tris = mesh.TriangleSpan(subMesh);
         ReadOnlySpan<Vector3> v = mesh.VertexSpan, n = mesh.NormalSpan;
@@ -149,7 +204,6 @@ internal sealed unsafe class GpuResources : IDisposable
             rl.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
             for (int i = 0; i < tris.Length; i++) rl.Indices[i] = (ushort)map[tris[i]];
         }
-        Raylib.UploadMesh(ref rl, mesh.isDynamic);
         return rl;
     }
 

@@ -73,6 +73,37 @@ public sealed class PainterTests : IDisposable
     }
 
     [Fact]
+    public void A_dynamic_mesh_changed_in_place_is_rewritten_into_its_buffers_and_drawn_where_it_now_is()
+    {
+        var go = new GameObject("Flag") { layer = MirrorLayer };
+        go.transform.position = new Vector3(0, 1.2f, 3);
+        var mesh = new Mesh();
+        mesh.MarkDynamic();
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.white };
+        Place(mesh, -1f);
+        var desktop = (DesktopBackend)_host.Backend;
+        _host.RunFrames(2);
+        Texture2D rt = Camera.allCameras.Single(c => c.targetTexture is not null).targetTexture!.lastReadback!;
+        Assert.Equal(new Color32(255, 255, 255, 255), rt.GetPixel32(13, 54));
+        int uploads = desktop.MeshUploads, updates = desktop.MeshUpdates;
+
+        Place(mesh, 1f);
+        _host.RunFrames(1);
+
+        rt = Camera.allCameras.Single(c => c.targetTexture is not null).targetTexture!.lastReadback!;
+        Assert.Equal(new Color32(255, 255, 255, 255), rt.GetPixel32(50, 54));
+        Assert.Equal(new Color32(0, 0, 255, 255), rt.GetPixel32(13, 54));
+        Assert.Equal((uploads, updates + 1), (desktop.MeshUploads, desktop.MeshUpdates));
+
+        static void Place(Mesh m, float x)
+        {
+            m.vertices = [new(x - 0.25f, -0.25f, 0), new(x - 0.25f, 0.25f, 0), new(x + 0.25f, 0.25f, 0), new(x + 0.25f, -0.25f, 0)];
+            m.triangles = [0, 1, 2, 0, 2, 3];
+        }
+    }
+
+    [Fact]
     public void GPU_copies_of_meshes_the_game_dropped_are_freed()
     {
         var go = new GameObject("Rebuilt every frame");
