@@ -5,14 +5,23 @@ using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;
 
-/// <summary>The 2D painter in a real window in this process (raylib is global: one window at a time, in the window collection).</summary>
+/// <summary>
+/// The 2D painter and the 3D drawing in a real window in this process. Raylib is one global and its GL
+/// context belongs to the thread that opened the window, so each test opens and closes its own window
+/// inside its body, and the tests run one at a time in the window collection.
+/// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class PainterTests : IDisposable
+public sealed class PainterTests(VirtualDisplay display)
 {
-    private readonly GameHost _host;
-    private readonly Painting _painting;
+    private GameHost _host = null!;
+    private Painting _painting = null!;
 
-    public PainterTests(VirtualDisplay display)
+    private sealed class Window(GameHost host) : IDisposable
+    {
+        public void Dispose() => host.Dispose();
+    }
+
+    private Window Open()
     {
         display.UseInThisProcess();
         var desktop = new DesktopBackend(new DesktopOptions { Audio = false, TargetFps = 0 });
@@ -51,15 +60,15 @@ public sealed class PainterTests : IDisposable
         });
         _host.Boot();
         _painting = EngineObject.FindObjectOfType<Painting>()!;
+        return new Window(_host);
     }
 
     private const int MirrorLayer = 8;
 
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void A_resized_window_resizes_the_screen_the_painter_and_the_cameras_see()
     {
+        using Window window = Open();
         _host.RunFrames(1);
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
 
@@ -75,6 +84,7 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void A_dynamic_mesh_changed_in_place_is_rewritten_into_its_buffers_and_drawn_where_it_now_is()
     {
+        using Window window = Open();
         var go = new GameObject("Flag") { layer = MirrorLayer };
         go.transform.position = new Vector3(0, 1.2f, 3);
         var mesh = new Mesh();
@@ -106,6 +116,7 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void GPU_copies_of_meshes_the_game_dropped_are_freed()
     {
+        using Window window = Open();
         var go = new GameObject("Rebuilt every frame");
         go.transform.position = new Vector3(0, 0, 5);
         go.AddComponent<MeshFilter>();
@@ -131,6 +142,7 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void A_camera_with_a_target_texture_draws_only_its_layers_into_it_and_not_onto_the_screen()
     {
+        using Window window = Open();
         _host.RunFrames(2);
         Texture2D rt = Camera.allCameras.Single(c => c.targetTexture is not null).targetTexture!.lastReadback!;
 
@@ -144,6 +156,7 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void Quads_land_from_the_bottom_left_clips_cut_them_and_text_draws_even_without_its_font_file()
     {
+        using Window window = Open();
         _host.RunFrames(3);
         Texture2D shot = _painting.Shot!;
 
@@ -167,6 +180,7 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void Text_is_measured_with_the_real_font_close_to_the_headless_estimate_and_CJK_glyphs_are_baked_on_demand()
     {
+        using Window window = Open();
         _host.RunFrames(1);
         IPainter2D painter = _host.Painter!;
         Vector2 real = painter.MeasureText(Font.Default, "Kerbside school bus", 32f);
