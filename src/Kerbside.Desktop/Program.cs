@@ -1,6 +1,109 @@
+using System.Diagnostics;
+using Kerbside.Content;
+using Kerbside.Platform;
+using Kerbside.Platform.Desktop;
+
 namespace Kerbside.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        CommandLine cli = CommandLine.Parse(args, out string? error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"Kerbside: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cli.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        ContentCatalog catalog = GameContent.CreateCatalog();
+        RenderTestScenes.Register(catalog);
+        string? scene = cli.BenchRender ? RenderTestScenes.Bench : cli.Scene;
+        if (scene is not null && !catalog.HasScene(scene))
+        {
+            Console.Error.WriteLine($"Kerbside: there is no scene '{scene}'; scenes in the build list: {string.Join(", ", catalog.BuildList)}");
+            return 2;
+        }
+
+        DesktopBackend? desktop = null;
+        if (!cli.Headless)
+        {
+            desktop = new DesktopBackend(new DesktopOptions { TargetFps = cli.BenchRender ? 0 : cli.Fps, Audio = !cli.BenchRender });
+            if (!desktop.Open(out string windowError))
+            {
+                Console.Error.WriteLine($"Kerbside: {windowError}");
+                desktop.Dispose();
+                return 1;
+            }
+        }
+
+        using var host = new GameHost(new HostOptions
+        {
+            Content = catalog,
+            Backend = desktop,
+            DataFolder = cli.DataDir,
+            LogToStandardError = true,
+            LogFile = HostFolders.PlayerLog(),
+            Arguments = cli.Rest,
+        });
+        host.Boot(scene);
+
+        if (cli.BenchRender) return BenchRender(host, desktop!);
+        if (cli.Frames is int frames)
+        {
+            host.RunFrames(frames - 1);
+            if (cli.Screenshot is not null) ScreenCapture.CaptureScreenshot(cli.Screenshot);
+            host.Step();
+            if (cli.Screenshot is not null && !File.Exists(cli.Screenshot))
+            {
+                Console.Error.WriteLine($"Kerbside: the screenshot '{cli.Screenshot}' was not written");
+                return 1;
+            }
+            return 0;
+        }
+        host.Run();
+        return 0;
+    }
+
+    /// <summary>Frame time of the benchmark scene, and how much of it is our own drawing code.</summary>
+    private static int BenchRender(GameHost host, DesktopBackend desktop)
+    {
+        host.RunFrames(30);
+        const int frames = 300;
+        int uploads = desktop.MeshUploads;
+        var frame = new double[frames];
+        var ours = new double[frames];
+        var cull = new double[frames];
+        var present = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.Step();
+            frame[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            ours[i] = desktop.LastRenderMilliseconds;
+            cull[i] = desktop.LastCullMilliseconds;
+            present[i] = desktop.LastPresentMilliseconds;
+        }
+        RenderSystem rs = host.GetSystem<RenderSystem>();
+        Console.WriteLine($"renderers {rs.RendererCount}, static batches {rs.StaticBatches.Count}, draw calls {desktop.LastDrawCalls}, mesh uploads while timed {desktop.MeshUploads - uploads}");
+        Console.WriteLine($"frame ms: mean {frame.Average():F2}, median {Median(frame):F2}, p95 {Percentile(frame, 0.95):F2} ({1000 / frame.Average():F1} fps)");
+        Console.WriteLine($"drawing issued (ours + GL driver) ms: mean {ours.Average():F2}, median {Median(ours):F2}, p95 {Percentile(ours, 0.95):F2}");
+        Console.WriteLine($"culling and sorting (ours alone) ms: mean {cull.Average():F2}, median {Median(cull):F2}, p95 {Percentile(cull, 0.95):F2}");
+        Console.WriteLine($"present (rasterizer) ms: mean {present.Average():F2}, median {Median(present):F2}");
+        return 0;
+    }
+
+    private static double Median(double[] v) => Percentile(v, 0.5);
+
+    private static double Percentile(double[] v, double p)
+    {
+        double[] s = v.Order().ToArray();
+        return s[Math.Clamp((int)(p * (s.Length - 1)), 0, s.Length - 1)];
+    }
 }

@@ -1,0 +1,19 @@
+namespace Kerbside.Platform.Desktop;
+
+/// <summary>How the window is opened.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Kerbside";
+
+    /// <summary>Frames per second to cap at; null follows the display (vsync).</summary>
+    public int? TargetFps { get; init; }
+
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Opens the window hidden (benchmarks).</summary>
+    public bool Hidden { get; init; }
+}

@@ -1,0 +1,11 @@
+namespace Kerbside.Platform;
+
+public enum PrimitiveType
+{
+    Sphere,
+    Capsule,
+    Cylinder,
+    Cube,
+    Plane,
+    Quad,
+}

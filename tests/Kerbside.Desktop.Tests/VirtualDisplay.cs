@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY, else an Xvfb of our own on a free display
+/// number (Xvfb picks it and reports it once it accepts connections), stopped after the tests.
+/// </summary>
+public sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public VirtualDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var start = new ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) start.ArgumentList.Add(a);
+        try
+        {
+            _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException("The window tests need Xvfb when DISPLAY is not set (apt-get install xvfb)", ex);
+        }
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        string? number = _xvfb.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb exited without reporting its display");
+        Display = ":" + number.Trim();
+    }
+
+    public string Display { get; }
+
+    /// <summary>Points this process's own DISPLAY at the display, where native code (GLFW) reads it too.</summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        if (SetNative("DISPLAY", Display, 1) != 0) throw new InvalidOperationException("setenv failed");
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNative(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        // A polite stop lets Xvfb remove its lock file and socket.
+        if (!_xvfb.HasExited)
+        {
+            using Process? term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            term?.WaitForExit();
+        }
+        if (!_xvfb.WaitForExit(TimeSpan.FromSeconds(10))) _xvfb.Kill();
+        _xvfb.WaitForExit();
+        _xvfb.Dispose();
+    }
+}

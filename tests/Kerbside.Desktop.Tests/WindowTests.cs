@@ -1,0 +1,161 @@
+using Kerbside.Platform;
+using Raylib_cs;
+using Texture2D = Kerbside.Platform.Texture2D;
+
+namespace Kerbside.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private Texture2D Screenshot(string name, string scene = "RenderTest")
+    {
+        string file = Path.Combine(_folder, name);
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", scene, "--screenshot", file, "--frames", "5");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
+        return name.EndsWith(".png", StringComparison.Ordinal) ? ImageCodec.Decode(File.ReadAllBytes(file))! : DecodeWithRaylib(file);
+    }
+
+    [Fact]
+    public void The_test_scene_is_drawn_lit_with_the_red_cube_right_of_the_green_one_and_its_caption_painted()
+    {
+        Texture2D shot = Screenshot("scene.png");
+        Assert.Equal((1280, 720), (shot.width, shot.height));
+
+        Color32[] px = shot.GetPixels32();
+        Assert.True(px.Distinct().Count() > 100, "the frame is nearly one colour");
+
+        double RedX() => MeanX(shot, c => c.r > 150 && c.g < 70 && c.b < 70);
+        double GreenX() => MeanX(shot, c => c.g > 150 && c.r < 70 && c.b < 70);
+        Assert.True(RedX() > shot.width / 2.0, $"red centred at x {RedX():F0}");
+        Assert.True(GreenX() < shot.width / 2.0, $"green centred at x {GreenX():F0}");
+
+        // Lit: the cube faces turned to the sun and away from it differ.
+        int redShades = px.Where(c => c.r > 100 && c.g < 70 && c.b < 70).Select(c => c.r / 16).Distinct().Count();
+        Assert.True(redShades >= 2, "the red cube has one flat shade");
+
+        // The caption: white glyphs on the dark band at the top left.
+        int white = 0;
+        for (int y = shot.height - 90; y < shot.height - 20; y++)
+            for (int x = 30; x < 330; x++)
+            {
+                Color32 c = shot.GetPixel32(x, y);
+                if (c.r > 200 && c.g > 200 && c.b > 200) white++;
+            }
+        Assert.True(white > 300, $"only {white} text pixels");
+
+        int cyan = px.Count(c => c.b > 200 && c.g > 200 && c.r < 60);
+        Assert.True(cyan > 300, $"only {cyan} pixels of the route line");
+    }
+
+    [Fact]
+    public void At_night_the_head_lamps_light_the_street_ahead_and_the_brake_lights_throw_red_behind()
+    {
+        Texture2D shot = Screenshot("night.png", "RenderNight");
+
+        // The street just past the bus's nose, against the same street off to the side.
+        double ahead = Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
+        double aside = Mean(shot, 200, 340, 260, 390, c => c.r + c.g + c.b);
+        Assert.True(ahead > aside * 3, $"lit {ahead:F0} against unlit {aside:F0}");
+
+        double red = Mean(shot, 560, 0, 720, 20, c => c.r), green = Mean(shot, 560, 0, 720, 20, c => c.g);
+        Assert.True(red > 100 && red > green * 4, $"red {red:F0}, green {green:F0} behind the bus");
+    }
+
+    private static double Mean(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, int> value)
+    {
+        double sum = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) sum += value(t.GetPixel32(x, y));
+        return sum / ((x1 - x0) * (y1 - y0));
+    }
+
+    [Fact]
+    public void A_JPEG_screenshot_decodes_elsewhere_to_the_same_picture()
+    {
+        Texture2D png = Screenshot("same.png");
+        Texture2D jpg = Screenshot("same.jpg");
+
+        Assert.Equal((png.width, png.height), (jpg.width, jpg.height));
+        double error = 0;
+        Color32[] a = png.GetPixels32(), b = jpg.GetPixels32();
+        for (int i = 0; i < a.Length; i++) error += Math.Abs(a[i].r - b[i].r) + Math.Abs(a[i].g - b[i].g) + Math.Abs(a[i].b - b[i].b);
+        Assert.True(error / (a.Length * 3) < 4, $"mean error {error / (a.Length * 3):F1} per channel");
+        Assert.Equal(png.GetPixel32(100, 100).b / 32, jpg.GetPixel32(100, 100).b / 32);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_exits_with_a_clear_message_and_a_failure_code()
+    {
+        GameProcess.Result r = GameProcess.Run(null, _folder, "--frames", "1");
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("No display", r.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_the_game_boots_the_first_scene_runs_its_frames_and_exits()
+    {
+        GameProcess.Result r = GameProcess.Run(null, _folder, "--headless", "--frames", "3");
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("started in scene 'Boot'", r.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
+    [InlineData("--scene Nowhere --headless --frames 1", "no scene 'Nowhere'")]
+    [InlineData("--screenshot x.png", "--screenshot needs --frames")]
+    [InlineData("--frames many", "whole number")]
+    public void Bad_command_lines_are_refused_with_the_reason(string args, string reason)
+    {
+        GameProcess.Result r = GameProcess.Run(null, _folder, args.Split(' '));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(reason, r.Errors, StringComparison.Ordinal);
+    }
+
+    private static double MeanX(Texture2D tex, Func<Color32, bool> match)
+    {
+        long sum = 0, count = 0;
+        for (int y = 0; y < tex.height; y++)
+            for (int x = 0; x < tex.width; x++)
+            {
+                if (!match(tex.GetPixel32(x, y))) continue;
+                sum += x;
+                count++;
+            }
+        Assert.True(count > 500, "too few pixels of that colour");
+        return (double)sum / count;
+    }
+
+    private static unsafe Texture2D DecodeWithRaylib(string file)
+    {
+        Image img = Raylib.LoadImageFromMemory(".jpg", File.ReadAllBytes(file));
+        Assert.True(img.Width > 0, "raylib could not read the JPEG");
+        try
+        {
+            var tex = new Texture2D(img.Width, img.Height);
+            Raylib_cs.Color* c = Raylib.LoadImageColors(img);
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    Raylib_cs.Color p = c[(img.Height - 1 - y) * img.Width + x];
+                    tex.RawPixels[y * img.Width + x] = new Color32(p.R, p.G, p.B, p.A);
+                }
+            Raylib.UnloadImageColors(c);
+            return tex;
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}
