@@ -1,3 +1,4 @@
+using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Platform;
@@ -15,6 +16,7 @@ public static class GameContent
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
+        HintFont.Register(catalog);
         return catalog;
     }
 }
