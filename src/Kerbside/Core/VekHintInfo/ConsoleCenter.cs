@@ -179,6 +179,8 @@ public sealed partial class ConsoleCenter : Behaviour
         bar.anchorMax = new Vector2(1, 0);
         bar.anchoredPosition = new Vector2(0, 15);
         bar.sizeDelta = new Vector2(0, 30);
+        // An overlay made this frame has not been fitted to the screen yet; the logged width should be the real one.
+        Canvas.ForceUpdateCanvases();
         Debug.Log("当前宽度:" + bar.rect.width.ToString(CultureInfo.InvariantCulture));
 
         // The prompt takes the typed text's rectangle: a point anchor with this size would leave it no room to show.
