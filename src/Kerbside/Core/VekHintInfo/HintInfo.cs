@@ -45,11 +45,14 @@ public sealed class HintInfo : Behaviour
         rect.anchoredPosition = HintInfoManage.InitShowPosition;
         nowInfoSize = HintInfoManage.EstimateSize(info);
         rect.sizeDelta = nowInfoSize;
+        // The estimate counts narrower letters than the font draws: a one-row hint would wrap mid-word in its
+        // own box, so only hints estimated to need more rows wrap, at the row width.
+        showinfo!.horizontalOverflow = nowInfoSize.Y > HintInfoManage.RowHeight ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
         // The pivot is the top-left corner: extra rows grow the hint upward, its first row stays put.
         rect.anchoredPosition += new Vector2(0, nowInfoSize.Y - HintInfoManage.RowHeight);
         gameObject.SetActive(true);
         isActivate = true;
-        showinfo!.text = info;
+        showinfo.text = info;
         showinfo.color = color;
         showtime = time;
         nowtime = Time.unscaledTime;

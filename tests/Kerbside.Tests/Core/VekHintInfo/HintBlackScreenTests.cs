@@ -1,5 +1,7 @@
 using Kerbside.Core;
+using System.Numerics;
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 using VekHintInfo;
 
 namespace Kerbside.Tests.Core.VekHintInfo;
@@ -149,5 +151,40 @@ public sealed class HintBlackScreenTests : IDisposable
         HintInfoManage.HideBlackScreen();
         Assert.Equal(1, _t.LogCount("还没有显示的黑屏!", LogType.Error));
         Assert.Null(HintInfoManage.blackScreen);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_fade_time_of_zero_or_less_cuts_to_black_and_back_instead_of_sticking(float fadetime)
+    {
+        float start = Time.unscaledTime;
+        HintInfoManage.PlayBlackEffect(Record("black"), Record("end"), 0f, fadetime);
+        _t.Step(3);
+        Assert.Equal([$"black@{start + 0.125f}", $"end@{start + 0.25f}"], _calls);
+    }
+
+    [Fact]
+    public void The_black_covers_the_whole_screen_over_scene_canvases_and_hints_draw_over_it()
+    {
+        var sceneCanvas = new GameObject("SceneCanvas", typeof(RectTransform));
+        sceneCanvas.AddComponent<Canvas>();
+        var back = new GameObject("Back", typeof(RectTransform));
+        var rt = (RectTransform)back.transform;
+        rt.SetParent(sceneCanvas.transform, false);
+        (rt.anchorMin, rt.anchorMax, rt.offsetMin, rt.offsetMax) = (Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        back.AddComponent<Image>().color = Color.white;
+
+        HintInfoManage.ShowHint("above");
+        HintInfoManage.PlayBlackEffect();
+        _t.Step(4);
+        var painter = new OrderRecorder();
+        UITestDriver.Paint(_t.Host, painter);
+
+        int white = painter.Drawn.FindIndex(d => d.text is null && d.color == Color.white);
+        int black = painter.Drawn.FindIndex(d => d.text is null && d.color == Color.black);
+        int hint = painter.Drawn.FindIndex(d => d.text == "above");
+        Assert.True(white >= 0 && white < black && black < hint, $"drawn in the order white {white}, black {black}, hint {hint}: " + string.Join("|", painter.Drawn.Select(d => d.text ?? d.color.ToString())));
+        Assert.Equal((Vector2.Zero, new Vector2(800, 480)), (painter.Drawn[black].min, painter.Drawn[black].max));
     }
 }
