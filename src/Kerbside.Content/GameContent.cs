@@ -1,3 +1,4 @@
+using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Platform;
@@ -21,6 +22,7 @@ public static class GameContent
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
+        HintFont.Register(catalog);
         return catalog;
     }
 }

@@ -52,7 +52,8 @@ internal static class Program
             LogFile = HostFolders.PlayerLog(),
             Arguments = cli.Rest,
         });
-        host.Boot(scene);
+        Scene booted = host.Boot(scene);
+        Kerbside.Platform.Debug.Log($"Kerbside {Application.version} started in scene '{booted.name}'");
 
         if (cli.BenchRender) return BenchRender(host, desktop!);
         if (cli.Frames is int frames)

@@ -107,7 +107,7 @@ public sealed class WindowTests : IDisposable
     {
         GameProcess.Result r = GameProcess.Run(null, _folder, "--headless", "--frames", "3");
         Assert.True(r.ExitCode == 0, r.Errors);
-        Assert.Contains("started in scene 'Boot'", r.Errors, StringComparison.Ordinal);
+        Assert.Contains("started in scene 'Spalsh_Qor'", r.Errors, StringComparison.Ordinal);
     }
 
     [Theory]
