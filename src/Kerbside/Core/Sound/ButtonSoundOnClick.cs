@@ -1,9 +1,10 @@
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Core;
 
 /// <summary>Gives its button a source holding the click clip, not looping. Pressing the button plays nothing.</summary>
-public class ButtonSoundOnClick : Behaviour
+public class ButtonSoundOnClick : Behaviour, IPointerDownHandler
 {
     public AudioClip? click;
     public AudioSource? source;
@@ -13,5 +14,9 @@ public class ButtonSoundOnClick : Behaviour
         source = gameObject.AddComponent<AudioSource>();
         source.clip = click;
         source.loop = false;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
     }
 }

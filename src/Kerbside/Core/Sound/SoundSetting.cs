@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Core;
@@ -15,8 +16,8 @@ public class SoundSetting : Behaviour
     public const string TimeFreezeCheckerName = "SoundsTimeFreezeChecker";
     public const float TimeFreezeScale = 0.01f;
 
-    public ISwitchToggle? sound;
-    public ISwitchToggle? music;
+    public Toggle? sound;
+    public Toggle? music;
     public bool addChangeEventListener = true;
     public bool debugLog;
     public bool hasInit;
@@ -265,8 +266,8 @@ public class SoundSetting : Behaviour
         FreshState();
         if (addChangeEventListener)
         {
-            sound?.AddValueChangedListener(OnSound);
-            music?.AddValueChangedListener(OnMusic);
+            sound?.onValueChanged.AddListener(OnSound);
+            music?.onValueChanged.AddListener(OnMusic);
         }
         FreshStaticList();
     }
@@ -325,10 +326,17 @@ public class SoundSetting : Behaviour
         else OnOpenSetting();
     }
 
-    // The panel's show and hide tweens ("Setting") join these with the UI toolkit.
-    public void OnOpenSetting() => isSettingOpen = true;
+    public void OnOpenSetting()
+    {
+        isSettingOpen = true;
+        Drunvik.Widget.UITween.ShowTween("Setting", true);
+    }
 
-    public void OnCloseSetting() => isSettingOpen = false;
+    public void OnCloseSetting()
+    {
+        isSettingOpen = false;
+        Drunvik.Widget.UITween.HideTween("Setting", true);
+    }
 
     private static string Seconds() => Time.realtimeSinceStartup.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using Kerbside.Platform.UI;
 using Kerbside.Core;
 using Kerbside.Platform;
 
@@ -5,7 +6,7 @@ namespace Kerbside.Tests.Core.SoundFacade;
 
 public class SoundSettingSwitchTests
 {
-    private static SoundSetting Settings(FakeToggle? sound, FakeToggle? music, bool debugLog = false)
+    private static SoundSetting Settings(Toggle? sound, Toggle? music, bool debugLog = false)
     {
         SoundSetting setting = new GameObject("Settings").AddComponent<SoundSetting>();
         setting.sound = sound;
@@ -21,8 +22,8 @@ public class SoundSettingSwitchTests
         Assert.False(SoundSetting.MixerMuted);
         Assert.False(SoundSetting.MusicMuted);
 
-        FakeToggle sound = FakeToggle.Make("SoundToggle", isOn: false);
-        FakeToggle music = FakeToggle.Make("MusicToggle", isOn: false);
+        Toggle sound = FakeToggle.Make("SoundToggle", isOn: false);
+        Toggle music = FakeToggle.Make("MusicToggle", isOn: false);
         Settings(sound, music);
         t.Host.Step();
 
@@ -58,8 +59,8 @@ public class SoundSettingSwitchTests
             Assert.True(radio.mute);
             Assert.True(AudioManager.PlaySound("Click")!.audioSource.mute);
 
-            FakeToggle sound = FakeToggle.Make("SoundToggle", isOn: true);
-            FakeToggle music = FakeToggle.Make("MusicToggle", isOn: true);
+            Toggle sound = FakeToggle.Make("SoundToggle", isOn: true);
+            Toggle music = FakeToggle.Make("MusicToggle", isOn: true);
             Settings(sound, music);
             second.Host.Step();
             Assert.False(sound.isOn);
@@ -76,8 +77,8 @@ public class SoundSettingSwitchTests
     public void The_toggles_write_the_switches_and_the_extra_sources_follow_them()
     {
         using var t = new SoundTestHost();
-        FakeToggle sound = FakeToggle.Make("SoundToggle", isOn: true);
-        FakeToggle music = FakeToggle.Make("MusicToggle", isOn: true);
+        Toggle sound = FakeToggle.Make("SoundToggle", isOn: true);
+        Toggle music = FakeToggle.Make("MusicToggle", isOn: true);
         Settings(sound, music);
         AudioSource crowd = SoundTestHost.Source("crowd");
         AudioSource tick = SoundTestHost.Source("tick");
@@ -110,9 +111,9 @@ public class SoundSettingSwitchTests
     public void The_flip_handlers_refresh_every_live_settings_component_and_drop_destroyed_ones()
     {
         using var t = new SoundTestHost();
-        FakeToggle soundA = FakeToggle.Make("SoundA", isOn: true);
-        FakeToggle soundB = FakeToggle.Make("SoundB", isOn: true);
-        FakeToggle musicB = FakeToggle.Make("MusicB", isOn: true);
+        Toggle soundA = FakeToggle.Make("SoundA", isOn: true);
+        Toggle soundB = FakeToggle.Make("SoundB", isOn: true);
+        Toggle musicB = FakeToggle.Make("MusicB", isOn: true);
         SoundSetting a = Settings(soundA, null);
         SoundSetting b = Settings(soundB, musicB);
         SoundSetting gone = Settings(null, null);
@@ -139,7 +140,7 @@ public class SoundSettingSwitchTests
     {
         using var t = new SoundTestHost();
         SoundSetting.MixerMuted = true;
-        FakeToggle sound = FakeToggle.Make("SoundToggle", isOn: true);
+        Toggle sound = FakeToggle.Make("SoundToggle", isOn: true);
         SoundSetting setting = Settings(sound, null);
         setting.addChangeEventListener = false;
         t.Host.Step();
@@ -155,8 +156,8 @@ public class SoundSettingSwitchTests
     public void With_debug_logging_the_refresh_and_the_handlers_write_error_lines_with_their_objects()
     {
         using var t = new SoundTestHost();
-        FakeToggle sound = FakeToggle.Make("SoundToggle", isOn: false);
-        FakeToggle music = FakeToggle.Make("MusicToggle", isOn: false);
+        Toggle sound = FakeToggle.Make("SoundToggle", isOn: false);
+        Toggle music = FakeToggle.Make("MusicToggle", isOn: false);
         Settings(sound, music, debugLog: true);
         t.Host.Step();
         sound.isOn = false;
