@@ -39,6 +39,8 @@ internal sealed class World
         LoadedScenes.Add(ActiveScene);
     }
 
+    internal GameHost Host => _host;
+
     internal int NextSceneHandle() => _nextSceneHandle++;
 
     /// <summary>The scene new objects go to: the one being built, else the active one.</summary>

@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Numerics;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Content.Scenes;
+
+/// <summary>
+/// A showcase of the UI toolkit in the game's look, for checking the painter in a window: a rounded
+/// panel with texts (Chinese included), an input field and buttons, and a scrolling list of 200 rows.
+/// </summary>
+public static class UiSampleScene
+{
+    public const string Name = "UiSample";
+
+    public const int RowCount = 200;
+
+    private const string ChineseGreeting = "你好，校车";
+
+    private static readonly Color s_panel = Color.FromHex("#1F2A38").WithAlpha(0.92f);
+    private static readonly Color s_edge = Color.FromHex("#F2B705");
+    private static readonly Color s_outline = Color.FromHex("#0D141C");
+    private static readonly Color s_go = Color.FromHex("#3BB273");
+    private static readonly Color s_stop = Color.FromHex("#E15554");
+
+    public static void Register(ContentCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.AddUnlistedScene(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        string? cjk = SystemFonts.FindCjk();
+        var font = new Font("UiSample", SystemFonts.FindSans(), cjk is null ? [] : [cjk]) { characters = ChineseGreeting };
+        Sprite rounded = RoundedSprite(48, 14, 2);
+
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        canvasObject.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800, 480);
+        scaler.matchWidthOrHeight = 0.5f;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        Transform root = canvasObject.transform;
+
+        // Left: the panel with texts, the field and the buttons.
+        RectTransform panel = Box("Panel", root, new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(16, 16), new Vector2(-8, -16));
+        Image panelImage = panel.gameObject.AddComponent<Image>();
+        panelImage.sprite = rounded;
+        panelImage.type = ImageType.Sliced;
+
+        Text title = Label("Title", panel, font, "Kerbside", 30, TextAnchor.UpperLeft);
+        Place(title.rectTransform, 20, 16, -20, 40);
+        Text greeting = Label("Greeting", panel, font, ChineseGreeting, 24, TextAnchor.UpperLeft);
+        Place(greeting.rectTransform, 20, 62, -20, 32);
+        Text rich = Label("Rich", panel, font, $"<color=#3BB273>Go</color> · <color=#E15554>Stop</color> · <b>bold</b> · <size=14>small</size>", 18, TextAnchor.UpperLeft);
+        Place(rich.rectTransform, 20, 100, -20, 28);
+
+        RectTransform field = Box("Field", panel, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        Place(field, 20, 140, -20, 48);
+        Image fieldImage = field.gameObject.AddComponent<Image>();
+        fieldImage.sprite = rounded;
+        fieldImage.type = ImageType.Sliced;
+        fieldImage.color = new Color(0.85f, 0.9f, 1f);
+        InputField input = field.gameObject.AddComponent<InputField>();
+        Text fieldText = Label("Text", field, font, "", 20, TextAnchor.MiddleLeft, outline: false);
+        Stretch(fieldText.rectTransform, 14, 4);
+        Text hint = Label("Placeholder", field, font, "Driver name", 20, TextAnchor.MiddleLeft, outline: false);
+        Stretch(hint.rectTransform, 14, 4);
+        hint.color = new Color(1, 1, 1, 0.5f);
+        input.textComponent = fieldText;
+        input.placeholder = hint;
+        input.characterLimit = 16;
+        input.caretColor = Color.white;
+
+        Text status = Label("Status", panel, font, "Ready", 18, TextAnchor.UpperLeft);
+        Place(status.rectTransform, 20, 200, -20, 28);
+        input.onEndEdit.AddListener(t => status.text = t.Length == 0 ? "Ready" : "Hello, " + t);
+
+        RectTransform buttons = Box("Buttons", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 20), new Vector2(-20, 20 + 64));
+        HorizontalLayoutGroup row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 16;
+        Button ok = MakeButton("OK", buttons, font, rounded, s_go);
+        Button cancel = MakeButton("Cancel", buttons, font, rounded, s_stop);
+        ok.onClick.AddListener(() => status.text = "OK pressed");
+        cancel.onClick.AddListener(() => status.text = "Cancelled");
+
+        // Right: a list of 200 rows in a clipped, scrolling view.
+        RectTransform list = Box("List", root, new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(8, 16), new Vector2(-16, -16));
+        Image listImage = list.gameObject.AddComponent<Image>();
+        listImage.sprite = rounded;
+        listImage.type = ImageType.Sliced;
+        RectTransform viewport = Box("Viewport", list, Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -8));
+        viewport.gameObject.AddComponent<RectMask2D>();
+        RectTransform content = Box("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        content.pivot = new Vector2(0.5f, 1);
+        VerticalLayoutGroup column = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 4;
+        column.padding = new RectOffset(4, 4, 4, 4);
+        column.childForceExpandHeight = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        for (int i = 0; i < RowCount; i++)
+        {
+            RectTransform r = Box("Row" + i.ToString(CultureInfo.InvariantCulture), content, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            Image bg = r.gameObject.AddComponent<Image>();
+            bg.color = i % 2 == 0 ? new Color(1, 1, 1, 0.08f) : new Color(1, 1, 1, 0.16f);
+            r.gameObject.AddComponent<LayoutElement>().preferredHeight = 40;
+            Text t = Label("Text", r, font, "Stop " + (i + 1).ToString(CultureInfo.InvariantCulture), 18, TextAnchor.MiddleLeft, outline: false);
+            Stretch(t.rectTransform, 12, 0);
+            t.raycastTarget = false;
+        }
+        ScrollRect scroll = list.gameObject.AddComponent<ScrollRect>();
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.scrollSensitivity = 40;
+    }
+
+    private static Button MakeButton(string name, Transform parent, Font font, Sprite sprite, Color color)
+    {
+        RectTransform rt = Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Image img = rt.gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.type = ImageType.Sliced;
+        img.color = color;
+        rt.gameObject.AddComponent<LayoutElement>().minHeight = 64;
+        Button b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        Text label = Label("Text", rt, font, name, 22, TextAnchor.MiddleCenter);
+        Stretch(label.rectTransform, 0, 0);
+        label.raycastTarget = false;
+        return b;
+    }
+
+    private static Text Label(string name, Transform parent, Font font, string text, int size, TextAnchor align, bool outline = true)
+    {
+        RectTransform rt = Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Text t = rt.gameObject.AddComponent<Text>();
+        t.font = font;
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        t.color = Color.white;
+        if (outline)
+        {
+            Outline o = rt.gameObject.AddComponent<Outline>();
+            o.effectColor = s_outline;
+            o.effectDistance = new Vector2(2, 2);
+        }
+        return t;
+    }
+
+    private static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = new GameObject(name).AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.offsetMin = offsetMin;
+        rt.offsetMax = offsetMax;
+        return rt;
+    }
+
+    /// <summary>Anchors across the top of the parent, <paramref name="top"/> below its top edge, <paramref name="height"/> tall.</summary>
+    private static void Place(RectTransform rt, float left, float top, float right, float height)
+    {
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.offsetMin = new Vector2(left, -top - height);
+        rt.offsetMax = new Vector2(right, -top);
+    }
+
+    private static void Stretch(RectTransform rt, float x, float y)
+    {
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = new Vector2(x, y);
+        rt.offsetMax = new Vector2(-x, -y);
+    }
+
+    /// <summary>A rounded rectangle with an edge line, smoothed at the corners, sliced so the corners keep their shape.</summary>
+    internal static Sprite RoundedSprite(int size, int radius, int edge)
+    {
+        var tex = new Texture2D(size, size) { name = "RoundedPanel" };
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Distance outside the rounded shape (negative inside), measured from the pixel centre.
+                float px = x + 0.5f, py = y + 0.5f;
+                float cx = Math.Clamp(px, radius, size - radius), cy = Math.Clamp(py, radius, size - radius);
+                float d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - radius;
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                float edgeMix = Math.Clamp(d + edge + 0.5f, 0f, 1f);
+                Color c = Color.Lerp(s_panel, s_edge, edgeMix);
+                c.a *= coverage;
+                pixels[y * size + x] = c;
+            }
+        }
+        tex.SetPixels(pixels);
+        tex.Apply();
+        return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f), 100f, new Vector4(radius + 2));
+    }
+}

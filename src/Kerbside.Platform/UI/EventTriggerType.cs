@@ -1,0 +1,19 @@
+namespace Kerbside.Platform.UI;
+
+public enum EventTriggerType
+{
+    PointerEnter,
+    PointerExit,
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    Drag,
+    Drop,
+    Scroll,
+    Select,
+    Deselect,
+    InitializePotentialDrag,
+    BeginDrag,
+    EndDrag,
+    UpdateSelected,
+}

@@ -1,0 +1,8 @@
+namespace Kerbside.Platform.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

@@ -1,0 +1,9 @@
+namespace Kerbside.Platform.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

@@ -1,0 +1,9 @@
+namespace Kerbside.Platform.UI;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

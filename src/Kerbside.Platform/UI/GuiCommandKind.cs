@@ -1,0 +1,7 @@
+namespace Kerbside.Platform.UI;
+
+internal enum GuiCommandKind
+{
+    Quad,
+    Text,
+}

@@ -1,0 +1,8 @@
+namespace Kerbside.Platform.UI;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,7 @@
+namespace Kerbside.Platform.UI;
+
+public enum RectTransformAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

@@ -1,0 +1,9 @@
+namespace Kerbside.Platform.UI;
+
+public enum RectTransformEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}
