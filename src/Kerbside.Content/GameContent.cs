@@ -1,5 +1,6 @@
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
+using Kerbside.Content.Templates;
 using Kerbside.Platform;
 
 namespace Kerbside.Content;
@@ -15,6 +16,8 @@ public static class GameContent
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
+        LoadingScene.Register(catalog);
+        SceneChangeTemplates.Register(catalog);
         return catalog;
     }
 }

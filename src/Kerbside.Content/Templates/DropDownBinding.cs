@@ -1,0 +1,36 @@
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using Kerbside.UI;
+
+namespace Kerbside.Content.Templates;
+
+/// <summary>
+/// The button wiring of a drop-down template, made again on every copy (run-time listeners are not cloned).
+/// With an <see cref="element"/>: the button toggles it and its toggle is the owner's choice; without: the
+/// button opens or closes the owner's list.
+/// </summary>
+public sealed class DropDownBinding : Behaviour
+{
+    public DropDownItem? owner;
+    public DropDownItemElement? element;
+    public bool closeOnChoose = true;
+
+    protected override void Awake()
+    {
+        Button? button = GetComponent<Button>();
+        DropDownItem? dropDown = owner;
+        if (dropDown == null) return;
+        if (element == null)
+        {
+            button?.onClick.AddListener(() => dropDown.ToggleFold());
+            return;
+        }
+        DropDownItemElement item = element;
+        button?.onClick.AddListener(() => item.Toggle());
+        item.toggleEvent.AddListener(() =>
+        {
+            dropDown.OnElementToggle(item);
+            if (closeOnChoose) dropDown.ToggleFold(true);
+        });
+    }
+}
