@@ -53,7 +53,7 @@ public sealed class SceneButtonsTests
         var marker = new GameObject("Marker").AddComponent<RectTransform>();
         marker.SetParent(canvas.transform, false);
         marker.anchoredPosition = new Vector2(-100f, 7f);
-        Image bar = new GameObject("Bar").AddComponent<Image>();
+        Image bar = new GameObject("Bar", typeof(RectTransform)).AddComponent<Image>();
         bar.rectTransform.SetParent(canvas.transform, false);
         LoadingPos pos = canvas.AddComponent<LoadingPos>();
         pos.rectpos = marker;
