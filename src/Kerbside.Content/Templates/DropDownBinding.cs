@@ -15,11 +15,17 @@ public sealed class DropDownBinding : Behaviour
     public DropDownItemElement? element;
     public bool closeOnChoose = true;
 
-    protected override void Awake()
+    [NonSerialized] private bool _bound;
+
+    protected override void Awake() => Bind();
+
+    /// <summary>Wires the listeners once; the builder calls it after setting the fields, since a live object wakes before that.</summary>
+    public void Bind()
     {
-        Button? button = GetComponent<Button>();
         DropDownItem? dropDown = owner;
-        if (dropDown == null) return;
+        if (_bound || dropDown == null) return;
+        _bound = true;
+        Button? button = GetComponent<Button>();
         if (element == null)
         {
             button?.onClick.AddListener(() => dropDown.ToggleFold());

@@ -41,13 +41,13 @@ public static class DropDownTemplate
         Stretch(mask);
         mask.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.4f);
         mask.gameObject.AddComponent<Button>();
-        mask.gameObject.AddComponent<DropDownBinding>().owner = dropDown;
+        Bind(mask.gameObject.AddComponent<DropDownBinding>(), dropDown, null);
         mask.gameObject.SetActive(false);
 
         RectTransform select = Box("Select", root);
         Stretch(select);
         DropDownItemElement selectElement = Element(select, f, rounded, s_panel, withCheck: false);
-        select.gameObject.AddComponent<DropDownBinding>().owner = dropDown;
+        Bind(select.gameObject.AddComponent<DropDownBinding>(), dropDown, null);
 
         RectTransform arrow = Box("Arrow", select);
         arrow.anchorMin = arrow.anchorMax = new Vector2(1f, 0.5f);
@@ -72,9 +72,7 @@ public static class DropDownTemplate
         RectTransform item = Box("Item", list);
         item.sizeDelta = SelectSize;
         DropDownItemElement itemElement = Element(item, f, rounded, s_panel.WithAlpha(0f), withCheck: true);
-        DropDownBinding itemBinding = item.gameObject.AddComponent<DropDownBinding>();
-        itemBinding.owner = dropDown;
-        itemBinding.element = itemElement;
+        Bind(item.gameObject.AddComponent<DropDownBinding>(), dropDown, itemElement);
         item.gameObject.SetActive(false);
 
         dropDown.selectValue = selectElement;
@@ -120,6 +118,13 @@ public static class DropDownTemplate
             element.checkImage = checkImage;
         }
         return element;
+    }
+
+    private static void Bind(DropDownBinding binding, DropDownItem owner, DropDownItemElement? element)
+    {
+        binding.owner = owner;
+        binding.element = element;
+        binding.Bind();
     }
 
     private static RectTransform Box(string name, Transform parent)
