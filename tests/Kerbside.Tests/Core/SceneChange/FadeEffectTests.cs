@@ -95,4 +95,21 @@ public sealed class FadeEffectTests
         FadeEffect.DoFade(0.1f);
         Assert.NotNull(FadeEffect.single);
     }
+
+    [Fact]
+    public void A_scene_switching_fade_caught_by_the_screen_fade_s_full_black_finishes()
+    {
+        using var t = new SceneChangeTestHost();
+        FadeEffect.DoChangeScene(SceneChangeTestHost.Other, 1f, 0.2f);
+        FadeEffect fade = FadeEffect.single!;
+        ChangeScene.StartChange(SceneChangeTestHost.To);
+        t.Run(0.5 + 2 * F);
+        Assert.Equal(SceneChangeTestHost.To, t.Active);
+        Assert.InRange(fade.fader!.color.a, 0.5f, 0.6f);
+
+        int frames = RunUntilGone(t, fade);
+        Assert.InRange(frames * F, 0.5 + 0.2 + 1 - 4 * F, 0.5 + 0.2 + 1 + 2 * F);
+        Assert.Equal(SceneChangeTestHost.Other, t.Active);
+        Assert.Equal([SceneChangeTestHost.To, SceneChangeTestHost.Other], t.Loaded);
+    }
 }
