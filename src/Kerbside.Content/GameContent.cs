@@ -1,5 +1,6 @@
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
+using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
 
 namespace Kerbside.Content;
@@ -16,6 +17,7 @@ public static class GameContent
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
+        MobileCarControlTemplate.Register(catalog);
         return catalog;
     }
 }
