@@ -88,6 +88,16 @@ internal static class ControlArt
             .ToSprite("ControlPanel", radius + 2);
     }
 
+    /// <summary>A plate of one colour with the yellow edge (the gear letters), nine-sliced.</summary>
+    public static Sprite Plate(string name, Color fill, int size = 48, int radius = 14)
+    {
+        Vector2 c = new(size / 2f), half = new(size / 2f);
+        return new Layers(size, size)
+            .Paint(p => Box(p, c, half, radius), Edge)
+            .Paint(p => Box(p, c, half - new Vector2(3f), radius - 3f), fill)
+            .ToSprite(name, radius + 2);
+    }
+
     /// <summary>A steering button: a rounded key with a white arrow pointing left or right.</summary>
     public static Sprite SteerButton(bool right, int size = 112)
     {

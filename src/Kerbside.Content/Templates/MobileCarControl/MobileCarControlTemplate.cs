@@ -60,8 +60,8 @@ public static class MobileCarControlTemplate
         RectTransform dir = Box("DirSelector", parent, new Vector2(1, 0), new Vector2(-74, 230), new Vector2(76, 64));
         DirCtrl dirCtrl = dir.gameObject.AddComponent<DirCtrl>();
         dirCtrl.button = drive;
-        dirCtrl.dButton = GearButton(dir, "D", font, panel, ControlArt.Go);
-        dirCtrl.rButton = GearButton(dir, "R", font, panel, ControlArt.Stop);
+        dirCtrl.dButton = GearButton(dir, "D", font, ControlArt.Plate("GearForward", ControlArt.Go));
+        dirCtrl.rButton = GearButton(dir, "R", font, ControlArt.Plate("GearReverse", ControlArt.Stop));
 
         RectTransform readout = Box("Speed", parent, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(120, 64));
         Image readoutBack = readout.gameObject.AddComponent<Image>();
@@ -197,13 +197,12 @@ public static class MobileCarControlTemplate
         return pedal;
     }
 
-    private static TwoStateButton GearButton(Transform parent, string letter, Font font, Sprite panel, Color tint)
+    private static TwoStateButton GearButton(Transform parent, string letter, Font font, Sprite plate)
     {
         RectTransform rt = Box(letter, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 64));
         Image img = rt.gameObject.AddComponent<Image>();
-        img.sprite = panel;
+        img.sprite = plate;
         img.type = ImageType.Sliced;
-        img.color = tint;
         Button b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         Label(rt, "Text", font, letter, 30, Vector2.Zero, new Vector2(72, 60)).raycastTarget = false;
