@@ -53,6 +53,8 @@ public class DriveControlType : Behaviour
         {
             // Exact names only: a hand-edited or older value must not pass as a scheme by accident.
             read = Enum.Parse<Type>(text, ignoreCase: false);
+            // A number parses to any value, and an unknown scheme would hide every control.
+            if (!Enum.IsDefined(read)) throw new ArgumentException($"\"{text}\" is no driving scheme.");
         }
         catch (ArgumentException e)
         {

@@ -54,6 +54,7 @@ public sealed class ControlSchemeTests
     [InlineData("tilt")]
     [InlineData("Steering Wheel")]
     [InlineData("")]
+    [InlineData("7")]
     public void A_stored_name_that_is_not_exactly_a_scheme_falls_back_to_buttons_with_one_log_line(string stored)
     {
         using var drive = new DriveTestHost(() => PlayerPrefs.SetString("ControlType", stored));
@@ -76,6 +77,14 @@ public sealed class ControlSchemeTests
 
         tutorial.SetActive(false);
         drive.Host.Step();
+        Assert.Equal("SteeringWheel", PlayerPrefs.GetString("ControlType"));
+        AssertShows(drive, DriveControlType.Type.SteeringWheel);
+
+        // Still forcing when the scene goes: the player's scheme is saved back on the way out.
+        tutorial.SetActive(true);
+        drive.Host.Step();
+        drive.Host.LoadSceneNow(Kerbside.Content.Scenes.TestDriveScene.SceneName);
+        drive.Host.RunFrames(2);
         Assert.Equal("SteeringWheel", PlayerPrefs.GetString("ControlType"));
         AssertShows(drive, DriveControlType.Type.SteeringWheel);
     }
