@@ -54,7 +54,7 @@ public sealed class CarParkGameRule : Behaviour
                 if (item != null && item.activeSelf != value) item.SetActive(value);
             }
             if (controlRoot == null) return;
-            // Held pedals let go first: a pedal hidden while held would leave its axis pressed.
+            // Let go by hand as well, so the axes and the fuel drain stop even for a pedal that stays shown.
             foreach (PedalAxis pedal in controlRoot.GetComponentsInChildren<PedalAxis>(true))
             {
                 if (pedal.LastFingerId >= 0) pedal.TryRelease(pedal.LastFingerId);
