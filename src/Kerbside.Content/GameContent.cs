@@ -2,6 +2,7 @@ using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
+using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
 
 namespace Kerbside.Content;
@@ -25,6 +26,7 @@ public static class GameContent
         UiSampleScene.Register(catalog);
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
+        MobileCarControlTemplate.Register(catalog);
         return catalog;
     }
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Content.Scenes;
 
 /// <summary>
 /// A proving ground for the bus: flat tarmac, a ramp, kerbs, crates to knock over and a trigger box,
-/// with the plain test bus parked at the origin facing +Z. Loadable by name, not in the build list.
+/// with the plain test bus parked at the origin facing +Z and the driving-control panel. Loadable by name, not in the build list.
 /// </summary>
 public static class TestDriveScene
 {
@@ -54,6 +56,10 @@ public static class TestDriveScene
         // The camera rig goes here once drawing exists: behind the spawn, nothing in the way.
         GameObject? template = Resources.Load<GameObject>(BusPath);
         if (template is not null) EngineObject.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity).name = "TestBus";
+
+        // Every driving scheme on screen, chosen on the panel's scheme bar.
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        if (Resources.Load<GameObject>(MobileCarControlTemplate.Path) is { } panel) EngineObject.Instantiate(panel).name = MobileCarControlTemplate.Path;
     }
 
     private static GameObject Solid(string name, Vector3 position, Vector3 size)

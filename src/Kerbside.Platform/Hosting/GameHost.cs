@@ -188,7 +188,8 @@ public sealed class GameHost : IDisposable
         Backend.PollEvents();
         Input.BeginFrame();
         if (Backend.CloseRequested) _quitRequested = true;
-        foreach (HostSystem s in _systems) s.EarlyUpdate();
+        // By index: a key binding's handler may bring up a system (the first sound starts the audio).
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EarlyUpdate();
 
         World.RunPendingStarts();
         RunFixedSteps();

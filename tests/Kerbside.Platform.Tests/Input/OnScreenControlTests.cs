@@ -188,4 +188,23 @@ public sealed class OnScreenControlTests : IDisposable
         Host.Step();
         Assert.False(pedal.isHeld);
     }
+
+    private sealed class LateSystem : HostSystem
+    {
+        public int Frames;
+
+        protected internal override void EarlyUpdate() => Frames++;
+    }
+
+    [Fact]
+    public void A_key_handler_may_bring_up_a_host_system_and_it_runs_from_the_next_frame()
+    {
+        // The first sound of a run starts the audio system from inside a binding's press.
+        BoundButton horn = Make<BoundButton>("horn");
+        horn.down += () => Host.GetSystem<LateSystem>();
+        Press(KeyCode.H);
+        LateSystem late = Host.FindSystem<LateSystem>()!;
+        Host.Step();
+        Assert.True(late.Frames >= 1);
+    }
 }

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Content.Templates.MobileCarControl;
+
+/// <summary>
+/// The driving-control panel "MobileCarControl": a canvas for 800 x 480 with the scheme bar at the top,
+/// each scheme's steering at the bottom left (buttons, a wheel, tilt, or a joystick with automatic
+/// throttle) and the pedals at the bottom right (drive, brake / reverse, hand brake, the D / R selector).
+/// Keys press the same controls: W / S the pedals, A / D the steering, Space the hand brake.
+/// </summary>
+public static class MobileCarControlTemplate
+{
+    public const string Path = "MobileCarControl";
+
+    public static void Register(ContentCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.AddTemplate(Path, Build);
+    }
+
+    private static readonly (DriveControlType.Type Type, string Name, string Label)[] s_schemes =
+    [
+        (DriveControlType.Type.Buttons, "ButtonsScheme", "Buttons"),
+        (DriveControlType.Type.SteeringWheel, "WheelScheme", "Wheel"),
+        (DriveControlType.Type.Tilt, "TiltScheme", "Tilt"),
+        (DriveControlType.Type.ButtonsWithAutoAccelerate, "AutoScheme", "Auto"),
+    ];
+
+    public static void Build(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        RectTransform canvasRect = root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = 10;
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800, 480);
+        scaler.matchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+        CarControlUI switcher = root.AddComponent<CarControlUI>();
+        TruckUi record = root.AddComponent<TruckUi>();
+
+        var font = new Font("ControlPanel", SystemFonts.FindSans(), []);
+        Sprite panel = ControlArt.RoundedPanel();
+        Transform parent = canvasRect;
+
+        // ---- pedals, bottom right; shared by every scheme except where said --------------------
+        PedalAxis drive = Pedal(parent, "DrivePedal", ControlArt.Pedal("DrivePedal", ControlArt.Go, 100, 160, 5), new Vector2(-24, 24), new Vector2(100, 160),
+            "Vertical", 1f, ControlActions.Throttle, isBreak: false);
+        drive.gameObject.AddComponent<m_verticel>().iaAddButton = true;
+        PedalAxis brake = Pedal(parent, "BrakePedal", ControlArt.Pedal("BrakePedal", ControlArt.Stop, 100, 120, 4), new Vector2(-140, 24), new Vector2(100, 120),
+            "Vertical", -1f, ControlActions.Brake, isBreak: true);
+        brake.gameObject.AddComponent<m_verticel>().iaAddButton = false;
+        PedalAxis handBrake = Pedal(parent, "HandBrake", ControlArt.HandBrake(), new Vector2(-150, 160), new Vector2(84, 84),
+            PedalAxis.HandBrakeAxis, 1f, ControlActions.HandBrake, isBreak: true);
+        record.carRunDir = drive;
+
+        RectTransform dir = Box("DirSelector", parent, new Vector2(1, 0), new Vector2(-74, 230), new Vector2(76, 64));
+        DirCtrl dirCtrl = dir.gameObject.AddComponent<DirCtrl>();
+        dirCtrl.button = drive;
+        dirCtrl.dButton = GearButton(dir, "D", font, ControlArt.Plate("GearForward", ControlArt.Go));
+        dirCtrl.rButton = GearButton(dir, "R", font, ControlArt.Plate("GearReverse", ControlArt.Stop));
+
+        RectTransform readout = Box("Speed", parent, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(120, 64));
+        Image readoutBack = readout.gameObject.AddComponent<Image>();
+        readoutBack.sprite = panel;
+        readoutBack.type = ImageType.Sliced;
+        readoutBack.raycastTarget = false;
+        record.speedText = Label(readout, "SpeedText", font, "0", 26, new Vector2(-18, 0), new Vector2(70, 56));
+        record.dirText = Label(readout, "DirText", font, "D", 26, new Vector2(36, 0), new Vector2(36, 56));
+
+        // ---- steering, bottom left: one object per scheme --------------------------------------
+        GameObject buttons = SteeringButtons(parent);
+        GameObject wheel = Wheel(parent);
+        GameObject tilt = Tilt(parent);
+        (GameObject auto, PedalAxis autoPedal) = Auto(parent);
+        AutoAccelerate autoThrottle = auto.AddComponent<AutoAccelerate>();
+        autoThrottle.pedal = autoPedal;
+        autoThrottle.brakes.Add(brake);
+        autoThrottle.brakes.Add(handBrake);
+
+        // ---- the scheme bar, top centre --------------------------------------------------------
+        RectTransform bar = Box("Schemes", parent, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(4 * 104 + 3 * 8, 64));
+        GameObject[] steering = [buttons, wheel, tilt, auto];
+        for (int i = 0; i < s_schemes.Length; i++)
+        {
+            (DriveControlType.Type type, string name, string label) = s_schemes[i];
+            RectTransform b = Box(name, bar, new Vector2(0, 0.5f), new Vector2(52 + i * 112, 0), new Vector2(104, 64));
+            Image img = b.gameObject.AddComponent<Image>();
+            img.sprite = panel;
+            img.type = ImageType.Sliced;
+            Button button = b.gameObject.AddComponent<Button>();
+            button.targetGraphic = img;
+            Label(b, "Text", font, label, 20, Vector2.Zero, new Vector2(100, 60)).raycastTarget = false;
+
+            RectTransform mark = Box("Chosen", b, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(72, 6));
+            Image markImage = mark.gameObject.AddComponent<Image>();
+            markImage.color = ControlArt.Edge;
+            markImage.raycastTarget = false;
+
+            DriveControlTypeButtons entry = b.gameObject.AddComponent<DriveControlTypeButtons>();
+            entry.controlType = type;
+            entry.showButtons = [steering[i], mark.gameObject];
+            // The automatic throttle replaces the drive pedal.
+            entry.hideButtons = type == DriveControlType.Type.ButtonsWithAutoAccelerate ? [drive.gameObject] : [];
+            switcher.controlButtons.Add(entry);
+        }
+        // Until the saved scheme is applied on the first frame, only the default one shows.
+        wheel.SetActive(false);
+        tilt.SetActive(false);
+        auto.SetActive(false);
+    }
+
+    private static GameObject SteeringButtons(Transform parent)
+    {
+        RectTransform area = Box("SteerButtons", parent, Vector2.Zero, new Vector2(24 + 120, 24 + 56), new Vector2(240, 112));
+        BoundButton left = SteerKey(area, "Left", false, new Vector2(-64, 0), ControlActions.SteerLeft);
+        BoundButton right = SteerKey(area, "Right", true, new Vector2(64, 0), ControlActions.SteerRight);
+        MobileButtonDirHandle handle = area.gameObject.AddComponent<MobileButtonDirHandle>();
+        handle.addButton = right;
+        handle.subButton = left;
+        return area.gameObject;
+    }
+
+    private static BoundButton SteerKey(Transform parent, string name, bool right, Vector2 at, string action)
+    {
+        RectTransform rt = Box(name, parent, new Vector2(0.5f), at, new Vector2(112, 112));
+        rt.gameObject.AddComponent<Image>().sprite = ControlArt.SteerButton(right);
+        rt.gameObject.AddComponent<OnScreenControlRouter>();
+        BoundButton b = rt.gameObject.AddComponent<BoundButton>();
+        b.action = action;
+        return b;
+    }
+
+    private static GameObject Wheel(Transform parent)
+    {
+        RectTransform rt = Box("Wheel", parent, Vector2.Zero, new Vector2(24 + 100, 24 + 100), new Vector2(200, 200));
+        Image touch = rt.gameObject.AddComponent<Image>();
+        touch.color = Color.clear;
+        rt.gameObject.AddComponent<OnScreenControlRouter>();
+        SteeringWheel control = rt.gameObject.AddComponent<SteeringWheel>();
+        RectTransform rim = Box("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));
+        Image rimImage = rim.gameObject.AddComponent<Image>();
+        rimImage.sprite = ControlArt.Wheel();
+        rimImage.raycastTarget = false;
+        rim.gameObject.AddComponent<SteeringWheelImage>().wheel = control;
+        return rt.gameObject;
+    }
+
+    private static GameObject Tilt(Transform parent)
+    {
+        RectTransform rt = Box("Tilt", parent, Vector2.Zero, new Vector2(24 + 70, 24 + 48), new Vector2(140, 96));
+        Image icon = rt.gameObject.AddComponent<Image>();
+        icon.sprite = ControlArt.TiltIcon();
+        icon.raycastTarget = false;
+        rt.gameObject.AddComponent<AccelerometerAxis>();
+        return rt.gameObject;
+    }
+
+    private static (GameObject Root, PedalAxis Pedal) Auto(Transform parent)
+    {
+        RectTransform area = Box("Auto", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        area.anchorMax = Vector2.One;
+        area.sizeDelta = Vector2.Zero;
+
+        RectTransform stick = Box("Joystick", area, Vector2.Zero, new Vector2(24 + 90, 24 + 90), new Vector2(180, 180));
+        stick.gameObject.AddComponent<Image>().sprite = ControlArt.StickBase();
+        stick.gameObject.AddComponent<OnScreenControlRouter>();
+        Joystick control = stick.gameObject.AddComponent<Joystick>();
+        // Steering only: the throttle comes from the automatic pedal, under the fuel rule.
+        control.verticalAxisName = "AutoStickVertical";
+        RectTransform knob = Box("Knob", stick, new Vector2(0.5f), Vector2.Zero, new Vector2(72, 72));
+        Image knobImage = knob.gameObject.AddComponent<Image>();
+        knobImage.sprite = ControlArt.StickKnob();
+        knobImage.raycastTarget = false;
+        knob.gameObject.AddComponent<JoystickKnobImage>().stick = control;
+
+        // Where the drive pedal stands in the other schemes, a lit plate that drives by itself.
+        PedalAxis pedal = Pedal(area, "AutoPedal", ControlArt.Pedal("AutoPedal", ControlArt.Edge, 100, 160, 5), new Vector2(-24, 24), new Vector2(100, 160),
+            "Vertical", 1f, "", isBreak: false);
+        return (area.gameObject, pedal);
+    }
+
+    private static PedalAxis Pedal(Transform parent, string name, Sprite sprite, Vector2 fromBottomRight, Vector2 size,
+        string axis, float multiplier, string action, bool isBreak)
+    {
+        RectTransform rt = Box(name, parent, new Vector2(1, 0), fromBottomRight + new Vector2(-size.X / 2f, size.Y / 2f), size);
+        rt.gameObject.AddComponent<Image>().sprite = sprite;
+        rt.gameObject.AddComponent<OnScreenControlRouter>();
+        PedalAxis pedal = rt.gameObject.AddComponent<PedalAxis>();
+        pedal.AxisName = axis;
+        pedal.AxisMultiplier = multiplier;
+        pedal.action = action;
+        pedal.isBreak = isBreak;
+        return pedal;
+    }
+
+    private static TwoStateButton GearButton(Transform parent, string letter, Font font, Sprite plate)
+    {
+        RectTransform rt = Box(letter, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 64));
+        Image img = rt.gameObject.AddComponent<Image>();
+        img.sprite = plate;
+        img.type = ImageType.Sliced;
+        Button b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        Label(rt, "Text", font, letter, 30, Vector2.Zero, new Vector2(72, 60)).raycastTarget = false;
+        TwoStateButton state = rt.gameObject.AddComponent<TwoStateButton>();
+        state.buttonName = letter;
+        return state;
+    }
+
+    private static Text Label(Transform parent, string name, Font font, string text, int size, Vector2 at, Vector2 box)
+    {
+        RectTransform rt = Box(name, parent, new Vector2(0.5f), at, box);
+        Text t = rt.gameObject.AddComponent<Text>();
+        t.font = font;
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.color = Color.white;
+        Outline o = rt.gameObject.AddComponent<Outline>();
+        o.effectColor = ControlArt.Ink;
+        o.effectDistance = new Vector2(2, 2);
+        return t;
+    }
+
+    private static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = new GameObject(name).AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+}

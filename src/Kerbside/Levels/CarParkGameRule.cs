@@ -1,0 +1,65 @@
+using Kerbside.Core;
+using Kerbside.Platform;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Levels;
+
+/// <summary>
+/// The level rules of a play scene, so far only the part the driving controls talk to: the gear the
+/// pedals choose, the reversing lamp, the bus's controller and the car-control switch.
+/// </summary>
+public sealed class CarParkGameRule : Behaviour
+{
+    /// <summary>The play scene's level rules, or none outside play scenes.</summary>
+    public static CarParkGameRule? single => HostScoped<CarParkGameRule>.Current.Value is { IsAlive: true } r ? r : null;
+
+    public bool isforward = true;
+
+    public bool backlightRun;
+
+    public CarController? userCar;
+
+    /// <summary>The level's own driving-control panel, or none (the cockpit then makes one).</summary>
+    public TruckUi? truckUI;
+
+    /// <summary>The object holding the level's on-screen driving controls.</summary>
+    public GameObject? controlRoot;
+
+    /// <summary>Further control items shown only while the player has control.</summary>
+    public List<GameObject> ctrlItems = new();
+
+    /// <summary>The level is won or failed: control does not come back.</summary>
+    public bool isGameOver;
+
+    [NonSerialized] private bool _carControl = true;
+
+    protected override void Awake() => HostScoped<CarParkGameRule>.Current.Value = this;
+
+    protected override void OnDestroy()
+    {
+        HostScoped<CarParkGameRule> slot = HostScoped<CarParkGameRule>.Current;
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+    }
+
+    public bool CarControl
+    {
+        get => _carControl;
+        set
+        {
+            if (value && isGameOver) return;
+            _carControl = value;
+            if (userCar != null) userCar.canControl = value;
+            foreach (GameObject item in ctrlItems)
+            {
+                if (item != null && item.activeSelf != value) item.SetActive(value);
+            }
+            if (controlRoot == null) return;
+            // Let go by hand as well, so the axes and the fuel drain stop even for a pedal that stays shown.
+            foreach (PedalAxis pedal in controlRoot.GetComponentsInChildren<PedalAxis>(true))
+            {
+                if (pedal.LastFingerId >= 0) pedal.TryRelease(pedal.LastFingerId);
+            }
+            if (controlRoot.activeSelf != value) controlRoot.SetActive(value);
+        }
+    }
+}
