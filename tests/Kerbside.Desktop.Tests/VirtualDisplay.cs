@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Kerbside.Platform;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -43,11 +44,16 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public string Display { get; }
 
+    private WindowSession? _session;
+
+    /// <summary>The one in-process window on this display, opened on first use with those scenes.</summary>
+    public WindowSession Session(Action<ContentCatalog> registerScenes) => _session ??= new WindowSession(Display, registerScenes);
+
     /// <summary>Points this process's own DISPLAY at the display, where native code (GLFW) reads it too.</summary>
-    public void UseInThisProcess()
+    internal static void Export(string display)
     {
-        Environment.SetEnvironmentVariable("DISPLAY", Display);
-        if (SetNative("DISPLAY", Display, 1) != 0) throw new InvalidOperationException("setenv failed");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        if (SetNative("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv failed");
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
@@ -55,6 +61,7 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        _session?.Dispose();
         if (_xvfb is null) return;
         // A polite stop lets Xvfb remove its lock file and socket.
         if (!_xvfb.HasExited)
