@@ -109,6 +109,34 @@ public sealed class PainterTests(VirtualDisplay display)
     });
 
     [Fact]
+    public void A_later_camera_that_clears_only_depth_draws_over_the_earlier_one_and_keeps_its_picture() => Run(() =>
+    {
+        const int OverlayLayer = 9;
+        Unlit(PrimitiveType.Cube, new Vector3(0, 0, 5), Color.white, 0);
+        Unlit(PrimitiveType.Cube, new Vector3(0, 0, 20), Color.yellow, OverlayLayer);
+        var overlay = new GameObject("Overlay camera").AddComponent<Camera>();
+        overlay.depth = 1;
+        overlay.clearFlags = CameraClearFlags.Depth;
+        overlay.cullingMask = 1 << OverlayLayer;
+        Camera.allCameras.First(c => c.depth == 0 && c.targetTexture is null).cullingMask &= ~(1 << OverlayLayer);
+
+        _host.RunFrames(2);
+
+        Texture2D shot = _painting.Shot!;
+        Assert.Equal((Color32)Color.yellow, shot.GetPixel32(shot.width / 2, shot.height / 2));
+        Assert.Equal(new Color32(255, 255, 255, 255), shot.GetPixel32(shot.width / 2 + 40, shot.height / 2));
+        Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(shot.width / 2 + 100, shot.height / 2));
+
+        static void Unlit(PrimitiveType type, Vector3 at, Color color, int layer)
+        {
+            GameObject go = Primitives.Create(type);
+            go.layer = layer;
+            go.transform.position = at;
+            go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = color };
+        }
+    });
+
+    [Fact]
     public void GPU_copies_of_meshes_the_game_dropped_are_freed() => Run(() =>
     {
         var go = new GameObject("Rebuilt every frame");
