@@ -103,6 +103,16 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void In_a_window_the_game_boots_the_first_scene_of_the_build_list_and_logs_to_its_player_log()
+    {
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--frames", "3", "--fps", "30");
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("started in scene 'Boot'", r.Errors, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(_folder, "state", "kerbside", "player.log"));
+        Assert.Contains("started in scene 'Boot'", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Headless_the_game_boots_the_first_scene_runs_its_frames_and_exits()
     {
         GameProcess.Result r = GameProcess.Run(null, _folder, "--headless", "--frames", "3");
