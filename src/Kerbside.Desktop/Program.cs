@@ -43,15 +43,31 @@ internal static class Program
             }
         }
 
-        using var host = new GameHost(new HostOptions
+        GameHost host;
+        try
         {
-            Content = catalog,
-            Backend = desktop,
-            DataFolder = cli.DataDir,
-            LogToStandardError = true,
-            LogFile = HostFolders.PlayerLog(),
-            Arguments = cli.Rest,
-        });
+            host = new GameHost(new HostOptions
+            {
+                Content = catalog,
+                Backend = desktop,
+                DataFolder = cli.DataDir,
+                LogToStandardError = true,
+                LogFile = HostFolders.PlayerLog(),
+                Arguments = cli.Rest,
+            });
+        }
+        catch (InvalidOperationException ex) when (desktop is not null)
+        {
+            // The window opened but drawing could not start (no OpenGL 3.3 shaders).
+            Console.Error.WriteLine($"Kerbside: {ex.Message}");
+            desktop.Dispose();
+            return 1;
+        }
+        using (host) return Play(host, cli, scene, desktop);
+    }
+
+    private static int Play(GameHost host, CommandLine cli, string? scene, DesktopBackend? desktop)
+    {
         Scene booted = host.Boot(scene);
         Kerbside.Platform.Debug.Log($"Kerbside {Application.version} started in scene '{booted.name}'");
 

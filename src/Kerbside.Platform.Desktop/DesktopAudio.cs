@@ -11,7 +11,8 @@ namespace Kerbside.Platform.Desktop;
 internal sealed unsafe class DesktopAudio : IDisposable
 {
     public const int SampleRate = 44100;
-    private const int FramesPerUpdate = 1024;
+    // Two buffers of this many frames are queued: about 90 ms, enough to ride out a slow frame.
+    private const int FramesPerUpdate = 2048;
 
     private readonly bool _ready;
     private AudioStream _stream;

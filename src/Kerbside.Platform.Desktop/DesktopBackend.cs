@@ -61,13 +61,7 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     /// <summary>Opens the window; false with a message when there is no display or no OpenGL 3.3.</summary>
     public bool Open(out string error)
     {
-        error = "";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            error = "No display to open the window on (DISPLAY is not set); run with --headless, or under Xvfb";
-            return false;
-        }
+        if (!DisplayProbe.CanOpen(out error)) return false;
         RaylibLog.Install();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.TargetFps is null) flags |= ConfigFlags.VSyncHint;

@@ -52,6 +52,10 @@ internal sealed unsafe class FontCache : IDisposable
             if (_reportedMissing.Add(path)) Debug.LogWarning($"Font file '{path}' was not found; drawing with the built-in font");
             path = null;
         }
+        else if (path is null && _reportedMissing.Add("font:" + font.name))
+        {
+            Debug.LogWarning($"Font '{font.name}' has no font file on this system (DejaVu Sans is looked for in /usr/share/fonts); drawing with the built-in font");
+        }
         int size = Bucket(fontSize);
         if (!_faces.TryGetValue((path, size), out Face? face))
         {

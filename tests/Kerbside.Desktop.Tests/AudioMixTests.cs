@@ -7,7 +7,7 @@ namespace Kerbside.Desktop.Tests;
 public sealed class AudioMixTests : IDisposable
 {
     private readonly GameHost _host;
-    private readonly DesktopAudio _audio = new(enabled: false);
+    private readonly DesktopAudio _audio;
     private readonly float[] _out = new float[512];
 
     public AudioMixTests()
@@ -16,6 +16,7 @@ public sealed class AudioMixTests : IDisposable
         catalog.AddScene("Sound", _ => { });
         _host = new GameHost(new HostOptions { Content = catalog, DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-mix-" + Guid.NewGuid().ToString("N")) });
         _host.Boot();
+        _audio = new DesktopAudio(enabled: false);
         new GameObject("Ears").AddComponent<AudioListener>();
     }
 

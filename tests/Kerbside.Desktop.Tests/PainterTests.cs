@@ -13,78 +13,73 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PainterTests(VirtualDisplay display)
 {
+    private const string SceneName = "Paint";
+
     private GameHost _host = null!;
     private Painting _painting = null!;
 
-    private sealed class Window(GameHost host) : IDisposable
+    /// <summary>Runs the test on the window's thread in a fresh copy of the test scene.</summary>
+    private void Run(Action test) => display.Session(c => c.AddUnlistedScene(SceneName, Build)).Run(host =>
     {
-        public void Dispose() => host.Dispose();
-    }
-
-    private Window Open()
-    {
-        display.UseInThisProcess();
-        var desktop = new DesktopBackend(new DesktopOptions { Audio = false, TargetFps = 0 });
-        Assert.True(desktop.Open(out string error), error);
-        var catalog = new ContentCatalog();
-        catalog.AddScene("Paint", _ =>
-        {
-            var cam = new GameObject("Camera").AddComponent<Camera>();
-            cam.clearFlags = CameraClearFlags.SolidColor;
-            cam.backgroundColor = Color.black;
-            cam.cullingMask = ~(1 << MirrorLayer);
-            new GameObject("Painting").AddComponent<Painting>();
-
-            var mirror = new GameObject("Mirror camera").AddComponent<Camera>();
-            mirror.clearFlags = CameraClearFlags.SolidColor;
-            mirror.backgroundColor = Color.blue;
-            mirror.cullingMask = 1 << MirrorLayer;
-            mirror.targetTexture = new RenderTexture(64, 64) { readBackEachFrame = true };
-            GameObject cube = Primitives.Create(PrimitiveType.Cube);
-            cube.layer = MirrorLayer;
-            cube.transform.position = new Vector3(0.6f, 0, 3);
-            cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.red };
-
-            // Past 16-bit indices, so it goes up unindexed.
-            var big = new GameObject("Big mesh") { layer = MirrorLayer };
-            big.transform.position = new Vector3(-0.6f, 0, 3);
-            big.AddComponent<MeshFilter>().sharedMesh = Grid(300);
-            big.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.green };
-        });
-        _host = new GameHost(new HostOptions
-        {
-            Content = catalog,
-            Backend = desktop,
-            DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-paint-" + Guid.NewGuid().ToString("N")),
-            RethrowCallbackExceptions = true,
-        });
-        _host.Boot();
+        _host = host;
+        host.LoadSceneNow(SceneName);
         _painting = EngineObject.FindObjectOfType<Painting>()!;
-        return new Window(_host);
+        test();
+    });
+
+    private static void Build(Scene scene)
+    {
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        cam.cullingMask = ~(1 << MirrorLayer);
+        new GameObject("Painting").AddComponent<Painting>();
+
+        var mirror = new GameObject("Mirror camera").AddComponent<Camera>();
+        mirror.clearFlags = CameraClearFlags.SolidColor;
+        mirror.backgroundColor = Color.blue;
+        mirror.cullingMask = 1 << MirrorLayer;
+        mirror.targetTexture = new RenderTexture(64, 64) { readBackEachFrame = true };
+        GameObject cube = Primitives.Create(PrimitiveType.Cube);
+        cube.layer = MirrorLayer;
+        cube.transform.position = new Vector3(0.6f, 0, 3);
+        cube.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.red };
+
+        // Past 16-bit indices, so it goes up unindexed.
+        var big = new GameObject("Big mesh") { layer = MirrorLayer };
+        big.transform.position = new Vector3(-0.6f, 0, 3);
+        big.AddComponent<MeshFilter>().sharedMesh = Grid(300);
+        big.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit) { color = Color.green };
     }
 
     private const int MirrorLayer = 8;
 
     [Fact]
-    public void A_resized_window_resizes_the_screen_the_painter_and_the_cameras_see()
+    public void A_resized_window_resizes_the_screen_the_painter_and_the_cameras_see() => Run(() =>
     {
-        using Window window = Open();
         _host.RunFrames(1);
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
 
         Raylib_cs.Raylib.SetWindowSize(800, 600);
-        _host.RunFrames(2);
+        try
+        {
+            _host.RunFrames(2);
 
-        Assert.Equal((800, 600), (Screen.width, Screen.height));
-        Assert.Equal((800, 600), (_host.Painter!.Width, _host.Painter.Height));
-        Assert.Equal(800f / 600f, Camera.allCameras[0].aspect, 1e-4f);
-        Assert.Equal((800, 600), (_painting.Shot!.width, _painting.Shot.height));
-    }
+            Assert.Equal((800, 600), (Screen.width, Screen.height));
+            Assert.Equal((800, 600), (_host.Painter!.Width, _host.Painter.Height));
+            Assert.Equal(800f / 600f, Camera.allCameras.First(c => c.targetTexture is null).aspect, 1e-4f);
+            Assert.Equal((800, 600), (_painting.Shot!.width, _painting.Shot.height));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(1280, 720);
+            _host.RunFrames(2);
+        }
+    });
 
     [Fact]
-    public void A_dynamic_mesh_changed_in_place_is_rewritten_into_its_buffers_and_drawn_where_it_now_is()
+    public void A_dynamic_mesh_changed_in_place_is_rewritten_into_its_buffers_and_drawn_where_it_now_is() => Run(() =>
     {
-        using Window window = Open();
         var go = new GameObject("Flag") { layer = MirrorLayer };
         go.transform.position = new Vector3(0, 1.2f, 3);
         var mesh = new Mesh();
@@ -111,12 +106,39 @@ public sealed class PainterTests(VirtualDisplay display)
             m.vertices = [new(x - 0.25f, -0.25f, 0), new(x - 0.25f, 0.25f, 0), new(x + 0.25f, 0.25f, 0), new(x + 0.25f, -0.25f, 0)];
             m.triangles = [0, 1, 2, 0, 2, 3];
         }
-    }
+    });
 
     [Fact]
-    public void GPU_copies_of_meshes_the_game_dropped_are_freed()
+    public void A_later_camera_that_clears_only_depth_draws_over_the_earlier_one_and_keeps_its_picture() => Run(() =>
     {
-        using Window window = Open();
+        const int OverlayLayer = 9;
+        Unlit(PrimitiveType.Cube, new Vector3(0, 0, 5), Color.white, 0);
+        Unlit(PrimitiveType.Cube, new Vector3(0, 0, 20), Color.yellow, OverlayLayer);
+        var overlay = new GameObject("Overlay camera").AddComponent<Camera>();
+        overlay.depth = 1;
+        overlay.clearFlags = CameraClearFlags.Depth;
+        overlay.cullingMask = 1 << OverlayLayer;
+        Camera.allCameras.First(c => c.depth == 0 && c.targetTexture is null).cullingMask &= ~(1 << OverlayLayer);
+
+        _host.RunFrames(2);
+
+        Texture2D shot = _painting.Shot!;
+        Assert.Equal((Color32)Color.yellow, shot.GetPixel32(shot.width / 2, shot.height / 2));
+        Assert.Equal(new Color32(255, 255, 255, 255), shot.GetPixel32(shot.width / 2 + 40, shot.height / 2));
+        Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(shot.width / 2 + 100, shot.height / 2));
+
+        static void Unlit(PrimitiveType type, Vector3 at, Color color, int layer)
+        {
+            GameObject go = Primitives.Create(type);
+            go.layer = layer;
+            go.transform.position = at;
+            go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = color };
+        }
+    });
+
+    [Fact]
+    public void GPU_copies_of_meshes_the_game_dropped_are_freed() => Run(() =>
+    {
         var go = new GameObject("Rebuilt every frame");
         go.transform.position = new Vector3(0, 0, 5);
         go.AddComponent<MeshFilter>();
@@ -132,7 +154,7 @@ public sealed class PainterTests(VirtualDisplay display)
 
         Assert.InRange(desktop.GpuMeshCountAfterSweep(), 0, before + 1);
         Assert.True(desktop.MeshUploads >= 30);
-    }
+    });
 
     private sealed class Rebuilder : Behaviour
     {
@@ -140,9 +162,8 @@ public sealed class PainterTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void A_camera_with_a_target_texture_draws_only_its_layers_into_it_and_not_onto_the_screen()
+    public void A_camera_with_a_target_texture_draws_only_its_layers_into_it_and_not_onto_the_screen() => Run(() =>
     {
-        using Window window = Open();
         _host.RunFrames(2);
         Texture2D rt = Camera.allCameras.Single(c => c.targetTexture is not null).targetTexture!.lastReadback!;
 
@@ -151,12 +172,11 @@ public sealed class PainterTests(VirtualDisplay display)
         Assert.Equal(new Color32(0, 255, 0, 255), rt.GetPixel32(20, 32));
         Texture2D screen = _painting.Shot!;
         Assert.Equal(new Color32(0, 0, 0, 255), screen.GetPixel32(screen.width / 2 + 40, screen.height / 2));
-    }
+    });
 
     [Fact]
-    public void Quads_land_from_the_bottom_left_clips_cut_them_and_text_draws_even_without_its_font_file()
+    public void Quads_land_from_the_bottom_left_clips_cut_them_and_text_draws_even_without_its_font_file() => Run(() =>
     {
-        using Window window = Open();
         _host.RunFrames(3);
         Texture2D shot = _painting.Shot!;
 
@@ -175,12 +195,11 @@ public sealed class PainterTests(VirtualDisplay display)
         Assert.Equal(0, Lit(shot, 1015, 110, 1100, 260));
         Assert.Equal(0, Lit(shot, 1010, 60, 1200, 100));
         Assert.Contains(_host.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains(Painting.MissingFile, StringComparison.Ordinal));
-    }
+    });
 
     [Fact]
-    public void Text_is_measured_with_the_real_font_close_to_the_headless_estimate_and_CJK_glyphs_are_baked_on_demand()
+    public void Text_is_measured_with_the_real_font_close_to_the_headless_estimate_and_CJK_glyphs_are_baked_on_demand() => Run(() =>
     {
-        using Window window = Open();
         _host.RunFrames(1);
         IPainter2D painter = _host.Painter!;
         Vector2 real = painter.MeasureText(Font.Default, "Kerbside school bus", 32f);
@@ -189,7 +208,7 @@ public sealed class PainterTests(VirtualDisplay display)
 
         Vector2 cjk = painter.MeasureText(Font.Default, "乘客上车", 32f);
         Assert.InRange(cjk.X, 4 * 32f * 0.8f, 4 * 32f * 1.2f);
-    }
+    });
 
     /// <summary>A 1 x 1 square facing -Z made of n x n cells.</summary>
     private static Mesh Grid(int n)
@@ -229,6 +248,8 @@ public sealed class PainterTests(VirtualDisplay display)
         public int OverlayOrder => 0;
 
         protected override void OnEnable() => GameHost.Current.AddOverlay(this);
+
+        protected override void OnDisable() => GameHost.Current.RemoveOverlay(this);
 
         protected override void Start() => StartCoroutine(Capture());
 

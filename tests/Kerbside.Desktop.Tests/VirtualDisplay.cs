@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Kerbside.Platform;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -19,21 +20,23 @@ public sealed partial class VirtualDisplay : IDisposable
             Display = existing;
             return;
         }
-        var start = new ProcessStartInfo("Xvfb")
+        // A watchdog shell owns the server and stops it when this process ends, even by a crash.
+        const string Watchdog = """
+            Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp & x=$!
+            trap 'kill $x 2>/dev/null' TERM EXIT
+            while kill -0 "$1" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done
+            """;
+        var start = new ProcessStartInfo("sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) start.ArgumentList.Add(a);
-        try
-        {
-            _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-        }
-        catch (System.ComponentModel.Win32Exception ex)
-        {
-            throw new InvalidOperationException("The window tests need Xvfb when DISPLAY is not set (apt-get install xvfb)", ex);
-        }
+        foreach (string a in (string[])["-c", Watchdog, "kerbside-xvfb", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+            start.ArgumentList.Add(a);
+        if (!File.Exists("/usr/bin/Xvfb") && !File.Exists("/usr/local/bin/Xvfb"))
+            throw new InvalidOperationException("The window tests need Xvfb when DISPLAY is not set (apt-get install xvfb)");
+        _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
         string? number = _xvfb.StandardOutput.ReadLine();
@@ -43,11 +46,16 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public string Display { get; }
 
+    private WindowSession? _session;
+
+    /// <summary>The one in-process window on this display, opened on first use with those scenes.</summary>
+    public WindowSession Session(Action<ContentCatalog> registerScenes) => _session ??= new WindowSession(Display, registerScenes);
+
     /// <summary>Points this process's own DISPLAY at the display, where native code (GLFW) reads it too.</summary>
-    public void UseInThisProcess()
+    internal static void Export(string display)
     {
-        Environment.SetEnvironmentVariable("DISPLAY", Display);
-        if (SetNative("DISPLAY", Display, 1) != 0) throw new InvalidOperationException("setenv failed");
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        if (SetNative("DISPLAY", display, 1) != 0) throw new InvalidOperationException("setenv failed");
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
@@ -55,8 +63,9 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        _session?.Dispose();
         if (_xvfb is null) return;
-        // A polite stop lets Xvfb remove its lock file and socket.
+        // A polite stop lets Xvfb remove its lock file and socket (the watchdog passes it on).
         if (!_xvfb.HasExited)
         {
             using Process? term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

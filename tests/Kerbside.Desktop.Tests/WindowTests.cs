@@ -94,12 +94,24 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(png.GetPixel32(100, 100).b / 32, jpg.GetPixel32(100, 100).b / 32);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_exits_with_a_clear_message_and_a_failure_code()
+    [Theory]
+    [InlineData(null, "No display to open the window on")]
+    [InlineData(":4242", "The X display ':4242' cannot be opened")]
+    public void Without_a_display_the_game_exits_with_a_clear_message_and_a_failure_code(string? display, string message)
     {
-        GameProcess.Result r = GameProcess.Run(null, _folder, "--frames", "1");
-        Assert.NotEqual(0, r.ExitCode);
-        Assert.Contains("No display", r.Errors, StringComparison.Ordinal);
+        GameProcess.Result r = GameProcess.Run(display, _folder, "--frames", "1");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_a_window_the_game_boots_the_first_scene_of_the_build_list_and_logs_to_its_player_log()
+    {
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--frames", "3", "--fps", "30");
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains("started in scene 'Spalsh_Qor'", r.Errors, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(_folder, "state", "kerbside", "player.log"));
+        Assert.Contains("started in scene 'Spalsh_Qor'", log, StringComparison.Ordinal);
     }
 
     [Fact]

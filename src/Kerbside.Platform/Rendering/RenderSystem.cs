@@ -34,6 +34,12 @@ public sealed class RenderSystem : HostSystem
 
     public int RendererCount => _dynamic.Count + _static.Count;
 
+    /// <summary>Bumped when interpolated-pose providers come or go; renderers look for theirs again.</summary>
+    public int PoseVersion { get; private set; }
+
+    /// <summary>A component implementing <see cref="IInterpolatedPose"/> was enabled or disabled (physics bodies call this).</summary>
+    public void PoseProvidersChanged() => PoseVersion++;
+
     /// <summary>Lit white, for renderers made without a material.</summary>
     public Material DefaultMaterial => _defaultMaterial ??= new Material(ShaderKind.Lit) { name = "Default-Material" };
 

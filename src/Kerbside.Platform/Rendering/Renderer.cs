@@ -17,6 +17,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] private IInterpolatedPose? _pose;
     [NonSerialized] private Transform? _poseTransform;
     [NonSerialized] internal bool _registered;
+    [NonSerialized] private RenderSystem? _system;
+    [NonSerialized] private int _poseVersion = -1;
 
     public Material? sharedMaterial
     {
@@ -62,6 +64,7 @@ public abstract class Renderer : Behaviour
     /// <summary>The world matrix the renderer is drawn with (the interpolated pose when there is one).</summary>
     public Matrix4x4 DrawMatrix()
     {
+        if (_system is not null && _poseVersion != _system.PoseVersion) FindPose();
         Matrix4x4 world = transform.localToWorldMatrix;
         if (_pose is null || _poseTransform is null || !_pose.TryGetInterpolatedPose(out Vector3 p, out Quaternion q)) return world;
         Matrix4x4 body = Matrix4x4.CreateScale(_poseTransform.lossyScale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
@@ -70,15 +73,17 @@ public abstract class Renderer : Behaviour
 
     protected override void OnEnable()
     {
+        _system = RenderSystem.Of();
         FindPose();
-        RenderSystem.Of().Register(this);
+        _system.Register(this);
     }
 
     protected override void OnDisable() => RenderSystem.Of().Unregister(this);
 
-    /// <summary>Looks again for an interpolated pose above this renderer (after a body was added).</summary>
+    /// <summary>Looks again for an interpolated pose above this renderer (done by itself after <see cref="RenderSystem.PoseProvidersChanged"/>).</summary>
     public void FindPose()
     {
+        if (_system is not null) _poseVersion = _system.PoseVersion;
         _pose = null;
         _poseTransform = null;
         for (Transform? t = transform; t is not null; t = t.parent)

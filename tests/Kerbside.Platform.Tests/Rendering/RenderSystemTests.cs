@@ -126,12 +126,12 @@ public sealed class RenderSystemTests : IDisposable
     public void A_renderer_under_an_interpolated_body_is_drawn_at_the_blended_pose()
     {
         var body = new GameObject("Bus");
-        Pose pose = body.AddComponent<Pose>();
         body.transform.position = new Vector3(10, 0, 0);
         MeshRenderer wheel = Cube(Vector3.Zero);
         wheel.transform.SetParent(body.transform, false);
         wheel.transform.localPosition = new Vector3(0, 0, 2);
-        wheel.FindPose();
+        // The body arrives after the renderer, as when a rigid body is added to a made object.
+        Pose pose = body.AddComponent<Pose>();
 
         Assert.Equal(new Vector3(10, 0, 2), wheel.DrawMatrix().Translation);
         pose.blended = new Vector3(9, 0, 0);
@@ -141,6 +141,8 @@ public sealed class RenderSystemTests : IDisposable
     private sealed class Pose : Behaviour, IInterpolatedPose
     {
         public Vector3? blended;
+
+        protected override void OnEnable() => RenderSystem.Of().PoseProvidersChanged();
 
         public bool TryGetInterpolatedPose(out Vector3 position, out Quaternion rotation)
         {
