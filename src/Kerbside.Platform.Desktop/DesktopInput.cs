@@ -38,6 +38,8 @@ internal sealed class DesktopInput
 
     private bool _gamepad;
 
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
     public void Poll(InputState input, int screenHeight)
     {
         foreach (var (key, code) in s_keys)
@@ -55,7 +57,9 @@ internal sealed class DesktopInput
         var pointer = new Vector2(m.X, screenHeight - m.Y);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(pointer);
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(pointer);
-        else input.SetPointer(pointer);
+        // Only a real move writes the pointer, so pointer events a test or tool injects are not undone.
+        else if (pointer != _lastPointer) input.SetPointer(pointer);
+        _lastPointer = pointer;
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.KeyDown(KeyCode.Mouse1);
         if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.KeyUp(KeyCode.Mouse1);
         if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.KeyDown(KeyCode.Mouse2);

@@ -48,8 +48,13 @@ public sealed partial class VirtualDisplay : IDisposable
 
     private WindowSession? _session;
 
-    /// <summary>The one in-process window on this display, opened on first use with those scenes.</summary>
-    public WindowSession Session(Action<ContentCatalog> registerScenes) => _session ??= new WindowSession(Display, registerScenes);
+    /// <summary>The one in-process window on this display, opened on first use; each caller's scenes are added once.</summary>
+    public WindowSession Session(Action<ContentCatalog> registerScenes)
+    {
+        if (_session is null) _session = new WindowSession(Display, registerScenes);
+        else _session.Register(registerScenes);
+        return _session;
+    }
 
     /// <summary>Points this process's own DISPLAY at the display, where native code (GLFW) reads it too.</summary>
     internal static void Export(string display)

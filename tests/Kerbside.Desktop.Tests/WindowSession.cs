@@ -18,6 +18,7 @@ public sealed class WindowSession : IDisposable
 
     internal WindowSession(string display, Action<ContentCatalog> registerScenes)
     {
+        _registered.Add(registerScenes.Method);
         Exception? failure = null;
         using var opened = new ManualResetEventSlim();
         _thread = new Thread(() =>
@@ -26,8 +27,9 @@ public sealed class WindowSession : IDisposable
             {
                 var desktop = new DesktopBackend(new DesktopOptions { Audio = false, TargetFps = 0 });
                 if (!desktop.Open(out string error)) throw new InvalidOperationException(error);
-                var catalog = new ContentCatalog();
-                catalog.AddScene("Empty", _ => { });
+                // The game's own scenes are there too, so any test can load them in the one window.
+                ContentCatalog catalog = Kerbside.Content.GameContent.CreateCatalog();
+                catalog.AddUnlistedScene("Empty", _ => { });
                 registerScenes(catalog);
                 _host = new GameHost(new HostOptions
                 {
@@ -36,7 +38,7 @@ public sealed class WindowSession : IDisposable
                     DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-window-" + Guid.NewGuid().ToString("N")),
                     RethrowCallbackExceptions = true,
                 });
-                _host.Boot();
+                _host.Boot("Empty");
             }
             catch (Exception ex)
             {
@@ -52,6 +54,14 @@ public sealed class WindowSession : IDisposable
         _thread.Start();
         opened.Wait();
         if (failure is not null) throw new InvalidOperationException("The test window could not be opened", failure);
+    }
+
+    private readonly HashSet<System.Reflection.MethodInfo> _registered = new();
+
+    /// <summary>Adds a test class's scenes to the open window's catalog, once per registering method.</summary>
+    internal void Register(Action<ContentCatalog> registerScenes)
+    {
+        if (_registered.Add(registerScenes.Method)) Run(host => registerScenes(host.Content));
     }
 
     /// <summary>Runs <paramref name="body"/> on the window's thread and waits for it; its failures are rethrown here.</summary>
