@@ -1,6 +1,7 @@
 using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
+using Kerbside.Content.Templates;
 using Kerbside.Platform;
 
 namespace Kerbside.Content;
@@ -16,13 +17,14 @@ public static class GameContent
         SplashScene.Register(catalog);
         CoverScene.Register(catalog);
         PlaceholderScene.Register(catalog, "Garage");
-        PlaceholderScene.Register(catalog, "Loading");
+        LoadingScene.Register(catalog);
         PlaceholderScene.Register(catalog, "ingame");
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
         HintFont.Register(catalog);
+        SceneChangeTemplates.Register(catalog);
         return catalog;
     }
 }

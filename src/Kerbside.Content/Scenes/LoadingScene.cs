@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kerbside.Content.Art;
+using Kerbside.Core;
+using Kerbside.Levels;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Content.Scenes;
+
+/// <summary>
+/// The scene "Loading": a dark panel with the percentage and a rounded progress bar, green for the city modes
+/// and school-bus yellow in the school-bus mode; its <see cref="Loading"/> script loads the target.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = Loading.SceneName;
+
+    private static readonly Color s_panel = Color.FromHex("#1F2A38");
+    private static readonly Color s_track = Color.FromHex("#0D141C");
+    private static readonly Color s_outline = Color.FromHex("#0D141C");
+    private static readonly Color s_go = Color.FromHex("#3BB273");
+    private static readonly Color s_schoolBus = Color.FromHex("#F2B705");
+
+    public static void Register(ContentCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.AddScene(Name, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        _ = scene;
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        canvasObject.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(800, 480);
+        scaler.matchWidthOrHeight = 0.5f;
+        Transform root = canvasObject.transform;
+
+        RectTransform background = Box("Background", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        background.gameObject.AddComponent<Image>().color = s_panel;
+
+        RectTransform textRect = Box("LoadingText", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-160, 10), new Vector2(160, 70));
+        Text text = textRect.gameObject.AddComponent<Text>();
+        text.font = new Font("Loading", SystemFonts.FindSans());
+        text.text = "0%";
+        text.fontSize = 40;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        text.raycastTarget = false;
+        Outline outline = textRect.gameObject.AddComponent<Outline>();
+        outline.effectColor = s_outline;
+        outline.effectDistance = new Vector2(2, 2);
+
+        Sprite rounded = GeneratedSprites.Rounded("LoadingBar", 48, 24, 10);
+        bool school = ModeInfo.sington?.IsInSchoolBusMode ?? false;
+        Image profession = Bar("ProfessionBar", root, rounded, s_go);
+        Image schoolBar = Bar("SchoolBar", root, rounded, s_schoolBus);
+        profession.transform.parent!.gameObject.SetActive(!school);
+        schoolBar.transform.parent!.gameObject.SetActive(school);
+
+        Loading loading = new GameObject("Loading").AddComponent<Loading>();
+        loading.LoadingText = text;
+        loading.LoadingImageProfession = profession;
+        loading.LoadingImageSchool = schoolBar;
+    }
+
+    /// <summary>A dark rounded track across the lower middle with a fill image inside it.</summary>
+    private static Image Bar(string name, Transform parent, Sprite rounded, Color color)
+    {
+        RectTransform track = Box(name, parent, new Vector2(0.15f, 0.5f), new Vector2(0.85f, 0.5f), new Vector2(0, -40), new Vector2(0, -12));
+        Image trackImage = track.gameObject.AddComponent<Image>();
+        trackImage.sprite = rounded;
+        trackImage.type = ImageType.Sliced;
+        trackImage.color = s_track;
+        trackImage.raycastTarget = false;
+
+        RectTransform fillRect = Box("Fill", track, Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
+        Image fill = fillRect.gameObject.AddComponent<Image>();
+        fill.sprite = rounded;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.color = color;
+        fill.raycastTarget = false;
+        return fill;
+    }
+
+    private static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = new GameObject(name).AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.offsetMin = offsetMin;
+        rt.offsetMax = offsetMax;
+        return rt;
+    }
+}
