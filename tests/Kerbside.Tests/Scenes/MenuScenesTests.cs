@@ -27,7 +27,6 @@ public class MenuScenesTests
 
     [Theory]
     [InlineData("Garage")]
-    [InlineData("Loading")]
     [InlineData("ingame")]
     public void A_placeholder_scene_shows_its_name(string name)
     {

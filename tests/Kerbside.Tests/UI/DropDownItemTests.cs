@@ -133,14 +133,12 @@ public sealed class DropDownItemTests
         Assert.Equal([false, true, false], d.itemButtons.Select(e => e.isOn));
         Assert.Equal(["twin"], f.Changes);
 
-        DropDownItemElement stranger = Object(d.itemPrefab!);
+        DropDownItemElement stranger = EngineObject.Instantiate(d.itemPrefab!);
         d.OnElementToggle(stranger);
         Assert.Equal("", d.Value);
         Assert.All(d.itemButtons, e => Assert.False(e.isOn));
         Assert.Equal(1, f.Errors("Choice didn't have a selection of Value()"));
     }
-
-    private static DropDownItemElement Object(DropDownItemElement template) => EngineObject.Instantiate(template);
 
     public static TheoryData<DropDownDirction, Vector3, Vector3, Vector3, Vector2> Directions => new()
     {
