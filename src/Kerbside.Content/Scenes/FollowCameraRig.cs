@@ -60,7 +60,7 @@ public static class FollowCameraRig
         {
             name = HighChaseView, distance = 22f, distanceDamping = 3f, rotationVec3Damping = new Vector3(0f, 2f, 0f),
             usePositionDamping = true, positionDamping = new Vector3(0f, 6f, 4f),
-            angleOffset = new Vector3(20f, 0f, 0f), positionOffset = new Vector3(0f, 9f, 0f),
+            angleOffset = new Vector3(20f, 0f, 0f), positionOffset = new Vector3(0f, 5f, 0f),
             useShake = true, isDetectWall = true, cullLayer = WallLayers,
         },
         Cab(),
@@ -72,14 +72,14 @@ public static class FollowCameraRig
         },
         new SmoothFollowData
         {
-            name = RearView, distance = 9f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
-            angleOffset = new Vector3(35f, 0f, 0f), positionOffset = new Vector3(0f, 7f, 0f),
+            name = RearView, distance = 11f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
+            angleOffset = new Vector3(30f, 0f, 0f), positionOffset = new Vector3(0f, 2.5f, 0f),
             useShake = true, isDetectWall = true, cullLayer = WallLayers,
         },
         new SmoothFollowData
         {
-            name = FarRearView, distance = 18f, distanceDamping = 3f, rotationVec3Damping = new Vector3(0f, 3f, 0f),
-            angleOffset = new Vector3(28f, 0f, 0f), positionOffset = new Vector3(0f, 11f, 0f),
+            name = FarRearView, distance = 20f, distanceDamping = 3f, rotationVec3Damping = new Vector3(0f, 3f, 0f),
+            angleOffset = new Vector3(25f, 0f, 0f), positionOffset = new Vector3(0f, 5f, 0f),
             useShake = true, isDetectWall = true, cullLayer = WallLayers,
         },
         new SmoothFollowData
@@ -108,6 +108,6 @@ public static class FollowCameraRig
     public static SmoothFollowData Cab() => new()
     {
         name = CabView, distance = 0f, distanceDamping = 30f, rotationVec3Damping = new Vector3(12f, 12f, 12f),
-        angleOffset = new Vector3(6f, 0f, 0f), positionOffset = new Vector3(-0.7f, 2.3f, 4.4f), useShake = true,
+        positionOffset = new Vector3(-0.7f, 2.3f, 4.4f), useShake = true,
     };
 }
