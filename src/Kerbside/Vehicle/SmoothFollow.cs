@@ -205,7 +205,7 @@ public partial class SmoothFollow : Behaviour
 
         if (immediate)
         {
-            transform.rotation = Rotations.Euler(targetAngles + d.angleOffset);
+            transform.rotation = Rotations.Euler(SettledAngles(d, targetAngles));
             transform.position = target.position;
         }
         else
@@ -215,6 +215,18 @@ public partial class SmoothFollow : Behaviour
         }
 
         if (d.isDetectWall) DetectWall(d);
+    }
+
+    // An axis that easing leaves untied from the target settles on the offset alone, or an immediate
+    // switch on a slope would drift afterwards instead of being settled.
+    private static Vector3 SettledAngles(SmoothFollowData d, Vector3 targetAngles)
+    {
+        Vector3 angles = targetAngles + d.angleOffset;
+        if (d.motionType != CameraMotionType.Axle3LerpMode) return angles;
+        return new Vector3(
+            d.rotationVec3Damping.X != 0f ? angles.X : d.angleOffset.X,
+            d.rotationVec3Damping.Y != 0f ? angles.Y : d.angleOffset.Y,
+            d.rotationVec3Damping.Z != 0f ? angles.Z : d.angleOffset.Z);
     }
 
     /// <summary>Places the rig on <paramref name="position"/>, lagging behind it per axis of the target when the preset asks.</summary>
