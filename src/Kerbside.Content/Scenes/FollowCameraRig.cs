@@ -66,14 +66,14 @@ public static class FollowCameraRig
         Cab(),
         new SmoothFollowData
         {
-            name = BoardingView, distance = 9f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
-            angleOffset = new Vector3(8f, -90f, 0f), positionOffset = new Vector3(3.5f, 1.6f, 0f),
+            name = BoardingView, distance = 12f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
+            angleOffset = new Vector3(8f, -90f, 0f), positionOffset = new Vector3(1.5f, 1.8f, 0f),
             isDetectWall = true, cullLayer = WallLayers,
         },
         new SmoothFollowData
         {
-            name = RearView, distance = 11f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
-            angleOffset = new Vector3(30f, 0f, 0f), positionOffset = new Vector3(0f, 2.5f, 0f),
+            name = RearView, distance = 14f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
+            angleOffset = new Vector3(38f, 0f, 0f), positionOffset = new Vector3(0f, 2f, 0f),
             useShake = true, isDetectWall = true, cullLayer = WallLayers,
         },
         new SmoothFollowData
@@ -99,8 +99,8 @@ public static class FollowCameraRig
     /// <summary>The default view: behind and above, level whatever the bus's pitch, tilting on jumps.</summary>
     public static SmoothFollowData Chase() => new()
     {
-        name = ChaseView, distance = 13f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 3f, 0f),
-        angleOffset = new Vector3(12f, 0f, 0f), positionOffset = new Vector3(0f, 4.5f, 0f),
+        name = ChaseView, distance = 16f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 3f, 0f),
+        angleOffset = new Vector3(14f, 0f, 0f), positionOffset = new Vector3(0f, 2.5f, 0f),
         useJumpRoateEffect = true, useShake = true, isDetectWall = true, cullLayer = WallLayers,
     };
 

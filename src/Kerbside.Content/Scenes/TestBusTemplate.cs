@@ -52,33 +52,49 @@ public static class TestBusTemplate
         cab.cameraData.positionOffset = new Vector3(-0.7f, 2.4f, 4.7f);
     }
 
-    /// <summary>A school-bus box over the wheels: yellow sides, black bumpers, dark window bands.</summary>
+    /// <summary>A school-bus box over the wheels: yellow sides, black bumpers and belt line, dark windows.</summary>
     private static void BuildBody(GameObject body)
     {
         var paint = new Material(ShaderKind.Lit) { color = ArtPalette.SchoolBusYellow, name = "BusPaint" };
         var trim = new Material(ShaderKind.Lit) { color = ArtPalette.BusTrim, name = "BusTrim" };
-        // Dark from outside, yet the cab view sees out through it.
-        var glass = new Material(ShaderKind.Lit) { color = Color.FromHex("#2F3B45").WithAlpha(0.7f), transparent = true, name = "BusGlass" };
+        var glass = new Material(ShaderKind.Lit) { color = Color.FromHex("#2F3B45"), name = "BusGlass" };
         Part(body, "Shell", new Vector3(0f, 2.05f, 0f), new Vector3(2.5f, 2.9f, 11f), paint);
-        Part(body, "FrontBumper", new Vector3(0f, 0.75f, 5.55f), new Vector3(2.55f, 0.3f, 0.15f), trim);
-        Part(body, "RearBumper", new Vector3(0f, 0.75f, -5.55f), new Vector3(2.55f, 0.3f, 0.15f), trim);
-        Part(body, "BeltLine", new Vector3(0f, 2.2f, 0f), new Vector3(2.54f, 0.08f, 11.02f), trim);
-        Part(body, "LeftWindows", new Vector3(-1.26f, 2.85f, -0.5f), new Vector3(0.04f, 0.8f, 9f), glass);
-        Part(body, "RightWindows", new Vector3(1.26f, 2.85f, -0.9f), new Vector3(0.04f, 0.8f, 8.2f), glass);
-        Part(body, "FrontDoor", new Vector3(1.26f, 1.9f, 4.6f), new Vector3(0.04f, 2.3f, 1.0f), glass);
-        Part(body, "MiddleDoor", new Vector3(1.26f, 1.9f, 0.4f), new Vector3(0.04f, 2.3f, 1.1f), glass);
-        Part(body, "Windscreen", new Vector3(0f, 2.75f, 5.51f), new Vector3(2.3f, 1.1f, 0.04f), glass);
-        Part(body, "RearWindow", new Vector3(0f, 2.85f, -5.51f), new Vector3(2.1f, 0.8f, 0.04f), glass);
+        Part(body, "FrontBumper", new Vector3(0f, 0.75f, 5.58f), new Vector3(2.55f, 0.3f, 0.16f), trim);
+        Part(body, "RearBumper", new Vector3(0f, 0.75f, -5.58f), new Vector3(2.55f, 0.3f, 0.16f), trim);
+        Part(body, "LeftBelt", new Vector3(-1.27f, 2.2f, 0f), new Vector3(0.04f, 0.08f, 11f), trim);
+        Part(body, "RightBelt", new Vector3(1.27f, 2.2f, 0f), new Vector3(0.04f, 0.08f, 11f), trim);
+
+        // Windows are one-sided panes facing out: dark from outside, and the cab view looks out through them
+        // because the shell is not drawn from inside either.
+        Pane(body, "LeftWindows", new Vector3(-1.26f, 2.85f, -0.5f), new Vector2(9f, 0.8f), -Vector3.UnitX, glass);
+        Pane(body, "RightWindows", new Vector3(1.26f, 2.85f, -1.2f), new Vector2(7.6f, 0.8f), Vector3.UnitX, glass);
+        Pane(body, "FrontDoor", new Vector3(1.26f, 1.95f, 4.5f), new Vector2(1f, 2.4f), Vector3.UnitX, glass);
+        Pane(body, "MiddleDoor", new Vector3(1.26f, 1.95f, 0.4f), new Vector2(1.1f, 2.4f), Vector3.UnitX, glass);
+        Pane(body, "Windscreen", new Vector3(0f, 2.6f, 5.51f), new Vector2(2.3f, 1.4f), Vector3.UnitZ, glass);
+        Pane(body, "RearWindow", new Vector3(0f, 2.85f, -5.51f), new Vector2(2.1f, 0.8f), -Vector3.UnitZ, glass);
     }
 
     private static void Part(GameObject parent, string name, Vector3 localPosition, Vector3 size, Material material)
     {
         GameObject go = Primitives.Create(PrimitiveType.Cube);
+        Place(go, parent, name, localPosition, size, material);
+    }
+
+    private static void Pane(GameObject parent, string name, Vector3 localPosition, Vector2 size, Vector3 outward, Material material)
+    {
+        GameObject go = Primitives.Create(PrimitiveType.Quad);
+        Place(go, parent, name, localPosition, new Vector3(size.X, size.Y, 1f), material);
+        // The quad is drawn from its -Z side.
+        go.transform.localRotation = Rotations.LookRotation(-outward);
+    }
+
+    private static void Place(GameObject go, GameObject parent, string name, Vector3 localPosition, Vector3 scale, Material material)
+    {
         go.name = name;
         go.layer = parent.layer;
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = localPosition;
-        go.transform.localScale = size;
+        go.transform.localScale = scale;
         go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 

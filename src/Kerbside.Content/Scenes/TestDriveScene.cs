@@ -70,7 +70,8 @@ public static class TestDriveScene
     private static void AddSun()
     {
         var go = new GameObject("Sun");
-        go.transform.rotation = Rotations.Euler(50f, 30f, 0f);
+        // From behind and to the right, so the chase and boarding views see lit sides.
+        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
         Light sun = go.AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.intensity = 0.9f;

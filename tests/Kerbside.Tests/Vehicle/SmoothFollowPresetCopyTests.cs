@@ -27,7 +27,7 @@ public sealed class SmoothFollowPresetCopyTests : IDisposable
         Assert.Equal(-45f, _f.Rig.nowFollowData.angleOffset.Y);
         Assert.True(_f.Rig.nowFollowData.positionOffset.Y > listed.positionOffset.Y + 0.4f);
         Assert.Equal(0f, listed.angleOffset.Y);
-        Assert.Equal(2.5f, listed.positionOffset.Y);
+        Assert.Equal(2f, listed.positionOffset.Y);
         Assert.False(listed.useLineMove);
 
         // Turned back when the zone lets go; the rig has swung round by then.
