@@ -82,6 +82,23 @@ public sealed class SmoothFollowSwitchTests : IDisposable
         Near(goal, _f.Anchor.localPosition, 0.01f);
     }
 
+    [Theory]
+    [InlineData(SmoothFollowUpdateType.Update, 1.0 / 60.0)]
+    [InlineData(SmoothFollowUpdateType.LateUpdate, 1.0 / 60.0)]
+    [InlineData(SmoothFollowUpdateType.FixedUpdate, 0.02)]
+    public void The_rig_eases_once_per_step_of_its_chosen_callback(SmoothFollowUpdateType type, double step)
+    {
+        _f.Rig.updateType = type;
+        SmoothFollowData far = _f.Rig.ReturnCamera(FollowCameraRig.FarRearView)!;
+        Vector3 start = _f.Anchor.localPosition;
+        Vector3 goal = FollowCameraFixture.AnchorGoal(far);
+        _f.Rig.ChangeCameraByName(FollowCameraRig.FarRearView, true);
+
+        _f.Host.RunFor(1.0);
+        float left = MathF.Pow(1f - far.distanceDamping * (float)step, (float)Math.Round(1.0 / step));
+        Near(Vector3.Lerp(goal, start, left), _f.Anchor.localPosition, 0.05f);
+    }
+
     [Fact]
     public void Two_immediate_switches_in_a_row_leave_the_wanted_angles_on_the_rig()
     {
