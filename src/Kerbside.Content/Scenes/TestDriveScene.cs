@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Art;
 using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
@@ -7,7 +8,8 @@ namespace Kerbside.Content.Scenes;
 
 /// <summary>
 /// A proving ground for the bus: flat tarmac, a ramp, kerbs, crates to knock over and a trigger box,
-/// with the plain test bus parked at the origin facing +Z and the driving-control panel. Loadable by name, not in the build list.
+/// with the plain test bus parked at the origin facing +Z, a sun, the follow camera on the bus and the
+/// driving-control panel. Loadable by name, not in the build list.
 /// </summary>
 public static class TestDriveScene
 {
@@ -24,49 +26,84 @@ public static class TestDriveScene
     private static void Build(Scene scene)
     {
         _ = scene;
+        AddSun();
         int ground = LayerMask.NameToLayer("Ground");
-        GameObject tarmac = Solid("Ground", new Vector3(0f, -0.5f, 100f), new Vector3(400f, 1f, 600f));
+        GameObject tarmac = Solid("Ground", new Vector3(0f, -0.5f, 100f), new Vector3(400f, 1f, 600f), Paint(ArtPalette.Asphalt, "Tarmac"));
         tarmac.layer = ground;
 
         // Up 1.5 m over 12 m, 40 m ahead and to the left of the spawn.
-        GameObject ramp = Solid("Ramp", new Vector3(-15f, 0.2f, 60f), new Vector3(6f, 1f, 12.2f));
+        Material concrete = Paint(Color.FromHex("#B8B2A7"), "Concrete");
+        GameObject ramp = Solid("Ramp", new Vector3(-15f, 0.2f, 60f), new Vector3(6f, 1f, 12.2f), concrete);
         ramp.transform.rotation = Rotations.Euler(-7.1f, 0f, 0f);
         ramp.layer = ground;
-        Solid("RampTop", new Vector3(-15f, 0.95f, 72f), new Vector3(6f, 1.9f, 12f)).layer = ground;
+        Solid("RampTop", new Vector3(-15f, 0.95f, 72f), new Vector3(6f, 1.9f, 12f), concrete).layer = ground;
 
         // Kerbs 15 cm high either side of a lane to the right.
+        Material kerbStone = Paint(Color.FromHex("#9C9890"), "Kerb");
         for (int i = 0; i < 2; i++)
         {
-            GameObject kerb = Solid("Kerb", new Vector3(12f + i * 6f, 0.075f, 60f), new Vector3(0.3f, 0.15f, 80f));
+            GameObject kerb = Solid("Kerb", new Vector3(12f + i * 6f, 0.075f, 60f), new Vector3(0.3f, 0.15f, 80f), kerbStone);
             kerb.layer = ground;
         }
 
         // Crates across the road ahead, to be driven into.
+        Material wood = Paint(Color.FromHex("#B5651D"), "Crate");
         for (int i = 0; i < 6; i++)
         {
-            GameObject crate = Solid("Crate", new Vector3(-5f + i * 2f, 0.5f, 120f), Vector3.One);
+            GameObject crate = Solid("Crate", new Vector3(-5f + i * 2f, 0.5f, 120f), Vector3.One, wood);
             crate.layer = LayerMask.NameToLayer("Item");
             var rb = crate.AddComponent<Rigidbody>();
             rb.mass = 60f;
         }
 
-        GameObject zone = Solid("TestTrigger", new Vector3(0f, 1.5f, 40f), new Vector3(6f, 3f, 4f));
+        GameObject zone = Solid("TestTrigger", new Vector3(0f, 1.5f, 40f), new Vector3(6f, 3f, 4f), null);
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
 
-        // The camera rig goes here once drawing exists: behind the spawn, nothing in the way.
         GameObject? template = Resources.Load<GameObject>(BusPath);
-        if (template is not null) EngineObject.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity).name = "TestBus";
+        GameObject? bus = null;
+        if (template is not null)
+        {
+            bus = EngineObject.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity);
+            bus.name = "TestBus";
+        }
+        FollowCameraRig.Create(bus?.transform);
 
         // Every driving scheme on screen, chosen on the panel's scheme bar.
         new GameObject("EventSystem").AddComponent<EventSystem>();
         if (Resources.Load<GameObject>(MobileCarControlTemplate.Path) is { } panel) EngineObject.Instantiate(panel).name = MobileCarControlTemplate.Path;
     }
 
-    private static GameObject Solid(string name, Vector3 position, Vector3 size)
+    private static void AddSun()
+    {
+        var go = new GameObject("Sun");
+        // From behind and to the right, so the chase and boarding views see lit sides.
+        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
+        Light sun = go.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 0.9f;
+        sun.color = new Color(1f, 0.96f, 0.9f);
+        RenderSettings.sun = sun;
+        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
+        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
+        RenderSettings.skyHorizonColor = ArtPalette.SkyHorizon;
+    }
+
+    private static Material Paint(Color color, string name) => new(ShaderKind.Lit) { color = color, name = name };
+
+    /// <summary>A box collider, drawn by a child cube of the same size when <paramref name="material"/> is given.</summary>
+    private static GameObject Solid(string name, Vector3 position, Vector3 size, Material? material)
     {
         var go = new GameObject(name);
         go.transform.position = position;
         go.AddComponent<BoxCollider>().size = size;
+        if (material is not null)
+        {
+            GameObject model = Primitives.Create(PrimitiveType.Cube);
+            model.name = "Model";
+            model.transform.SetParent(go.transform, false);
+            model.transform.localScale = size;
+            model.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        }
         return go;
     }
 }
