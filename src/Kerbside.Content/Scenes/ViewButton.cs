@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kerbside.Content.Art;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Content.Scenes;
+
+/// <summary>
+/// The test drive's "View" button: each tap (or the camera key) moves the follow camera to its next
+/// preset behind a short fade, so every view of the bus can be tried without the cockpit.
+/// </summary>
+public sealed class ViewButton : Behaviour
+{
+    public SmoothFollow? follow;
+    public Text? label;
+
+    /// <summary>Views the button passes over (the rear view belongs to reversing).</summary>
+    public List<string> skip = new();
+
+    [NonSerialized] private int _index;
+
+    public string CurrentView => follow is { nowFollowData: { } d } ? d.name : "";
+
+    protected override void Start()
+    {
+        BoundButton? button = GetComponent<BoundButton>();
+        if (button is not null) button.clicked += Next;
+        ShowName();
+    }
+
+    public void Next()
+    {
+        if (follow == null || follow!.cameraList.Count == 0) return;
+        for (int tries = 0; tries < follow.cameraList.Count; tries++)
+        {
+            _index = (_index + 1) % follow.cameraList.Count;
+            if (!skip.Contains(follow.cameraList[_index].name)) break;
+        }
+        follow.ChangeCameraByNameWithFade(follow.cameraList[_index].name, 0.15f, 0.05f);
+        ShowName();
+    }
+
+    private void ShowName()
+    {
+        if (label != null && follow != null && follow!.cameraList.Count > 0) label!.text = "View: " + follow.cameraList[_index].name;
+    }
+
+    /// <summary>A canvas with the button in the top-right corner, driving <paramref name="follow"/>.</summary>
+    public static ViewButton Create(SmoothFollow follow)
+    {
+        Transform canvas = SceneUi.Canvas("ViewCanvas");
+        canvas.GetComponent<Canvas>()!.sortingOrder = 5;
+        var rt = new GameObject("View", typeof(RectTransform)).GetComponent<RectTransform>()!;
+        rt.SetParent(canvas, false);
+        rt.anchorMin = rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(1f, 1f);
+        rt.sizeDelta = new Vector2(190f, 64f);
+        // Below the control panel's scheme bar, clear of the reverse selector.
+        rt.anchoredPosition = new Vector2(-12f, -84f);
+        Image image = rt.gameObject.AddComponent<Image>();
+        image.sprite = ArtTextures.RoundedPanel();
+        image.type = ImageType.Sliced;
+        rt.gameObject.AddComponent<BoundButton>().action = ControlActions.Camera;
+        rt.gameObject.AddComponent<OnScreenControlRouter>();
+        RectTransform text = SceneUi.Box("Label", rt);
+        SceneUi.Stretch(text);
+        ViewButton view = rt.gameObject.AddComponent<ViewButton>();
+        view.follow = follow;
+        view.skip.Add(FollowCameraRig.RearView);
+        view.label = SceneUi.Label(text, "View", 20);
+        return view;
+    }
+}

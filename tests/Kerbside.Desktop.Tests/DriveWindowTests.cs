@@ -1,0 +1,77 @@
+using System.Collections;
+using Kerbside.Content.Scenes;
+using Kerbside.Platform;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The test drive played from the keyboard in the real window, looked at from every view.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DriveWindowTests(VirtualDisplay display)
+{
+    private sealed class Grab : Behaviour
+    {
+        public Texture2D? Shot;
+
+        protected override void Start() => StartCoroutine(Capture());
+
+        private IEnumerator Capture()
+        {
+            while (true)
+            {
+                yield return new WaitForEndOfFrame();
+                Shot = ScreenCapture.CaptureScreenshotAsTexture();
+            }
+        }
+    }
+
+    private static int Yellow(Texture2D t) => t.GetPixels32().Count(c => c.r > 180 && c.g > 140 && c.g < 215 && c.b < 60);
+
+    private static int PedalGreen(Texture2D t) => t.GetPixels32().Count(c => Math.Abs(c.r - 0x3B) < 16 && Math.Abs(c.g - 0xB2) < 16 && Math.Abs(c.b - 0x73) < 16);
+
+    [Fact]
+    public void The_bus_is_driven_by_keys_for_ten_seconds_and_seen_from_every_view_with_the_controls_drawn()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            host.LoadSceneNow(TestDriveScene.SceneName);
+            Grab grab = new GameObject("Grab").AddComponent<Grab>();
+            GameObject bus = GameObject.Find("TestBus")!;
+            host.RunFrames(3);
+            var start = bus.transform.position;
+
+            // Throttle with a right turn for most of the run, then the hand brake.
+            host.Input.KeyDown(KeyCode.W);
+            host.RunFor(4);
+            host.Input.KeyDown(KeyCode.D);
+            host.RunFor(3);
+            host.Input.KeyUp(KeyCode.D);
+            host.Input.KeyUp(KeyCode.W);
+            host.Input.KeyDown(KeyCode.Space);
+            host.RunFor(3);
+            host.Input.KeyUp(KeyCode.Space);
+            float moved = System.Numerics.Vector3.Distance(start, bus.transform.position);
+            Assert.True(moved > 15f, $"the bus moved only {moved:F1} m");
+
+            ViewButton views = EngineObject.FindObjectOfType<ViewButton>()!;
+            string folder = Path.Combine(Path.GetTempPath(), "kerbside-drive-views");
+            Directory.CreateDirectory(folder);
+            var seen = new List<string>();
+            int count = views.follow!.cameraList.Count - views.skip.Count;
+            for (int i = 0; i < count; i++)
+            {
+                host.RunFor(1.5);
+                Texture2D shot = grab.Shot!;
+                string view = views.CurrentView;
+                seen.Add(view);
+                ScreenCapture.Save(shot, Path.Combine(folder, $"{i}-{view}.png"));
+                Assert.True(PedalGreen(shot) > 2_000, $"no drive pedal drawn in view {view}");
+                if (view != "FristCamera") Assert.True(Yellow(shot) > 3_000, $"the bus is not seen in view {view}");
+                host.Input.KeyDown(KeyCode.C);
+                host.Step();
+                host.Input.KeyUp(KeyCode.C);
+            }
+            Assert.Equal(count, seen.Distinct().Count());
+            EngineObject.Destroy(grab.gameObject);
+        });
+    }
+}
