@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerbside.Content.Scenes;
 using Kerbside.Platform;
 
@@ -8,22 +7,6 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DriveWindowTests(VirtualDisplay display)
 {
-    private sealed class Grab : Behaviour
-    {
-        public Texture2D? Shot;
-
-        protected override void Start() => StartCoroutine(Capture());
-
-        private IEnumerator Capture()
-        {
-            while (true)
-            {
-                yield return new WaitForEndOfFrame();
-                Shot = ScreenCapture.CaptureScreenshotAsTexture();
-            }
-        }
-    }
-
     private static int Yellow(Texture2D t) => t.GetPixels32().Count(c => c.r > 180 && c.g > 140 && c.g < 215 && c.b < 60);
 
     private static int PedalGreen(Texture2D t) => t.GetPixels32().Count(c => Math.Abs(c.r - 0x3B) < 16 && Math.Abs(c.g - 0xB2) < 16 && Math.Abs(c.b - 0x73) < 16);
@@ -34,7 +17,7 @@ public sealed class DriveWindowTests(VirtualDisplay display)
         display.Session(_ => { }).Run(host =>
         {
             host.LoadSceneNow(TestDriveScene.SceneName);
-            Grab grab = new GameObject("Grab").AddComponent<Grab>();
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             GameObject bus = GameObject.Find("TestBus")!;
             host.RunFrames(3);
             var start = bus.transform.position;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 
@@ -8,22 +7,6 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests(VirtualDisplay display)
 {
-    private sealed class Grab : Behaviour
-    {
-        public Texture2D? Shot;
-
-        protected override void Start() => StartCoroutine(Capture());
-
-        private IEnumerator Capture()
-        {
-            while (true)
-            {
-                yield return new WaitForEndOfFrame();
-                Shot = ScreenCapture.CaptureScreenshotAsTexture();
-            }
-        }
-    }
-
     private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
 
     [Fact]
@@ -32,7 +15,7 @@ public sealed class UiWindowTests(VirtualDisplay display)
         display.Session(_ => { }).Run(host =>
         {
             host.LoadSceneNow("UiSample");
-            Grab grab = new GameObject("Grab").AddComponent<Grab>();
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             EngineObject.DontDestroyOnLoad(grab.gameObject);
             host.RunFrames(4);
             Texture2D before = grab.Shot!;

@@ -30,6 +30,25 @@ public static class ArtTextures
         return Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f), 100f, new Vector4(radius + edge));
     }
 
+    /// <summary>A white rounded rectangle, sliced so its corners keep their shape; tint it with the image colour.</summary>
+    public static Sprite RoundedFill(string name, int width, int height, int radius)
+    {
+        if (width < 2 * radius || height < 2 * radius) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The corners do not fit the size");
+        var canvas = new PixelCanvas(width, height);
+        canvas.Paint((px, py) => Color.white.WithAlpha(Math.Clamp(0.5f - PixelCanvas.RoundedRectDistance(px, py, 0, 0, width, height, radius), 0f, 1f)));
+        Texture2D texture = canvas.ToTexture(name);
+        return Sprite.Create(texture, new Rect(0, 0, width, height), new Vector2(0.5f), 100f, new Vector4(radius));
+    }
+
+    /// <summary>A small texture of one colour.</summary>
+    public static Texture2D Solid(string name, Color color)
+    {
+        var texture = new Texture2D(4, 4) { name = name };
+        texture.Fill(color);
+        texture.Apply();
+        return texture;
+    }
+
     /// <summary>The UI panel of the game's look: dark blue at 92 % with a yellow edge.</summary>
     public static Sprite RoundedPanel() => RoundedPanel(48, 14, 2, ArtPalette.Panel, ArtPalette.PanelEdge);
 

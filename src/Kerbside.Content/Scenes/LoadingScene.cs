@@ -53,7 +53,7 @@ public static class LoadingScene
         outline.effectColor = s_outline;
         outline.effectDistance = new Vector2(2, 2);
 
-        Sprite rounded = GeneratedSprites.Rounded("LoadingBar", 48, 24, 10);
+        Sprite rounded = ArtTextures.RoundedFill("LoadingBar", 48, 24, 10);
         bool school = ModeInfo.sington?.IsInSchoolBusMode ?? false;
         Image profession = Bar("ProfessionBar", root, rounded, s_go);
         Image schoolBar = Bar("SchoolBar", root, rounded, s_schoolBus);

@@ -1,3 +1,4 @@
+using Kerbside.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Kerbside.Platform;
@@ -33,7 +34,7 @@ public static class UiSampleScene
     {
         string? cjk = SystemFonts.FindCjk();
         var font = new Font("UiSample", SystemFonts.FindSans(), cjk is null ? [] : [cjk]) { characters = ChineseGreeting };
-        Sprite rounded = RoundedSprite(48, 14, 2);
+        Sprite rounded = ArtTextures.RoundedPanel(48, 14, 2, s_panel, s_edge);
 
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         canvasObject.AddComponent<Canvas>();
@@ -179,30 +180,5 @@ public static class UiSampleScene
         rt.anchorMax = Vector2.One;
         rt.offsetMin = new Vector2(x, y);
         rt.offsetMax = new Vector2(-x, -y);
-    }
-
-    /// <summary>A rounded rectangle with an edge line, smoothed at the corners, sliced so the corners keep their shape.</summary>
-    internal static Sprite RoundedSprite(int size, int radius, int edge)
-    {
-        var tex = new Texture2D(size, size) { name = "RoundedPanel" };
-        var pixels = new Color[size * size];
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                // Distance outside the rounded shape (negative inside), measured from the pixel centre.
-                float px = x + 0.5f, py = y + 0.5f;
-                float cx = Math.Clamp(px, radius, size - radius), cy = Math.Clamp(py, radius, size - radius);
-                float d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - radius;
-                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                float edgeMix = Math.Clamp(d + edge + 0.5f, 0f, 1f);
-                Color c = Color.Lerp(s_panel, s_edge, edgeMix);
-                c.a *= coverage;
-                pixels[y * size + x] = c;
-            }
-        }
-        tex.SetPixels(pixels);
-        tex.Apply();
-        return Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f), 100f, new Vector4(radius + 2));
     }
 }

@@ -31,7 +31,7 @@ public static class DropDownTemplate
     {
         ArgumentNullException.ThrowIfNull(parent);
         Font f = font ?? new Font("DropDown", SystemFonts.FindSans());
-        Sprite rounded = GeneratedSprites.Rounded("DropDownPanel", 32, 32, 10);
+        Sprite rounded = ArtTextures.RoundedFill("DropDownPanel", 32, 32, 10);
 
         RectTransform root = Box(name, parent);
         root.sizeDelta = SelectSize;

@@ -22,7 +22,7 @@ public static class SceneChangeTemplates
     private static void BuildChanger(GameObject root)
     {
         ChangeScene changer = root.AddComponent<ChangeScene>();
-        changer.image = GeneratedSprites.Solid("ChangerBlack", Color.black);
+        changer.image = ArtTextures.Solid("ChangerBlack", Color.black);
     }
 
     private static void BuildFadeCanvas(GameObject root)
