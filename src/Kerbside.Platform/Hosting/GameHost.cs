@@ -193,6 +193,7 @@ public sealed class GameHost : IDisposable
 
         World.RunPendingStarts();
         RunFixedSteps();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterFixedSteps();
 
         World.DispatchUpdate();
         World.Scheduler.RunFrameRoutines();

@@ -20,6 +20,9 @@ public abstract class HostSystem : IDisposable
     /// <summary>Each fixed step, after FixedUpdate (the physics step and its contact callbacks).</summary>
     protected internal virtual void FixedStep() { }
 
+    /// <summary>Once a frame after its fixed steps (none or several), before Update: drawn poses blend between steps here, so Update and LateUpdate see them.</summary>
+    protected internal virtual void AfterFixedSteps() { }
+
     /// <summary>After Update, routines and delayed calls (tweens).</summary>
     protected internal virtual void AfterUpdate() { }
 

@@ -358,7 +358,8 @@ public sealed partial class PhysicsSystem : HostSystem
         }
     }
 
-    protected internal override void BeforeRender()
+    // Before Update rather than before drawing, so a camera following a body in LateUpdate sees the pose that is drawn.
+    protected internal override void AfterFixedSteps()
     {
         float alpha = (float)Math.Clamp(Host.Clock.fixedAccumulator / Math.Max(Host.Clock.fixedDeltaTime, 1e-6), 0.0, 1.0);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Interpolate(alpha);
