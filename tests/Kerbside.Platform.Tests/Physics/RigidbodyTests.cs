@@ -156,6 +156,28 @@ public class RigidbodyTests
         Assert.True(rb.transform.position.X > drawn);
     }
 
+    private sealed class LateWatcher : Behaviour
+    {
+        public Transform? watched;
+        public float seen;
+        protected override void LateUpdate() => seen = watched!.position.X;
+    }
+
+    [Fact]
+    public void A_follower_in_LateUpdate_sees_the_blended_pose_that_is_drawn()
+    {
+        using var p = new PhysicsHost();
+        Rigidbody rb = p.DynamicBox("Crate", new Vector3(0f, 10f, 0f), Vector3.One);
+        rb.useGravity = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.velocity = new Vector3(10f, 0f, 0f);
+        LateWatcher watcher = new GameObject("Camera").AddComponent<LateWatcher>();
+        watcher.watched = rb.transform;
+        p.Host.RunFrames(7);
+        Assert.Equal(rb.transform.position.X, watcher.seen);
+        Assert.True(watcher.seen < rb.position.X, "the follower saw the stepped pose, not the drawn one");
+    }
+
     [Fact]
     public void A_body_left_alone_falls_asleep_and_a_push_wakes_it()
     {
