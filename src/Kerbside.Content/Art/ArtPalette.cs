@@ -15,6 +15,8 @@ public static class ArtPalette
     public static readonly Color PanelEdge = Color.FromHex("#F2B705");
     public static readonly Color Text = Color.FromHex("#FFFFFF");
     public static readonly Color TextOutline = Color.FromHex("#0D141C");
+    public static readonly Color Go = Color.FromHex("#3BB273");
+    public static readonly Color Stop = Color.FromHex("#E15554");
     public static readonly Color SkyZenith = Color.FromHex("#5EA6E8");
     public static readonly Color SkyHorizon = Color.FromHex("#CDE6F7");
 }

@@ -15,11 +15,11 @@ public static class LoadingScene
 {
     public const string Name = Loading.SceneName;
 
-    private static readonly Color s_panel = Color.FromHex("#1F2A38");
-    private static readonly Color s_track = Color.FromHex("#0D141C");
-    private static readonly Color s_outline = Color.FromHex("#0D141C");
-    private static readonly Color s_go = Color.FromHex("#3BB273");
-    private static readonly Color s_schoolBus = Color.FromHex("#F2B705");
+    private static readonly Color s_panel = ArtPalette.PanelOpaque;
+    private static readonly Color s_track = ArtPalette.TextOutline;
+    private static readonly Color s_outline = ArtPalette.TextOutline;
+    private static readonly Color s_go = ArtPalette.Go;
+    private static readonly Color s_schoolBus = ArtPalette.SchoolBusYellow;
 
     public static void Register(ContentCatalog catalog)
     {
@@ -30,13 +30,7 @@ public static class LoadingScene
     private static void Build(Scene scene)
     {
         _ = scene;
-        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(800, 480);
-        scaler.matchWidthOrHeight = 0.5f;
-        Transform root = canvasObject.transform;
+        Transform root = SceneUi.Canvas();
 
         RectTransform background = Box("Background", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         background.gameObject.AddComponent<Image>().color = s_panel;

@@ -18,11 +18,11 @@ public static class UiSampleScene
 
     private const string ChineseGreeting = "你好，校车";
 
-    private static readonly Color s_panel = Color.FromHex("#1F2A38").WithAlpha(0.92f);
-    private static readonly Color s_edge = Color.FromHex("#F2B705");
-    private static readonly Color s_outline = Color.FromHex("#0D141C");
-    private static readonly Color s_go = Color.FromHex("#3BB273");
-    private static readonly Color s_stop = Color.FromHex("#E15554");
+    private static readonly Color s_panel = ArtPalette.Panel;
+    private static readonly Color s_edge = ArtPalette.PanelEdge;
+    private static readonly Color s_outline = ArtPalette.TextOutline;
+    private static readonly Color s_go = ArtPalette.Go;
+    private static readonly Color s_stop = ArtPalette.Stop;
 
     public static void Register(ContentCatalog catalog)
     {
@@ -36,15 +36,8 @@ public static class UiSampleScene
         var font = new Font("UiSample", SystemFonts.FindSans(), cjk is null ? [] : [cjk]) { characters = ChineseGreeting };
         Sprite rounded = ArtTextures.RoundedPanel(48, 14, 2, s_panel, s_edge);
 
-        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(800, 480);
-        scaler.matchWidthOrHeight = 0.5f;
-        canvasObject.AddComponent<GraphicRaycaster>();
+        Transform root = SceneUi.Canvas();
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        Transform root = canvasObject.transform;
 
         // Left: the panel with texts, the field and the buttons.
         RectTransform panel = Box("Panel", root, new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(16, 16), new Vector2(-8, -16));

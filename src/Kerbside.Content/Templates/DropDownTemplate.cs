@@ -1,3 +1,4 @@
+using Kerbside.Content.Scenes;
 using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Platform;
@@ -33,23 +34,23 @@ public static class DropDownTemplate
         Font f = font ?? new Font("DropDown", SystemFonts.FindSans());
         Sprite rounded = ArtTextures.RoundedFill("DropDownPanel", 32, 32, 10);
 
-        RectTransform root = Box(name, parent);
+        RectTransform root = SceneUi.Box(name, parent);
         root.sizeDelta = SelectSize;
         DropDownItem dropDown = root.gameObject.AddComponent<DropDownItem>();
 
-        RectTransform mask = Box("Mask", root);
-        Stretch(mask);
+        RectTransform mask = SceneUi.Box("Mask", root);
+        SceneUi.Stretch(mask);
         mask.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.4f);
         mask.gameObject.AddComponent<Button>();
         Bind(mask.gameObject.AddComponent<DropDownBinding>(), dropDown, null);
         mask.gameObject.SetActive(false);
 
-        RectTransform select = Box("Select", root);
-        Stretch(select);
+        RectTransform select = SceneUi.Box("Select", root);
+        SceneUi.Stretch(select);
         DropDownItemElement selectElement = Element(select, f, rounded, s_panel, withCheck: false);
         Bind(select.gameObject.AddComponent<DropDownBinding>(), dropDown, null);
 
-        RectTransform arrow = Box("Arrow", select);
+        RectTransform arrow = SceneUi.Box("Arrow", select);
         arrow.anchorMin = arrow.anchorMax = new Vector2(1f, 0.5f);
         arrow.sizeDelta = new Vector2(20, 20);
         arrow.anchoredPosition = new Vector2(-24, 0);
@@ -58,10 +59,10 @@ public static class DropDownTemplate
         arrowImage.color = s_edge;
         arrowImage.raycastTarget = false;
 
-        RectTransform menu = Box("Menu", root);
-        Stretch(menu);
+        RectTransform menu = SceneUi.Box("Menu", root);
+        SceneUi.Stretch(menu);
 
-        RectTransform list = Box("List", menu);
+        RectTransform list = SceneUi.Box("List", menu);
         Image listImage = list.gameObject.AddComponent<Image>();
         listImage.sprite = rounded;
         listImage.type = ImageType.Sliced;
@@ -69,7 +70,7 @@ public static class DropDownTemplate
         list.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         list.localScale = dropDown.foldScale;
 
-        RectTransform item = Box("Item", list);
+        RectTransform item = SceneUi.Box("Item", list);
         item.sizeDelta = SelectSize;
         DropDownItemElement itemElement = Element(item, f, rounded, s_panel.WithAlpha(0f), withCheck: true);
         Bind(item.gameObject.AddComponent<DropDownBinding>(), dropDown, itemElement);
@@ -93,8 +94,8 @@ public static class DropDownTemplate
         Button button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
 
-        RectTransform textRect = Box("Text", rect);
-        Stretch(textRect);
+        RectTransform textRect = SceneUi.Box("Text", rect);
+        SceneUi.Stretch(textRect);
         textRect.offsetMin = new Vector2(withCheck ? 44 : 16, 0);
         textRect.offsetMax = new Vector2(-44, 0);
         Text text = textRect.gameObject.AddComponent<Text>();
@@ -108,7 +109,7 @@ public static class DropDownTemplate
         element.elementText = text;
         if (withCheck)
         {
-            RectTransform check = Box("Check", rect);
+            RectTransform check = SceneUi.Box("Check", rect);
             check.anchorMin = check.anchorMax = new Vector2(0f, 0.5f);
             check.sizeDelta = new Vector2(18, 18);
             check.anchoredPosition = new Vector2(22, 0);
@@ -127,18 +128,4 @@ public static class DropDownTemplate
         binding.Bind();
     }
 
-    private static RectTransform Box(string name, Transform parent)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        return rt;
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = Vector2.Zero;
-        rt.offsetMax = Vector2.Zero;
-    }
 }

@@ -4,13 +4,14 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Steering by tilting the device: each frame the axis is the acceleration's x times
-/// <see cref="multiplier"/>, not clamped. On the desktop the steering keys or the left stick tilt the
+/// <see cref="multiplier"/>, kept within ±<see cref="limit"/> (unlimited unless set). On the desktop the steering keys or the left stick tilt the
 /// simulated accelerometer, so it takes no presses itself.
 /// </summary>
-public sealed class TiltSteering : OnScreenControl
+public class TiltSteering : OnScreenControl
 {
     public string axisName = "Horizontal";
     public float multiplier = 2f;
+    public float limit = float.PositiveInfinity;
 
     protected override void OnEnable()
     {
@@ -18,7 +19,7 @@ public sealed class TiltSteering : OnScreenControl
         Axis(axisName);
     }
 
-    protected override void Update() => Axis(axisName).Update(Accelerometer.acceleration.X * multiplier);
+    protected override void Update() => Axis(axisName).Update(Math.Clamp(Accelerometer.acceleration.X * multiplier, -limit, limit));
 
     protected override void ReleaseAll() { }
 
