@@ -4,6 +4,7 @@ using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content;
 
@@ -13,7 +14,7 @@ public static class GameContent
     /// <summary>A fresh catalog of the whole game.</summary>
     public static ContentCatalog CreateCatalog()
     {
-        var catalog = new ContentCatalog();
+        var catalog = new ContentCatalog { ControlBindings = BusControls.Table };
         // Build order matters: the splash loads the title scene by index 1.
         SplashScene.Register(catalog);
         CoverScene.Register(catalog);

@@ -6,24 +6,26 @@ using Kerbside.Vehicle;
 namespace Kerbside.Content.Scenes;
 
 /// <summary>
-/// A plain 12 t city bus: an 11 m × 2.5 m × 3.2 m body, wheelbase 5.9 m, rear-wheel drive, the centre of
-/// mass a metre up between the axles. Its origin is on the ground under the body's centre when parked.
+/// A plain 12 t city bus, rear-wheel drive, built from <see cref="VehiclePreset.CityBus"/> (its size, mass,
+/// wheels and handling) under a school-bus body. Its origin is on the ground under the body's centre when parked.
 /// </summary>
 public static class TestBusTemplate
 {
+    private static VehiclePreset Preset => VehiclePreset.CityBus;
+
     public static void Build(GameObject root)
     {
         root.tag = "Player";
         root.layer = LayerMask.NameToLayer("Vehicle");
         var body = root.AddComponent<BoxCollider>();
-        body.size = new Vector3(2.5f, 3.2f, 11f);
-        body.center = new Vector3(0f, 1.9f, 0f);
+        body.size = Preset.BodySize;
+        body.center = Preset.BodyCenter;
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 12000f;
-        rb.angularDrag = 0.5f;
+        rb.mass = Preset.Mass;
+        rb.angularDrag = Preset.AngularDrag;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
-        rb.centerOfMass = new Vector3(0f, 1f, 0.25f);
+        rb.centerOfMass = Preset.CenterOfMass;
 
         GameObject body3d = Child(root, "Body", Vector3.Zero);
         BuildBody(body3d);
@@ -34,11 +36,11 @@ public static class TestBusTemplate
         parkBox.isTrigger = true;
 
         var car = root.AddComponent<CarController>();
-        car.handlingSettings = VehicleHandling.CityBus;
-        car.frontLeftWheel = Wheel(root, "FrontLeft", new Vector3(-1.05f, 0.625f, 3.2f));
-        car.frontRightWheel = Wheel(root, "FrontRight", new Vector3(1.05f, 0.625f, 3.2f));
-        car.rearLeftWheel = Wheel(root, "RearLeft", new Vector3(-1.05f, 0.625f, -2.7f));
-        car.rearRightWheel = Wheel(root, "RearRight", new Vector3(1.05f, 0.625f, -2.7f));
+        car.handlingSettings = Preset.Handling;
+        car.frontLeftWheel = Wheel(root, "FrontLeft", Preset.FrontLeftWheel);
+        car.frontRightWheel = Wheel(root, "FrontRight", Preset.FrontRightWheel);
+        car.rearLeftWheel = Wheel(root, "RearLeft", Preset.RearLeftWheel);
+        car.rearRightWheel = Wheel(root, "RearRight", Preset.RearRightWheel);
         car.frontLeftWheelModel = WheelModel(root, car.frontLeftWheel);
         car.frontRightWheelModel = WheelModel(root, car.frontRightWheel);
         car.rearLeftWheelModel = WheelModel(root, car.rearLeftWheel);
@@ -124,14 +126,13 @@ public static class TestBusTemplate
     private static WheelCollider Wheel(GameObject root, string name, Vector3 localPosition)
     {
         var w = Child(root, name, localPosition).AddComponent<WheelCollider>();
-        w.radius = 0.5f;
-        w.mass = 120f;
-        // Springs at half travel when parked; about 1.5 Hz bounce, a little under half critical damping.
-        w.suspensionDistance = 0.25f;
-        w.suspensionSpring = new JointSpring(266000f, 22000f, 0.5f);
-        w.forceAppPointDistance = 0.5f;
-        w.forwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.6f, 1f);
-        w.sidewaysFriction = new WheelFrictionCurve(0.2f, 0.9f, 0.5f, 0.7f, 1f);
+        w.radius = Preset.WheelRadius;
+        w.mass = Preset.WheelMass;
+        w.suspensionDistance = Preset.SuspensionDistance;
+        w.suspensionSpring = Preset.SuspensionSpring;
+        w.forceAppPointDistance = Preset.ForceAppPointDistance;
+        w.forwardFriction = Preset.ForwardFriction;
+        w.sidewaysFriction = Preset.SidewaysFriction;
         return w;
     }
 }

@@ -61,7 +61,7 @@ public sealed class ViewButton : Behaviour
         Image image = rt.gameObject.AddComponent<Image>();
         image.sprite = ArtTextures.RoundedPanel();
         image.type = ImageType.Sliced;
-        rt.gameObject.AddComponent<BoundButton>().action = ControlActions.Camera;
+        rt.gameObject.AddComponent<BoundButton>().action = BusControls.Camera;
         rt.gameObject.AddComponent<OnScreenControlRouter>();
         RectTransform text = SceneUi.Box("Label", rt);
         SceneUi.Stretch(text);

@@ -16,52 +16,52 @@ public static class GameSounds
 
     private sealed record Effect(string Name, Func<float[]> Make, bool Loop = false);
 
-    private sealed record GroupSpec(string Name, string[] Clips, float Volume = 1f, float RandomPitch = 0f,
+    private sealed record GroupRecipe(string Name, string[] Clips, float Volume = 1f, float RandomPitch = 0f,
         float RandomVolume = 0f, int VoiceLimit = 0, bool Loop = false, float SpatialBlend = 0f);
 
     private static readonly Effect[] s_effects =
     [
-        new("click", () => SoundEffects.Click()),
-        new("click_soft", () => SoundEffects.Click(1200f)),
-        new("coin", () => SoundEffects.Chime([88, 93], 0.07f, 0.12f, sparkle: 0.5f)),
-        new("coin_gold", () => SoundEffects.Chime([84, 88, 91, 96], 0.06f, 0.15f, sparkle: 0.6f)),
-        new("reward", () => SoundEffects.Chime([79, 84, 88, 91, 96], 0.08f, 0.2f, sparkle: 0.4f)),
-        new("upgrade", () => SoundEffects.Chime([72, 79, 84], 0.09f, 0.18f, sparkle: 0.3f)),
-        new("paint", () => SoundEffects.Chime([76, 81], 0.1f, 0.15f)),
-        new("body_connect", () => SoundEffects.Chime([67, 74], 0.08f, 0.1f)),
-        new("wheel_update", () => SoundEffects.Chime([69, 76, 81], 0.07f, 0.12f)),
-        new("checkpoint", () => SoundEffects.Chime([83, 88], 0.12f, 0.25f)),
-        new("finish", () => SoundEffects.Chime([72, 76, 79, 84], 0.14f, 0.35f, sparkle: 0.2f)),
-        new("finish2", () => SoundEffects.Chime([79, 83, 86, 91], 0.12f, 0.35f, sparkle: 0.2f)),
-        new("level_complete", () => SoundEffects.Chime([72, 76, 79, 84, 88, 91], 0.12f, 0.45f, sparkle: 0.3f)),
-        new("time_out", SoundEffects.TimeOut),
-        new("horn", () => SoundEffects.Horn()),
-        new("siren", () => SoundEffects.Siren()),
-        new("engine_loop", SoundEffects.EngineLoop, Loop: true),
-        new("engine_start", SoundEffects.EngineStart),
-        new("door_open", () => SoundEffects.Hiss(0.9f, 0.25f, 1500f, 41, thumpAt: 0.55f)),
-        new("door_close", () => SoundEffects.Hiss(0.7f, 0.15f, 1800f, 43, thumpAt: 0.4f)),
-        new("air_brake", () => SoundEffects.Hiss(1.0f, 0.3f, 2500f, 47)),
-        new("brake_squeal", () => SoundEffects.Hiss(0.5f, 0.12f, 3500f, 53)),
-        new("indicator_tick", SoundEffects.IndicatorTick, Loop: true),
-        new("reverse_beep", SoundEffects.ReverseBeeper, Loop: true),
-        new("impact1", () => SoundEffects.Impact(61, 1f)),
-        new("impact2", () => SoundEffects.Impact(62, 0.7f)),
-        new("impact3", () => SoundEffects.Impact(63, 0.4f)),
-        new("crowd", () => SoundEffects.Crowd(4f, 71), Loop: true),
-        new("people_scream", () => SoundEffects.Voice([520f, 640f, 700f], 0.25f, 73, 900f, 1600f)),
-        new("greeting1", () => SoundEffects.Voice([330f, 390f], 0.14f, 81)),
-        new("greeting2", () => SoundEffects.Voice([360f, 300f], 0.14f, 82)),
-        new("greeting3", () => SoundEffects.Voice([300f, 340f, 400f], 0.12f, 83)),
-        new("goodbye1", () => SoundEffects.Voice([400f, 330f], 0.16f, 84)),
-        new("goodbye2", () => SoundEffects.Voice([380f, 350f, 290f], 0.13f, 85)),
-        new("driver_goodbye", () => SoundEffects.Voice([180f, 140f], 0.2f, 86, 600f, 1000f)),
-        new("ocean", () => SoundEffects.Wash(6f, 91, 150f, 1500f, 0.6f), Loop: true),
-        new("rain", () => SoundEffects.Wash(4f, 93, 800f, 6000f, 0.1f), Loop: true),
+        new("click", () => EffectSynth.Click()),
+        new("click_soft", () => EffectSynth.Click(1200f)),
+        new("coin", () => EffectSynth.Chime([88, 93], 0.07f, 0.12f, sparkle: 0.5f)),
+        new("coin_gold", () => EffectSynth.Chime([84, 88, 91, 96], 0.06f, 0.15f, sparkle: 0.6f)),
+        new("reward", () => EffectSynth.Chime([79, 84, 88, 91, 96], 0.08f, 0.2f, sparkle: 0.4f)),
+        new("upgrade", () => EffectSynth.Chime([72, 79, 84], 0.09f, 0.18f, sparkle: 0.3f)),
+        new("paint", () => EffectSynth.Chime([76, 81], 0.1f, 0.15f)),
+        new("body_connect", () => EffectSynth.Chime([67, 74], 0.08f, 0.1f)),
+        new("wheel_update", () => EffectSynth.Chime([69, 76, 81], 0.07f, 0.12f)),
+        new("checkpoint", () => EffectSynth.Chime([83, 88], 0.12f, 0.25f)),
+        new("finish", () => EffectSynth.Chime([72, 76, 79, 84], 0.14f, 0.35f, sparkle: 0.2f)),
+        new("finish2", () => EffectSynth.Chime([79, 83, 86, 91], 0.12f, 0.35f, sparkle: 0.2f)),
+        new("level_complete", () => EffectSynth.Chime([72, 76, 79, 84, 88, 91], 0.12f, 0.45f, sparkle: 0.3f)),
+        new("time_out", EffectSynth.TimeOut),
+        new("horn", () => EffectSynth.Horn()),
+        new("siren", () => EffectSynth.Siren()),
+        new("engine_loop", EffectSynth.EngineLoop, Loop: true),
+        new("engine_start", EffectSynth.EngineStart),
+        new("door_open", () => EffectSynth.Hiss(0.9f, 0.25f, 1500f, 41, thumpAt: 0.55f)),
+        new("door_close", () => EffectSynth.Hiss(0.7f, 0.15f, 1800f, 43, thumpAt: 0.4f)),
+        new("air_brake", () => EffectSynth.Hiss(1.0f, 0.3f, 2500f, 47)),
+        new("brake_squeal", () => EffectSynth.Hiss(0.5f, 0.12f, 3500f, 53)),
+        new("indicator_tick", EffectSynth.IndicatorTick, Loop: true),
+        new("reverse_beep", EffectSynth.ReverseBeeper, Loop: true),
+        new("impact1", () => EffectSynth.Impact(61, 1f)),
+        new("impact2", () => EffectSynth.Impact(62, 0.7f)),
+        new("impact3", () => EffectSynth.Impact(63, 0.4f)),
+        new("crowd", () => EffectSynth.Crowd(4f, 71), Loop: true),
+        new("people_scream", () => EffectSynth.Voice([520f, 640f, 700f], 0.25f, 73, 900f, 1600f)),
+        new("greeting1", () => EffectSynth.Voice([330f, 390f], 0.14f, 81)),
+        new("greeting2", () => EffectSynth.Voice([360f, 300f], 0.14f, 82)),
+        new("greeting3", () => EffectSynth.Voice([300f, 340f, 400f], 0.12f, 83)),
+        new("goodbye1", () => EffectSynth.Voice([400f, 330f], 0.16f, 84)),
+        new("goodbye2", () => EffectSynth.Voice([380f, 350f, 290f], 0.13f, 85)),
+        new("driver_goodbye", () => EffectSynth.Voice([180f, 140f], 0.2f, 86, 600f, 1000f)),
+        new("ocean", () => EffectSynth.Wash(6f, 91, 150f, 1500f, 0.6f), Loop: true),
+        new("rain", () => EffectSynth.Wash(4f, 93, 800f, 6000f, 0.1f), Loop: true),
     ];
 
     /// <summary>The sound-group names the game plays, with the clips they choose from.</summary>
-    private static readonly GroupSpec[] s_groups =
+    private static readonly GroupRecipe[] s_groups =
     [
         new("Click", ["click"]),
         new("Menu_Click01", ["click"]),
@@ -144,10 +144,10 @@ public static class GameSounds
                 catalog.AddAsset(ClipFolder + song, () => Clip(song, MusicLoops.Make(style)));
             }
         }
-        foreach (GroupSpec g in s_groups)
+        foreach (GroupRecipe g in s_groups)
         {
-            GroupSpec spec = g;
-            catalog.AddAsset(GroupFolder + spec.Name, () => MakeGroup(spec));
+            GroupRecipe recipe = g;
+            catalog.AddAsset(GroupFolder + recipe.Name, () => MakeGroup(recipe));
         }
         foreach ((string playlist, (string Song, MusicLoops.Style Style)[] songs) in s_music)
         {
@@ -163,17 +163,17 @@ public static class GameSounds
     private static AudioClip LoadClip(string name) =>
         Resources.Load<AudioClip>(ClipFolder + name) ?? throw new InvalidOperationException($"The clip '{name}' is missing from the catalog; register the sounds with GameSounds.Register");
 
-    private static SoundGroup MakeGroup(GroupSpec spec)
+    private static SoundGroup MakeGroup(GroupRecipe recipe)
     {
-        var group = new SoundGroup(spec.Name, spec.Clips.Select(c => new SoundVariation(LoadClip(c))).ToArray())
+        var group = new SoundGroup(recipe.Name, recipe.Clips.Select(c => new SoundVariation(LoadClip(c))).ToArray())
         {
-            volume = spec.Volume,
-            randomPitch = spec.RandomPitch,
-            randomVolume = spec.RandomVolume,
-            voiceLimit = spec.VoiceLimit,
-            replaceOldestAtLimit = spec.VoiceLimit > 0,
-            loop = spec.Loop,
-            spatialBlend = spec.SpatialBlend,
+            volume = recipe.Volume,
+            randomPitch = recipe.RandomPitch,
+            randomVolume = recipe.RandomVolume,
+            voiceLimit = recipe.VoiceLimit,
+            replaceOldestAtLimit = recipe.VoiceLimit > 0,
+            loop = recipe.Loop,
+            spatialBlend = recipe.SpatialBlend,
         };
         return group;
     }

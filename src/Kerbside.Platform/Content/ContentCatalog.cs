@@ -17,6 +17,18 @@ public sealed class ContentCatalog
 
     public IEnumerable<string> AssetPaths => _assets.Keys;
 
+    /// <summary>
+    /// The project's key and gamepad table: every host on this catalog presses its on-screen controls by
+    /// these rows. Empty until the game sets its own.
+    /// </summary>
+    public IReadOnlyList<ControlBinding> ControlBindings
+    {
+        get => _controlBindings;
+        set => _controlBindings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private IReadOnlyList<ControlBinding> _controlBindings = [];
+
     /// <summary>Adds a scene to the end of the build list (its build index is its position).</summary>
     public ContentCatalog AddScene(string name, Action<Scene> build)
     {

@@ -9,7 +9,8 @@ namespace Kerbside.Platform;
 /// </summary>
 public sealed class BoundButton : OnScreenControl
 {
-    public string action = ControlActions.Horn;
+    /// <summary>The binding action that presses it (the game names its own); empty for none.</summary>
+    public string action = "";
 
     public event Action? down;
     public event Action? up;
@@ -42,7 +43,7 @@ public sealed class BoundButton : OnScreenControl
 
     public override void OnPointerUp(int pointerId, Vector2 screenPosition) => Up(pointerId, click: true);
 
-    public override bool AnswersAction(string name) => name == action;
+    public override bool AnswersAction(string name) => action.Length > 0 && name == action;
 
     public override void OnActionDown(string name, int pointerId) => Down(pointerId);
 

@@ -17,8 +17,8 @@ public sealed class HoldButton : OnScreenControl
     /// <summary>Axis units per second toward the target; 0 jumps.</summary>
     public float responseSpeed;
 
-    /// <summary>The binding action that presses it (<see cref="ControlActions"/>); empty for none.</summary>
-    public string action = ControlActions.Throttle;
+    /// <summary>The binding action that presses it (<see cref="DrivingActions"/> or the game's own); empty for none.</summary>
+    public string action = DrivingActions.Throttle;
 
     /// <summary>Also held while the button is: a virtual button of that name; empty for none.</summary>
     public string buttonName = "";

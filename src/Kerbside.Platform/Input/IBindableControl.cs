@@ -3,8 +3,8 @@ namespace Kerbside.Platform;
 /// <summary>
 /// An on-screen control the keyboard and gamepad can press. Registered with
 /// <see cref="InputBindingSystem.Register"/> while enabled; a binding row going down or up calls it with
-/// its action name (see <see cref="ControlActions"/>) and a pointer id of its own (1000 and up), so the
-/// control treats it exactly like a finger and every rule attached to the control holds.
+/// its action name (<see cref="DrivingActions"/> or the game's own) and a pointer id of its own (1000 and
+/// up), so the control treats it exactly like a finger and every rule attached to the control holds.
 /// Controls that are behaviours are only called while active and enabled.
 /// </summary>
 public interface IBindableControl

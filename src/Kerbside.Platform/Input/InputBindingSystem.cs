@@ -4,9 +4,10 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Presses the on-screen controls from the keyboard and gamepad, once a frame after input is read, by
-/// the rows of <see cref="Bindings"/>. A row is held while any of its keys or gamepad inputs is; each
-/// change goes to every registered, active control that answers the row's action. Also stands in for
-/// the device accelerometer on the desktop: the steering rows (or the left stick) tilt it.
+/// the rows of <see cref="Bindings"/>: the content catalog's <see cref="ContentCatalog.ControlBindings"/>
+/// unless set. A row is held while any of its keys or gamepad inputs is; each change goes to every
+/// registered, active control that answers the row's action. Also stands in for the device
+/// accelerometer on the desktop: the steering rows (<see cref="DrivingActions"/>) or the left stick tilt it.
 /// </summary>
 public sealed class InputBindingSystem : HostSystem
 {
@@ -18,8 +19,8 @@ public sealed class InputBindingSystem : HostSystem
 
     private readonly List<IBindableControl> _controls = new();
     private readonly List<IBindableControl> _dispatch = new();
-    private IReadOnlyList<ControlBinding> _bindings = ControlBindings.Default;
-    private bool[] _held = new bool[ControlBindings.Default.Count];
+    private IReadOnlyList<ControlBinding> _bindings = [];
+    private bool[] _held = [];
     private readonly Dictionary<string, float> _engineAxes = new(StringComparer.Ordinal);
     private float _tiltX;
     private Vector3? _accelerationOverride;
@@ -46,6 +47,7 @@ public sealed class InputBindingSystem : HostSystem
 
     protected internal override void OnAttached()
     {
+        Bindings = Host.Content.ControlBindings;
         Host.GetSystem<VirtualInputSystem>().Touch.EngineAxis = name => _engineAxes.GetValueOrDefault(name);
     }
 
@@ -146,7 +148,7 @@ public sealed class InputBindingSystem : HostSystem
     {
         float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
         float target = MathF.Abs(stick) > 0.15f ? stick
-            : (IsHeld(ControlActions.SteerRight) ? 1f : 0f) - (IsHeld(ControlActions.SteerLeft) ? 1f : 0f);
+            : (IsHeld(DrivingActions.SteerRight) ? 1f : 0f) - (IsHeld(DrivingActions.SteerLeft) ? 1f : 0f);
         float step = TiltSpeed * Host.Clock.unscaledDeltaTime;
         _tiltX = MathF.Abs(target - _tiltX) <= step ? target : _tiltX + MathF.Sign(target - _tiltX) * step;
     }

@@ -100,10 +100,10 @@ public sealed class Joystick : OnScreenControl
 
     private static Vector2 Direction(string action) => action switch
     {
-        ControlActions.Throttle => Vector2.UnitY,
-        ControlActions.Brake => -Vector2.UnitY,
-        ControlActions.SteerLeft => -Vector2.UnitX,
-        ControlActions.SteerRight => Vector2.UnitX,
+        DrivingActions.Throttle => Vector2.UnitY,
+        DrivingActions.Brake => -Vector2.UnitY,
+        DrivingActions.SteerLeft => -Vector2.UnitX,
+        DrivingActions.SteerRight => Vector2.UnitX,
         _ => Vector2.Zero,
     };
 }

@@ -87,9 +87,9 @@ public sealed class SteeringWheel : OnScreenControl
         SetAngle(0f);
     }
 
-    public override bool AnswersAction(string action) => action is ControlActions.SteerLeft or ControlActions.SteerRight;
+    public override bool AnswersAction(string action) => action is DrivingActions.SteerLeft or DrivingActions.SteerRight;
 
-    public override void OnActionDown(string action, int pointerId) => _keyDirection += action == ControlActions.SteerRight ? 1 : -1;
+    public override void OnActionDown(string action, int pointerId) => _keyDirection += action == DrivingActions.SteerRight ? 1 : -1;
 
-    public override void OnActionUp(string action, int pointerId) => _keyDirection -= action == ControlActions.SteerRight ? 1 : -1;
+    public override void OnActionUp(string action, int pointerId) => _keyDirection -= action == DrivingActions.SteerRight ? 1 : -1;
 }

@@ -26,8 +26,8 @@ public sealed class PedalAxis : OnScreenControl
 
     public bool isBreak;
 
-    /// <summary>The binding action that presses it (<see cref="ControlActions"/>); empty for none.</summary>
-    public string action = ControlActions.Throttle;
+    /// <summary>The binding action that presses it (<see cref="BusControls"/>); empty for none.</summary>
+    public string action = BusControls.Throttle;
 
     public Rigidbody? vehicle;
 

@@ -4,7 +4,7 @@ namespace Kerbside.Platform.Tests.Input;
 
 public sealed class OnScreenControlTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly HostScope _scope = new(bindings: TestBindings.Table);
 
     public void Dispose() => _scope.Dispose();
 
@@ -30,7 +30,7 @@ public sealed class OnScreenControlTests : IDisposable
         HoldButton pedal = Make<HoldButton>("pedal");
         HoldButton brake = Make<HoldButton>("brake");
         brake.pressedValue = -1f;
-        brake.action = ControlActions.Brake;
+        brake.action = DrivingActions.Brake;
         pedal.OnPointerDown(3, Vector2.Zero);
         Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
         pedal.OnPointerUp(4, Vector2.Zero);
@@ -92,7 +92,7 @@ public sealed class OnScreenControlTests : IDisposable
     {
         HoldButton right = Make<HoldButton>("right");
         right.axisName = "Horizontal";
-        right.action = ControlActions.SteerRight;
+        right.action = DrivingActions.SteerRight;
         right.responseSpeed = 3f;
         right.OnPointerDown(0, Vector2.Zero);
         for (int i = 0; i < 10; i++) Host.Step();
@@ -169,6 +169,7 @@ public sealed class OnScreenControlTests : IDisposable
     public void A_gamepad_trigger_and_a_key_press_the_same_button()
     {
         BoundButton horn = Make<BoundButton>("horn");
+        horn.action = TestBindings.Horn;
         int clicks = 0;
         horn.clicked += () => clicks++;
         Press(KeyCode.H);
@@ -201,6 +202,7 @@ public sealed class OnScreenControlTests : IDisposable
     {
         // The first sound of a run starts the audio system from inside a binding's press.
         BoundButton horn = Make<BoundButton>("horn");
+        horn.action = TestBindings.Horn;
         horn.down += () => Host.GetSystem<LateSystem>();
         Press(KeyCode.H);
         LateSystem late = Host.FindSystem<LateSystem>()!;

@@ -2,7 +2,7 @@ namespace Kerbside.Platform.Tests.Input;
 
 public sealed class VirtualInputTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly HostScope _scope = new(bindings: TestBindings.Table);
 
     public void Dispose() => _scope.Dispose();
 

@@ -4,7 +4,7 @@ using Kerbside.Platform.Tests.Physics;
 
 namespace Kerbside.Platform.Tests.Vehicles;
 
-/// <summary>A 12 t city bus on a flat 4 km square, driven through the virtual axes.</summary>
+/// <summary>The city-bus preset on a flat 4 km square, driven through the virtual axes.</summary>
 internal sealed class BusRig : IDisposable
 {
     private readonly PhysicsHost _p = new();
@@ -50,35 +50,37 @@ internal sealed class BusRig : IDisposable
     public static GameObject Build(GameHost host)
     {
         _ = host;
+        VehiclePreset bus = VehiclePreset.CityBus;
         var root = new GameObject("TestBus") { tag = "Player", layer = LayerMask.NameToLayer("Vehicle") };
         var body = root.AddComponent<BoxCollider>();
-        body.size = new Vector3(2.5f, 3.2f, 11f);
-        body.center = new Vector3(0f, 1.9f, 0f);
+        body.size = bus.BodySize;
+        body.center = bus.BodyCenter;
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 12000f;
-        rb.angularDrag = 0.5f;
+        rb.mass = bus.Mass;
+        rb.angularDrag = bus.AngularDrag;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
-        rb.centerOfMass = new Vector3(0f, 1.0f, 0.25f);
-        WheelCollider Wheel(string name, float x, float z)
+        rb.centerOfMass = bus.CenterOfMass;
+        WheelCollider Wheel(string name, Vector3 at)
         {
             var go = new GameObject(name) { layer = root.layer };
             go.transform.SetParent(root.transform, false);
-            go.transform.localPosition = new Vector3(x, 0.625f, z);
+            go.transform.localPosition = at;
             var w = go.AddComponent<WheelCollider>();
-            w.radius = 0.5f;
-            w.mass = 120f;
-            w.suspensionDistance = 0.25f;
-            w.suspensionSpring = new JointSpring(266000f, 22000f, 0.5f);
-            w.forceAppPointDistance = 0.5f;
-            w.forwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.6f, 1f);
-            w.sidewaysFriction = new WheelFrictionCurve(0.2f, 0.9f, 0.5f, 0.7f, 1f);
+            w.radius = bus.WheelRadius;
+            w.mass = bus.WheelMass;
+            w.suspensionDistance = bus.SuspensionDistance;
+            w.suspensionSpring = bus.SuspensionSpring;
+            w.forceAppPointDistance = bus.ForceAppPointDistance;
+            w.forwardFriction = bus.ForwardFriction;
+            w.sidewaysFriction = bus.SidewaysFriction;
             return w;
         }
         var car = root.AddComponent<CarController>();
-        car.frontLeftWheel = Wheel("FrontLeft", -1.05f, 3.2f);
-        car.frontRightWheel = Wheel("FrontRight", 1.05f, 3.2f);
-        car.rearLeftWheel = Wheel("RearLeft", -1.05f, -2.7f);
-        car.rearRightWheel = Wheel("RearRight", 1.05f, -2.7f);
+        car.handlingSettings = bus.Handling;
+        car.frontLeftWheel = Wheel("FrontLeft", bus.FrontLeftWheel);
+        car.frontRightWheel = Wheel("FrontRight", bus.FrontRightWheel);
+        car.rearLeftWheel = Wheel("RearLeft", bus.RearLeftWheel);
+        car.rearRightWheel = Wheel("RearRight", bus.RearRightWheel);
         return root;
     }
 

@@ -48,13 +48,13 @@ public static class MobileCarControlTemplate
 
         // ---- pedals, bottom right; shared by every scheme except where said --------------------
         PedalAxis drive = Pedal(parent, "DrivePedal", ControlArt.Pedal("DrivePedal", ControlArt.Go, 100, 160, 5), new Vector2(-24, 24), new Vector2(100, 160),
-            "Vertical", 1f, ControlActions.Throttle, isBreak: false);
+            "Vertical", 1f, BusControls.Throttle, isBreak: false);
         drive.gameObject.AddComponent<m_verticel>().iaAddButton = true;
         PedalAxis brake = Pedal(parent, "BrakePedal", ControlArt.Pedal("BrakePedal", ControlArt.Stop, 100, 120, 4), new Vector2(-140, 24), new Vector2(100, 120),
-            "Vertical", -1f, ControlActions.Brake, isBreak: true);
+            "Vertical", -1f, BusControls.Brake, isBreak: true);
         brake.gameObject.AddComponent<m_verticel>().iaAddButton = false;
         PedalAxis handBrake = Pedal(parent, "HandBrake", ControlArt.HandBrake(), new Vector2(-150, 160), new Vector2(84, 84),
-            PedalAxis.HandBrakeAxis, 1f, ControlActions.HandBrake, isBreak: true);
+            PedalAxis.HandBrakeAxis, 1f, BusControls.HandBrake, isBreak: true);
         record.carRunDir = drive;
 
         RectTransform dir = Box("DirSelector", parent, new Vector2(1, 0), new Vector2(-74, 230), new Vector2(76, 64));
@@ -116,8 +116,8 @@ public static class MobileCarControlTemplate
     private static GameObject SteeringButtons(Transform parent)
     {
         RectTransform area = Box("SteerButtons", parent, Vector2.Zero, new Vector2(24 + 120, 24 + 56), new Vector2(240, 112));
-        BoundButton left = SteerKey(area, "Left", false, new Vector2(-64, 0), ControlActions.SteerLeft);
-        BoundButton right = SteerKey(area, "Right", true, new Vector2(64, 0), ControlActions.SteerRight);
+        BoundButton left = SteerKey(area, "Left", false, new Vector2(-64, 0), BusControls.SteerLeft);
+        BoundButton right = SteerKey(area, "Right", true, new Vector2(64, 0), BusControls.SteerRight);
         MobileButtonDirHandle handle = area.gameObject.AddComponent<MobileButtonDirHandle>();
         handle.addButton = right;
         handle.subButton = left;

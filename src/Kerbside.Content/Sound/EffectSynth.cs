@@ -2,8 +2,8 @@ using static Kerbside.Content.Sound.Synth;
 
 namespace Kerbside.Content.Sound;
 
-/// <summary>The game's effects, each a pure function of its parameters (levels are set by the caller).</summary>
-internal static class SoundEffects
+/// <summary>Synthesizes the game's effects, each a pure function of its parameters (levels are set by the caller).</summary>
+internal static class EffectSynth
 {
     public static float[] Click(float hz = 1800f)
     {
