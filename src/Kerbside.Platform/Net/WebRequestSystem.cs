@@ -99,9 +99,7 @@ public sealed class WebRequestSystem : HostSystem
         for (int i = _live.Count - 1; i >= 0; i--)
         {
             WebRequest request = _live[i];
-            if (!ReferenceEquals(request.owner, owner)) continue;
-            Cancel(request);
-            _live.RemoveAt(i);
+            if (ReferenceEquals(request.owner, owner)) Cancel(request);
         }
     }
 
