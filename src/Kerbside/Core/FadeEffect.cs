@@ -20,12 +20,11 @@ public class FadeEffect : Behaviour
     public float keeptime;
     public string SceneName = "";
 
+    // One fade at a time: held from its start to its end; only a scene-switching fade is kept across the load.
+    private static readonly HostSingleton<FadeEffect> Running = new() { Keep = KeptAcrossLoads.No };
+
     /// <summary>The running fade; null when none runs (a destroyed fade counts as none).</summary>
-    public static FadeEffect? single
-    {
-        get => SceneChangeState.Current.Fade is { IsAlive: true } f ? f : null;
-        private set => SceneChangeState.Current.Fade = value;
-    }
+    public static FadeEffect? single => Running.Live;
 
     /// <summary>The scene that was current when the last scene-switching fade began.</summary>
     public static string LastSceneName
@@ -80,7 +79,7 @@ public class FadeEffect : Behaviour
             Destroy(go);
             return null;
         }
-        single = fade;
+        Running.Register(fade);
         return fade;
     }
 
@@ -116,7 +115,7 @@ public class FadeEffect : Behaviour
 
     private void Finish()
     {
-        if (ReferenceEquals(SceneChangeState.Current.Fade, this)) single = null;
+        Running.Release(this);
         Destroy(gameObject);
     }
 }

@@ -11,28 +11,17 @@ public class ScreenSleepManager : Behaviour
     public bool disableScreenSleepWhenFocuson = true;
     public bool enableScreenSlepWhenQuit = true;
 
-    public static ScreenSleepManager? instance
-    {
-        get
-        {
-            ScreenSleepManager? manager = CoreHostState.Current.ScreenSleepManager;
-            return manager == null ? null : manager;
-        }
-    }
+    // Registered from Start; the one held is kept across loads.
+    private static readonly HostSingleton<ScreenSleepManager> Single = new() { Keep = KeptAcrossLoads.WhenHeld };
+
+    public static ScreenSleepManager? instance => Single.Live;
 
     /// <summary>Authoring reset: names the object as the scenes expect it.</summary>
     public void Reset() => name = "ScreenSleepManager";
 
     protected override void Start()
     {
-        CoreHostState state = CoreHostState.Current;
-        if (state.ScreenSleepManager != null && !ReferenceEquals(state.ScreenSleepManager, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        state.ScreenSleepManager = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Single.Register(this)) return;
         SetScreenNeverSleep();
     }
 

@@ -8,11 +8,21 @@ namespace Kerbside.Core;
 /// </summary>
 public static class SoundEffects
 {
+    private sealed class Attached
+    {
+        public readonly ISoundEffectPlayer Facade = new SoundSettingEffectPlayer();
+        public ISoundEffectPlayer? Player;
+    }
+
     /// <summary>The attached player; setting none puts the sound facade back.</summary>
     public static ISoundEffectPlayer Player
     {
-        get => HostScoped<ISoundEffectPlayer>.Current.Value ?? SoundSettingEffectPlayer.Instance;
-        set => HostScoped<ISoundEffectPlayer>.Current.Value = value;
+        get
+        {
+            Attached attached = GameHost.Current.State<Attached>();
+            return attached.Player ?? attached.Facade;
+        }
+        set => GameHost.Current.State<Attached>().Player = value;
     }
 
     public static AudioSource? PlaySoundWithReturn(string soundName, float pitch)

@@ -10,8 +10,6 @@ namespace Kerbside.Core;
 /// </summary>
 public class TimeManager : Behaviour
 {
-    private static readonly object instanceLock = new();
-
     /// <summary>The wanted scale; the effective scale is 0 instead while a holder is registered.</summary>
     public float preTimeScale = 1f;
 
@@ -28,43 +26,20 @@ public class TimeManager : Behaviour
         set => CoreHostState.Current.TimeManagerDontDestroyOnLoad = value;
     }
 
-    public static TimeManager Instance
+    // A manager placed in a scene is taken up when none is held; one placed while another exists removes itself.
+    // Its root is kept across loads by the host's dontDestroyOnLoad setting, not by the singleton.
+    private static readonly HostSingleton<TimeManager> Single = new()
     {
-        get
-        {
-            CoreHostState state = CoreHostState.Current;
-            if (state.TimeManager != null) return state.TimeManager!;
-            lock (instanceLock)
-            {
-                if (state.TimeManager != null) return state.TimeManager!;
-                TimeManager? first = null;
-                foreach (TimeManager found in FindObjectsOfType<TimeManager>())
-                {
-                    if (found.willDestroy) continue;
-                    if (first is null) first = found;
-                    else Destroy(found.gameObject);
-                }
-                if (first is null)
-                {
-                    var go = new GameObject("TimeManager");
-                    first = go.AddComponent<TimeManager>();
-                }
-                state.TimeManager = first;
-                first.Init();
-                return first;
-            }
-        }
-    }
+        FindInScenes = true,
+        Keep = KeptAcrossLoads.No,
+        Setup = manager => manager.Init(),
+    };
+
+    /// <summary>The manager, made on first use on an object "TimeManager" (or taken up from the loaded scenes).</summary>
+    public static TimeManager Instance => Single.Get();
 
     /// <summary>The manager when one exists; never makes one.</summary>
-    public static TimeManager? UnSafeInstance
-    {
-        get
-        {
-            TimeManager? manager = CoreHostState.Current.TimeManager;
-            return manager == null ? null : manager;
-        }
-    }
+    public static TimeManager? UnSafeInstance => Single.Live;
 
     /// <summary>0 while any holder is registered, else the wanted scale. Setting stores the wanted scale.</summary>
     public static float scale
@@ -114,19 +89,13 @@ public class TimeManager : Behaviour
     /// <summary>A manager placed in a scene while another exists removes itself before it can touch the scale.</summary>
     protected override void Awake()
     {
-        CoreHostState state = CoreHostState.Current;
-        if (state.TimeManager != null && !ReferenceEquals(state.TimeManager, this))
+        if (!Single.Register(this))
         {
             willDestroy = true;
-            Destroy(gameObject);
             return;
         }
-        if (state.TimeManager == null)
-        {
-            state.TimeManager = this;
-            Init();
-        }
-        if (state.TimeManagerDontDestroyOnLoad) DontDestroyOnLoad(transform.root.gameObject);
+        Init();
+        if (dontDestroyOnLoad) DontDestroyOnLoad(transform.root.gameObject);
     }
 
     protected virtual void Init()

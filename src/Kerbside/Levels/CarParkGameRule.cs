@@ -11,7 +11,14 @@ namespace Kerbside.Levels;
 public sealed class CarParkGameRule : Behaviour
 {
     /// <summary>The play scene's level rules, or none outside play scenes.</summary>
-    public static CarParkGameRule? single => HostScoped<CarParkGameRule>.Current.Value is { IsAlive: true } r ? r : null;
+    public static CarParkGameRule? single => Rules.Live;
+
+    // Scene-wide: each play scene's rules replace the last scene's.
+    private static readonly HostSingleton<CarParkGameRule> Rules = new()
+    {
+        Keep = KeptAcrossLoads.No,
+        SecondCopy = SecondCopy.TakesOver,
+    };
 
     public bool isforward = true;
 
@@ -33,13 +40,9 @@ public sealed class CarParkGameRule : Behaviour
 
     [NonSerialized] private bool _carControl = true;
 
-    protected override void Awake() => HostScoped<CarParkGameRule>.Current.Value = this;
+    protected override void Awake() => Rules.Register(this);
 
-    protected override void OnDestroy()
-    {
-        HostScoped<CarParkGameRule> slot = HostScoped<CarParkGameRule>.Current;
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
-    }
+    protected override void OnDestroy() => Rules.Release(this);
 
     public bool CarControl
     {

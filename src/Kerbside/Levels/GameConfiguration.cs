@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kerbside.Core;
 using Kerbside.Platform;
 
@@ -16,20 +15,17 @@ public static class GameConfiguration
 
     private const string SchoolKeyPart = "school";
 
+    // Per host: tests run hosts side by side.
+    private sealed class Shared
+    {
+        public GameMode Mode = GameMode.Treasure_hunt;
+    }
+
     /// <summary>The play style of the current host; nothing in the game changes it.</summary>
     public static GameMode gameMode
     {
-        get => Slot.Value;
-        set => Slot.Value = value;
-    }
-
-    private static StrongBox<GameMode> Slot
-    {
-        get
-        {
-            HostScoped<StrongBox<GameMode>> scoped = HostScoped<StrongBox<GameMode>>.Current;
-            return scoped.Value ??= new StrongBox<GameMode>(GameMode.Treasure_hunt);
-        }
+        get => GameHost.Current.State<Shared>().Mode;
+        set => GameHost.Current.State<Shared>().Mode = value;
     }
 
     public static GameMode GetGameMode() => gameMode;

@@ -22,20 +22,17 @@ public sealed class ModeInfo : Behaviour
     public readonly string CareerModeUnlockPrefs = "CareerModeUnlock";
     public readonly string HaveEnterCareerPrefs = "HaveEnterCareer";
 
-    /// <summary>The mode state of the current host, made on first use with the first-start defaults.</summary>
-    public static ModeInfo? sington => HostScoped<ModeInfo>.Current.Value is { IsAlive: true } m ? m : null;
-
-    public static ModeInfo GetSington()
+    private static readonly HostSingleton<ModeInfo> Single = new()
     {
-        HostScoped<ModeInfo> slot = HostScoped<ModeInfo>.Current;
-        if (slot.Value is { IsAlive: true } existing) return existing;
-        var go = new GameObject(SingletonObjectName);
-        DontDestroyOnLoad(go);
-        ModeInfo info = go.AddComponent<ModeInfo>();
-        slot.Value = info;
-        info.GameStartSet();
-        return info;
-    }
+        ObjectName = SingletonObjectName,
+        Setup = info => info.GameStartSet(),
+    };
+
+    /// <summary>The mode state of the current host, or none before the first <see cref="GetSington"/>.</summary>
+    public static ModeInfo? sington => Single.Live;
+
+    /// <summary>The mode state, made on first use with the first-start defaults on an object "ModeInfoSington" kept across scene loads.</summary>
+    public static ModeInfo GetSington() => Single.Get();
 
     protected override void Start() => GameStartSet();
 
