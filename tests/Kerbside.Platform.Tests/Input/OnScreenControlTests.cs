@@ -4,7 +4,7 @@ namespace Kerbside.Platform.Tests.Input;
 
 public sealed class OnScreenControlTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
 
     public void Dispose() => _scope.Dispose();
 

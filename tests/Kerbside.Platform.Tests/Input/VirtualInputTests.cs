@@ -2,7 +2,7 @@ namespace Kerbside.Platform.Tests.Input;
 
 public sealed class VirtualInputTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
 
     public void Dispose() => _scope.Dispose();
 
