@@ -24,8 +24,8 @@ public sealed class AudioMixTests : IDisposable
 
     public void Dispose()
     {
-        _audio.Dispose();
         _test.Dispose();
+        _audio.Dispose();
     }
 
     private static AudioClip Constant(float value, int frames = 44100) =>
