@@ -13,9 +13,20 @@ public sealed class CarParkGameRule : Behaviour
     /// <summary>The play scene's level rules, or none outside play scenes.</summary>
     public static CarParkGameRule? single => HostScoped<CarParkGameRule>.Current.Value is { IsAlive: true } r ? r : null;
 
-    public bool isforward = true;
+    /// <summary>The gear and the reversing lamp, shared with the driving controls.</summary>
+    public readonly LevelDriveState drive = new();
 
-    public bool backlightRun;
+    public bool isforward
+    {
+        get => drive.isforward;
+        set => drive.isforward = value;
+    }
+
+    public bool backlightRun
+    {
+        get => drive.backlightRun;
+        set => drive.backlightRun = value;
+    }
 
     public CarController? userCar;
 
@@ -33,12 +44,17 @@ public sealed class CarParkGameRule : Behaviour
 
     [NonSerialized] private bool _carControl = true;
 
-    protected override void Awake() => HostScoped<CarParkGameRule>.Current.Value = this;
+    protected override void Awake()
+    {
+        HostScoped<CarParkGameRule>.Current.Value = this;
+        drive.MakeCurrent();
+    }
 
     protected override void OnDestroy()
     {
         HostScoped<CarParkGameRule> slot = HostScoped<CarParkGameRule>.Current;
         if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+        drive.Release();
     }
 
     public bool CarControl

@@ -1,7 +1,6 @@
 using Kerbside.Content;
 using Kerbside.Core;
 using Kerbside.Economy;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Tests.Core;
 

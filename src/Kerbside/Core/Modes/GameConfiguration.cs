@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
-using Kerbside.Core;
 using Kerbside.Platform;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Core;
 
 /// <summary>Game-wide constants and shortcuts to the mode state.</summary>
 public static class GameConfiguration
