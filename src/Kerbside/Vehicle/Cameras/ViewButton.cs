@@ -1,8 +1,7 @@
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
-using Kerbside.Vehicle;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.Vehicle;
 
 /// <summary>
 /// The test drive's "View" button: each tap (or the camera key) moves the follow camera to its next
