@@ -1,4 +1,3 @@
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Core;

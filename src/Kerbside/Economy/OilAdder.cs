@@ -1,7 +1,6 @@
 using System.Collections;
 using Kerbside.Ads;
 using Kerbside.Core;
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Economy;

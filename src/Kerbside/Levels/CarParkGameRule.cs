@@ -20,9 +20,20 @@ public sealed class CarParkGameRule : Behaviour
         SecondCopy = SecondCopy.TakesOver,
     };
 
-    public bool isforward = true;
+    /// <summary>The gear and the reversing lamp, shared with the driving controls.</summary>
+    public readonly LevelDriveState drive = new();
 
-    public bool backlightRun;
+    public bool isforward
+    {
+        get => drive.isforward;
+        set => drive.isforward = value;
+    }
+
+    public bool backlightRun
+    {
+        get => drive.backlightRun;
+        set => drive.backlightRun = value;
+    }
 
     public CarController? userCar;
 
@@ -40,9 +51,17 @@ public sealed class CarParkGameRule : Behaviour
 
     [NonSerialized] private bool _carControl = true;
 
-    protected override void Awake() => Rules.Register(this);
+    protected override void Awake()
+    {
+        Rules.Register(this);
+        drive.MakeCurrent();
+    }
 
-    protected override void OnDestroy() => Rules.Release(this);
+    protected override void OnDestroy()
+    {
+        Rules.Release(this);
+        drive.Release();
+    }
 
     public bool CarControl
     {

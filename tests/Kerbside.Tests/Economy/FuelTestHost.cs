@@ -1,6 +1,5 @@
 using Kerbside.Core;
 using Kerbside.Economy;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Tests.Core;
 

@@ -330,13 +330,13 @@ public class SoundSetting : Behaviour
     public void OnOpenSetting()
     {
         isSettingOpen = true;
-        Drunvik.Widget.UITween.ShowTween("Setting", true);
+        PanelTweens.Show("Setting");
     }
 
     public void OnCloseSetting()
     {
         isSettingOpen = false;
-        Drunvik.Widget.UITween.HideTween("Setting", true);
+        PanelTweens.Hide("Setting");
     }
 
     private static string Seconds() => Time.realtimeSinceStartup.ToString(CultureInfo.InvariantCulture);

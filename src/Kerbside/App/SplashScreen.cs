@@ -3,11 +3,12 @@ using System.Globalization;
 using System.Numerics;
 using CrossletSystem;
 using Kerbside.Ads;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
-namespace Kerbside.Core;
+namespace Kerbside.App;
 
 /// <summary>
 /// The splash scene's one script: starts the process-wide services, plays the logos while the next scene

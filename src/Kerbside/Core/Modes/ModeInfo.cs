@@ -1,7 +1,6 @@
-using Kerbside.Core;
 using Kerbside.Platform;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Core;
 
 /// <summary>
 /// The one owner of the mode flags in the preferences store: which of the plain levels, the school-bus

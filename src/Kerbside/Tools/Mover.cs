@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Platform;
 
-namespace Kerbside.Content;
+namespace Kerbside.Tools;
 
 /// <summary>Drives its object round a circle (the render benchmark's traffic).</summary>
 public sealed class Mover : Behaviour

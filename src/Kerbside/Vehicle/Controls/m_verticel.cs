@@ -1,15 +1,14 @@
 using System.Numerics;
 using Kerbside.Core;
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Vehicle;
 
 /// <summary>
-/// Tells the level rules which way the bus is meant to go: the forward pedal sets the gear to forward,
-/// the reverse pedal to reverse and lights the reversing lamp while held. The gear stays reverse after
-/// the reverse pedal is let go, until the forward pedal is pressed. Sits beside the pedal and answers
-/// the same key as it.
+/// Tells the level rules which way the bus is meant to go, through their <see cref="LevelDriveState"/>:
+/// the forward pedal sets the gear to forward, the reverse pedal to reverse and lights the reversing lamp
+/// while held. The gear stays reverse after the reverse pedal is let go, until the forward pedal is
+/// pressed. Sits beside the pedal and answers the same key as it.
 /// </summary>
 public sealed class m_verticel : OnScreenControl
 {
@@ -22,16 +21,16 @@ public sealed class m_verticel : OnScreenControl
 
     public void OnDown()
     {
-        CarParkGameRule? rules = CarParkGameRule.single;
+        LevelDriveState? state = LevelDriveState.Current;
         if (iaAddButton)
         {
-            if (rules != null) rules.isforward = true;
+            if (state != null) state.isforward = true;
             return;
         }
-        if (rules != null)
+        if (state != null)
         {
-            rules.isforward = false;
-            rules.backlightRun = true;
+            state.isforward = false;
+            state.backlightRun = true;
         }
         SoundSetting.PlaySound(ReverseSound);
     }
@@ -39,8 +38,8 @@ public sealed class m_verticel : OnScreenControl
     public void OnUp()
     {
         if (iaAddButton) return;
-        CarParkGameRule? rules = CarParkGameRule.single;
-        if (rules != null) rules.backlightRun = false;
+        LevelDriveState? state = LevelDriveState.Current;
+        if (state != null) state.backlightRun = false;
     }
 
     private PedalAxis? Pedal() => _pedal != null ? _pedal : _pedal = GetComponent<PedalAxis>();

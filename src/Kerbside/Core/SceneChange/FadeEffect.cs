@@ -52,7 +52,7 @@ public class FadeEffect : Behaviour
         if (fade is null) return;
         DontDestroyOnLoad(fade.gameObject);
         fade.SceneName = sceneName ?? "";
-        LastSceneName = SceneLoading.GetCurrentSceneName();
+        LastSceneName = SceneManager.GetActiveScene().name;
         fade.ftime = ftime;
         fade.keeptime = keeptime;
         fade.FadeIn(fade.SwitchAtBlack);

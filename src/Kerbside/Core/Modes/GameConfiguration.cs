@@ -1,7 +1,6 @@
-using Kerbside.Core;
 using Kerbside.Platform;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Core;
 
 /// <summary>Game-wide constants and shortcuts to the mode state.</summary>
 public static class GameConfiguration

@@ -1,7 +1,7 @@
 using Kerbside.Core;
 using Kerbside.Platform;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.App;
 
 /// <summary>Makes the data hub as the title scene wakes, so every menu after it finds the saved game loaded.</summary>
 public sealed class DataHubStarter : Behaviour

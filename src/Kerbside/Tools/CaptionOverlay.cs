@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Platform;
 
-namespace Kerbside.Content;
+namespace Kerbside.Tools;
 
 /// <summary>A line of white text on a dark band near the top-left, painted over the 3D view.</summary>
 public sealed class CaptionOverlay : Behaviour, IOverlayPainter

@@ -1,4 +1,4 @@
-namespace Kerbside.Levels;
+namespace Kerbside.Core;
 
 public enum GameMode
 {

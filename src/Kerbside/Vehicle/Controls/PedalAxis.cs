@@ -1,6 +1,6 @@
 using System.Numerics;
+using Kerbside.Core;
 using Kerbside.Economy;
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Vehicle;

@@ -1,10 +1,11 @@
 using System.Globalization;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 using Kerbside.UI;
 
-namespace Kerbside.Core;
+namespace Kerbside.App;
 
 /// <summary>
 /// The scene switcher of the developer test scenes: drop-downs of scene names, reload and quit, with an

@@ -1,8 +1,7 @@
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
-using Kerbside.UI;
 
-namespace Kerbside.Content.Templates;
+namespace Kerbside.UI;
 
 /// <summary>
 /// The button wiring of a drop-down template, made again on every copy (run-time listeners are not cloned).

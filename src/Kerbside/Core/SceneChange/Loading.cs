@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 

@@ -1,6 +1,6 @@
 using Kerbside.Platform;
 
-namespace Kerbside.Core;
+namespace Kerbside.App;
 
 public sealed partial class SplashScreen
 {
