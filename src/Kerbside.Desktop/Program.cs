@@ -21,6 +21,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cli.Version)
+        {
+            Console.WriteLine(CommandLine.VersionLine);
+            return 0;
+        }
 
         ContentCatalog catalog = GameContent.CreateCatalog();
         RenderTestScenes.Register(catalog);
@@ -53,7 +58,7 @@ internal static class Program
                 DataFolder = cli.DataDir,
                 LogToStandardError = true,
                 LogFile = HostFolders.PlayerLog(),
-                Arguments = cli.Rest,
+                Arguments = cli.GameArguments,
             });
         }
         catch (InvalidOperationException ex) when (desktop is not null)
