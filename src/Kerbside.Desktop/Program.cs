@@ -9,6 +9,21 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        using var crash = new CrashReport(HostFolders.PlayerLog());
+        crash.Install();
+        try
+        {
+            return Run(args, crash);
+        }
+        catch (Exception ex) when (crash.Fatal(ex))
+        {
+            // The filter wrote the report before any finally block ran, so through the host's log while it was open.
+            return CrashReport.ExitCode;
+        }
+    }
+
+    private static int Run(string[] args, CrashReport crash)
+    {
         CommandLine cli = CommandLine.Parse(args, out string? error);
         if (error is not null)
         {
@@ -68,7 +83,18 @@ internal static class Program
             desktop.Dispose();
             return 1;
         }
-        using (host) return Play(host, cli, scene, desktop);
+        using (host)
+        {
+            crash.Attach(host);
+            try
+            {
+                return Play(host, cli, scene, desktop);
+            }
+            finally
+            {
+                crash.Detach();
+            }
+        }
     }
 
     private static int Play(GameHost host, CommandLine cli, string? scene, DesktopBackend? desktop)
