@@ -108,15 +108,25 @@ internal static class Program
             host.RunFrames(frames - 1);
             if (cli.Screenshot is not null) ScreenCapture.CaptureScreenshot(cli.Screenshot);
             host.Step();
-            if (cli.Screenshot is not null && !File.Exists(cli.Screenshot))
+            // A file standing there may be an old picture: only this run's write counts.
+            if (cli.Screenshot is { } shot && !host.GetSystem<ScreenCaptureSystem>().Written.Contains(shot))
             {
-                Console.Error.WriteLine($"Kerbside: the screenshot '{cli.Screenshot}' was not written");
+                Console.Error.WriteLine("Kerbside: " + ScreenshotFailure(host, shot, frames));
                 return 1;
             }
             return 0;
         }
         host.Run();
         return 0;
+    }
+
+    /// <summary>Why the screenshot is missing: the capture's own error line when it logged one.</summary>
+    private static string ScreenshotFailure(GameHost host, string file, int frame)
+    {
+        if (host.HasQuit && host.FrameCount < frame) return $"the screenshot '{file}' was not written: the game quit before frame {frame}";
+        string? error = host.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception && e.Message.Contains(file, StringComparison.Ordinal))
+            .Select(e => e.Message).LastOrDefault();
+        return error ?? $"the screenshot '{file}' was not written";
     }
 
     /// <summary>Frame time of the benchmark scene, and how much of it is our own drawing code.</summary>

@@ -94,6 +94,25 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(png.GetPixel32(100, 100).b / 32, jpg.GetPixel32(100, 100).b / 32);
     }
 
+    // Faults root meets too (the tests may run as root, past every permission check).
+    [Theory]
+    [InlineData("/proc/version", "Input/output error")] // a file stands there and cannot be rewritten
+    [InlineData("{folder}/parent-is-a-file/shot.png", "already exists")]
+    [InlineData("{folder}/a-folder.png", "denied")] // a folder stands there
+    public void A_screenshot_this_run_could_not_write_fails_the_run_with_the_reason(string path, string reason)
+    {
+        File.WriteAllText(Path.Combine(_folder, "parent-is-a-file"), "");
+        Directory.CreateDirectory(Path.Combine(_folder, "a-folder.png"));
+        string file = path.Replace("{folder}", _folder, StringComparison.Ordinal);
+
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", "RenderTest", "--screenshot", file, "--frames", "2");
+
+        Assert.Equal(1, r.ExitCode);
+        string said = r.Errors.Split('\n').Last(l => l.StartsWith("Kerbside: ", StringComparison.Ordinal));
+        Assert.Contains($"Screenshot '{file}' could not be written", said, StringComparison.Ordinal);
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, "No display to open the window on")]
     [InlineData(":4242", "The X display ':4242' cannot be opened")]
