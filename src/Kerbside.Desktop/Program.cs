@@ -51,6 +51,16 @@ internal static class Program
             return 2;
         }
 
+        // Taken before the preferences open and held until the host is gone: a second copy on the same
+        // folder would write its cached values over this one's.
+        string dataFolder = HostFolders.Data(cli.DataDir);
+        using DataFolderLock folderLock = DataFolderLock.Take(dataFolder);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Kerbside: another copy of the game is using the data folder {folderLock.Folder}; close it first, or give this one another folder with --data-dir");
+            return 1;
+        }
+
         DesktopBackend? desktop = null;
         if (!cli.Headless)
         {
@@ -70,7 +80,7 @@ internal static class Program
             {
                 Content = catalog,
                 Backend = desktop,
-                DataFolder = cli.DataDir,
+                DataFolder = dataFolder,
                 LogToStandardError = true,
                 LogFile = HostFolders.PlayerLog(),
                 Arguments = cli.GameArguments,
@@ -86,6 +96,8 @@ internal static class Program
         using (host)
         {
             crash.Attach(host);
+            if (folderLock.Problem is { } problem)
+                host.Log.Write(LogType.Warning, $"The data folder {folderLock.Folder} cannot be locked ({problem}); a second copy of the game on it would not be noticed");
             try
             {
                 return Play(host, cli, scene, desktop);
