@@ -134,6 +134,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_library_prints_nothing_of_its_own_and_a_missing_audio_device_is_our_one_line()
+    {
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--frames", "3");
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.DoesNotContain("ALSA lib", r.Errors, StringComparison.Ordinal);
+        // Where there is a sound card (not on the test machines) the device opens and nothing is said.
+        if (r.Errors.Contains("Failed to initialize playback device", StringComparison.Ordinal))
+            Assert.Single(r.Errors.Split('\n'), l => l.Contains("No audio device could be opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Headless_the_game_boots_the_first_scene_runs_its_frames_and_exits()
     {
         GameProcess.Result r = GameProcess.Run(null, _folder, "--headless", "--frames", "3");
