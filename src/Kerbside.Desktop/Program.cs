@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kerbside.Content;
 using Kerbside.Platform;
 using Kerbside.Platform.Desktop;
@@ -114,7 +113,11 @@ internal static class Program
         Scene booted = host.Boot(scene);
         Kerbside.Platform.Debug.Log($"Kerbside {Application.version} started in scene '{booted.name}'");
 
-        if (cli.BenchRender) return BenchRender(host, desktop!);
+        if (cli.BenchRender)
+        {
+            foreach (string line in RenderFrameTimes.Measure(host, desktop!)) Console.WriteLine(line);
+            return 0;
+        }
         if (cli.Frames is int frames)
         {
             host.RunFrames(frames - 1);
@@ -139,41 +142,5 @@ internal static class Program
         string? error = host.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception && e.Message.Contains(file, StringComparison.Ordinal))
             .Select(e => e.Message).LastOrDefault();
         return error ?? $"the screenshot '{file}' was not written";
-    }
-
-    /// <summary>Frame time of the benchmark scene, and how much of it is our own drawing code.</summary>
-    private static int BenchRender(GameHost host, DesktopBackend desktop)
-    {
-        host.RunFrames(30);
-        const int frames = 300;
-        int uploads = desktop.MeshUploads;
-        var frame = new double[frames];
-        var ours = new double[frames];
-        var cull = new double[frames];
-        var present = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long t = Stopwatch.GetTimestamp();
-            host.Step();
-            frame[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            ours[i] = desktop.LastRenderMilliseconds;
-            cull[i] = desktop.LastCullMilliseconds;
-            present[i] = desktop.LastPresentMilliseconds;
-        }
-        RenderSystem rs = host.GetSystem<RenderSystem>();
-        Console.WriteLine($"renderers {rs.RendererCount}, static batches {rs.StaticBatches.Count}, draw calls {desktop.LastDrawCalls}, mesh uploads while timed {desktop.MeshUploads - uploads}");
-        Console.WriteLine($"frame ms: mean {frame.Average():F2}, median {Median(frame):F2}, p95 {Percentile(frame, 0.95):F2} ({1000 / frame.Average():F1} fps)");
-        Console.WriteLine($"drawing issued (ours + GL driver) ms: mean {ours.Average():F2}, median {Median(ours):F2}, p95 {Percentile(ours, 0.95):F2}");
-        Console.WriteLine($"culling and sorting (ours alone) ms: mean {cull.Average():F2}, median {Median(cull):F2}, p95 {Percentile(cull, 0.95):F2}");
-        Console.WriteLine($"present (rasterizer) ms: mean {present.Average():F2}, median {Median(present):F2}");
-        return 0;
-    }
-
-    private static double Median(double[] v) => Percentile(v, 0.5);
-
-    private static double Percentile(double[] v, double p)
-    {
-        double[] s = v.Order().ToArray();
-        return s[Math.Clamp((int)(p * (s.Length - 1)), 0, s.Length - 1)];
     }
 }
