@@ -1,6 +1,5 @@
 using Kerbside.Platform;
-using Raylib_cs;
-using Texture2D = Kerbside.Platform.Texture2D;
+using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -179,26 +178,11 @@ public sealed class WindowTests : IDisposable
         return (double)sum / count;
     }
 
-    private static unsafe Texture2D DecodeWithRaylib(string file)
+    private static Texture2D DecodeWithRaylib(string file)
     {
-        Image img = Raylib.LoadImageFromMemory(".jpg", File.ReadAllBytes(file));
-        Assert.True(img.Width > 0, "raylib could not read the JPEG");
-        try
-        {
-            var tex = new Texture2D(img.Width, img.Height);
-            Raylib_cs.Color* c = Raylib.LoadImageColors(img);
-            for (int y = 0; y < img.Height; y++)
-                for (int x = 0; x < img.Width; x++)
-                {
-                    Raylib_cs.Color p = c[(img.Height - 1 - y) * img.Width + x];
-                    tex.RawPixels[y * img.Width + x] = new Color32(p.R, p.G, p.B, p.A);
-                }
-            Raylib.UnloadImageColors(c);
-            return tex;
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
+        using var backend = new DesktopBackend();
+        Texture2D? tex = backend.DecodeImage(".jpg", File.ReadAllBytes(file));
+        Assert.True(tex is not null, "raylib could not read the JPEG");
+        return tex;
     }
 }
