@@ -335,4 +335,22 @@ public class DataRecordTests
         Assert.True(host.Log.Contains("record 'odd' is not an object", LogType.Error));
         Assert.Equal(new[] { "UserData" }, DataRecordExtensions.GetKeysList<UserDataRecord>());
     }
+
+    [Fact]
+    public void A_key_names_one_record_per_schema()
+    {
+        var catalog = new ContentCatalog();
+        catalog.AddText("record_data", """
+            { "None": { "schema": "UnlockType", "TypeName": "no price" },
+              "None": { "schema": "ItemType", "TypeName": "no item" } }
+            """);
+        using var test = new TestHost(catalog);
+        Assert.Equal("no price", DataRecordExtensions.TryGetCustom<UnlockTypeRecord>("None")!.TypeName);
+        Assert.Equal("no item", DataRecordExtensions.TryGetCustom<ItemTypeRecord>("None")!.TypeName);
+        Assert.Equal(new[] { "None" }, DataRecordExtensions.GetKeysList<ItemTypeRecord>());
+        Assert.True(DataRecordExtensions.ExistKey("None"));
+        Assert.Null(DataRecordExtensions.TryGetCustom<CarRecord>("None"));
+        Assert.True(test.Host.Log.Contains("Record 'None' is of schema UnlockType, not Car", LogType.Error));
+        Assert.False(test.Host.Log.Contains("given twice", LogType.Error));
+    }
 }
