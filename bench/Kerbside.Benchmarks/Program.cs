@@ -1,8 +1,29 @@
 using BenchmarkDotNet.Running;
+using Kerbside.Platform;
+using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Benchmarks;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static int Main(string[] args)
+    {
+        if (args is ["--frame-times"]) return FrameTimes();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>The render benchmark scene's frame times in the real window, split by where they go (needs a display).</summary>
+    private static int FrameTimes()
+    {
+        using var desktop = new DesktopBackend(new DesktopOptions { TargetFps = 0, Audio = false });
+        if (!desktop.Open(out string error))
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using GameHost host = RenderBenchmarks.MakeHost(desktop);
+        foreach (string line in RenderFrameTimes.Measure(host, desktop)) Console.WriteLine(line);
+        return 0;
+    }
 }

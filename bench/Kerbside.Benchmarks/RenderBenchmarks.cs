@@ -58,7 +58,7 @@ public class RenderBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    private static GameHost MakeHost(IPlatformBackend? backend)
+    internal static GameHost MakeHost(IPlatformBackend? backend)
     {
         ContentCatalog catalog = GameContent.CreateCatalog();
         RenderTestScenes.Register(catalog);

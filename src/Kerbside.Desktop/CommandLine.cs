@@ -1,19 +1,29 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Kerbside.Desktop;
 
-/// <summary>The program's options; anything it does not know is an error.</summary>
+/// <summary>The program's options; anything it does not know, or cannot honour as given, is an error.</summary>
 internal sealed class CommandLine
 {
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool BenchRender { get; private set; }
     public int? Frames { get; private set; }
     public int? Fps { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
     public string? Screenshot { get; private set; }
+
+    /// <summary>The country zone the game reports, as two upper-case letters.</summary>
+    public string? Country { get; private set; }
+
+    /// <summary>What came after "--".</summary>
     public List<string> Rest { get; } = new();
+
+    /// <summary>The settings the game reads from the command line (the country), then the rest.</summary>
+    public IReadOnlyList<string> GameArguments => Country is null ? Rest : ["--country", Country, .. Rest];
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -21,57 +31,82 @@ internal sealed class CommandLine
           --frames N          run N frames, then exit
           --scene NAME        boot that scene instead of the first of the build list
           --screenshot FILE   write a PNG (or .jpg) of frame N (needs --frames N), then exit
-          --fps N             cap the frame rate at N (default: the display's rate, vsync)
+          --fps N             cap the frame rate at N; 0 for no cap (default: the display's rate, vsync)
           --data-dir DIR      keep preferences and saves in DIR (else KERBSIDE_DATA_DIR, else the XDG data folder)
-          --bench-render      time drawing a scene of 5,000 static and 100 moving meshes, then exit
+          --country XX        the country zone the game reports, a two-letter code (else KERBSIDE_COUNTRY, else the locale's region)
+          --bench-render      time drawing a scene of 5,000 static and 100 moving meshes, then exit (in a window, alone)
+          --version           print the version and exit
           --help              show this
           --                  pass the rest to the game
         """;
+
+    /// <summary>"Kerbside" and the program's informational version (with the source revision when it was built from git).</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            Assembly program = typeof(CommandLine).Assembly;
+            string version = program.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? program.GetName().Version?.ToString() ?? "unknown";
+            return "Kerbside " + version;
+        }
+    }
 
     public static CommandLine Parse(string[] args, out string? errorMessage)
     {
         var c = new CommandLine();
         string? error = null;
-        errorMessage = null;
-        for (int i = 0; i < args.Length; i++)
+        var given = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length && error is null; i++)
         {
             string a = args[i];
             switch (a)
             {
                 case "--headless": c.Headless = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 case "--bench-render": c.BenchRender = true; break;
                 case "--frames": c.Frames = Int(a, ref i); break;
                 case "--fps": c.Fps = Int(a, ref i); break;
                 case "--data-dir": c.DataDir = Value(a, ref i); break;
                 case "--scene": c.Scene = Value(a, ref i); break;
                 case "--screenshot": c.Screenshot = Value(a, ref i); break;
+                case "--country": c.Country = CountryCode(a, ref i); break;
                 case "--":
                     c.Rest.AddRange(args.Skip(i + 1));
                     i = args.Length;
                     break;
                 default:
-                    error ??= $"Unknown option '{a}'";
+                    error = $"Unknown option '{a}'";
                     break;
             }
-            if (error is not null)
-            {
-                errorMessage = error;
-                return c;
-            }
         }
-        if (c.Screenshot is not null && c.Frames is null) error = "--screenshot needs --frames N (the frame to capture)";
-        else if (c.Screenshot is not null && c.Headless) error = "--screenshot needs a window; leave out --headless";
-        else if (c.Frames is < 1) error = "--frames must be 1 or more";
-        else if (c.Fps is < 0) error = "--fps must be 0 (no cap) or more";
+        // Asking for the usage or the version is never an error, whatever else is on the line.
+        if (error is null && !c.Help && !c.Version) error = Check(c);
         errorMessage = error;
         return c;
 
         string? Value(string name, ref int i)
         {
-            if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-            error = $"{name} needs a value";
-            return null;
+            // A second value would silently win over the first; say so instead.
+            if (!given.Add(name))
+            {
+                error = $"{name} is given twice";
+                return null;
+            }
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{name} needs a value";
+                return null;
+            }
+            string v = args[++i];
+            // An empty value would fall back to the default as if the option were not there.
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                error = $"{name} needs a value (got an empty one)";
+                return null;
+            }
+            return v;
         }
 
         int? Int(string name, ref int i)
@@ -82,5 +117,26 @@ internal sealed class CommandLine
             error = $"{name} needs a whole number (got '{v}')";
             return null;
         }
+
+        string? CountryCode(string name, ref int i)
+        {
+            string? v = Value(name, ref i);
+            if (v is null) return null;
+            if (v.Length == 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1])) return v.ToUpperInvariant();
+            error = $"{name} needs a two-letter country code such as DE (got '{v}')";
+            return null;
+        }
+    }
+
+    private static string? Check(CommandLine c)
+    {
+        if (c.BenchRender && c.Headless) return "--bench-render times drawing in a window; leave out --headless";
+        if (c.BenchRender && (c.Scene ?? c.Screenshot) is not null || c.BenchRender && (c.Frames ?? c.Fps) is not null)
+            return "--bench-render picks its own scene, frames and frame rate; leave out --scene, --frames, --screenshot and --fps";
+        if (c.Screenshot is not null && c.Frames is null) return "--screenshot needs --frames N (the frame to capture)";
+        if (c.Screenshot is not null && c.Headless) return "--screenshot needs a window; leave out --headless";
+        if (c.Frames is < 1) return "--frames must be 1 or more";
+        if (c.Fps is < 0) return "--fps must be 0 (no cap) or more";
+        return null;
     }
 }

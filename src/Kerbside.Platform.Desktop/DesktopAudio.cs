@@ -27,6 +27,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             Debug.Log("Audio out is off; sources keep their state silently");
             return;
         }
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -120,6 +120,9 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
         _input.Poll(host.Input, Raylib.GetRenderHeight());
     }
 
+    /// <summary>Resizes the open window as a user dragging its border would.</summary>
+    internal void ResizeWindow(int width, int height) => Raylib.SetWindowSize(width, height);
+
     private void UpdateScreenSize() => _host!.Input.screenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void Render()

@@ -122,6 +122,9 @@ internal sealed class DesktopInput
         return list.ToArray();
     }
 
+    /// <summary>By raylib's name for the key, for callers that do not see raylib's types.</summary>
+    internal static KeyCode? MapByName(string raylibKey) => Map(Enum.Parse<KeyboardKey>(raylibKey));
+
     internal static KeyCode? Map(KeyboardKey key)
     {
         foreach (var (k, c) in s_keys)

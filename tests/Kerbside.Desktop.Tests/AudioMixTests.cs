@@ -6,6 +6,7 @@ namespace Kerbside.Desktop.Tests;
 
 public sealed class AudioMixTests : IDisposable
 {
+    private readonly TestHost _test;
     private readonly GameHost _host;
     private readonly DesktopAudio _audio;
     private readonly float[] _out = new float[512];
@@ -14,15 +15,16 @@ public sealed class AudioMixTests : IDisposable
     {
         var catalog = new ContentCatalog();
         catalog.AddScene("Sound", _ => { });
-        _host = new GameHost(new HostOptions { Content = catalog, DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-mix-" + Guid.NewGuid().ToString("N")) });
-        _host.Boot();
+        _test = new TestHost(catalog);
+        _host = _test.Host;
+        _test.Boot();
         _audio = new DesktopAudio(enabled: false);
         new GameObject("Ears").AddComponent<AudioListener>();
     }
 
     public void Dispose()
     {
-        _host.Dispose();
+        _test.Dispose();
         _audio.Dispose();
     }
 

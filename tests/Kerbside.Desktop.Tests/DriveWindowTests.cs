@@ -1,5 +1,6 @@
 using Kerbside.Content.Scenes;
 using Kerbside.Platform;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Text;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -14,6 +15,13 @@ internal static class GameProcess
     /// <summary>A null display runs the game with no DISPLAY at all.</summary>
     public static Result Run(string? display, string dataDir, params string[] args)
     {
+        using Running game = Start(display, dataDir, args);
+        return game.Finish();
+    }
+
+    /// <summary>Starts the game and leaves it running; its output is collected as it comes.</summary>
+    public static Running Start(string? display, string dataDir, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -27,14 +35,74 @@ internal static class GameProcess
         if (display is not null) start.Environment["DISPLAY"] = display;
         start.Environment["KERBSIDE_DATA_DIR"] = dataDir;
         start.Environment["XDG_STATE_HOME"] = Path.Combine(dataDir, "state");
-        using Process p = Process.Start(start)!;
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        Task<string> errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        return new Running(Process.Start(start)!, string.Join(' ', args));
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string _command;
+        private readonly StringBuilder _output = new();
+        private readonly StringBuilder _errors = new();
+        private readonly TaskCompletionSource _outputDone = new(), _errorsDone = new();
+
+        internal Running(Process process, string command)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not exit: " + string.Join(' ', args));
+            _process = process;
+            _command = command;
+            process.OutputDataReceived += (_, e) => Append(_output, e.Data, _outputDone);
+            process.ErrorDataReceived += (_, e) => Append(_errors, e.Data, _errorsDone);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
-        return new Result(p.ExitCode, output.Result, errors.Result);
+
+        private void Append(StringBuilder to, string? line, TaskCompletionSource done)
+        {
+            lock (this)
+            {
+                if (line is null) done.TrySetResult();
+                else to.Append(line).Append('\n');
+                Monitor.PulseAll(this);
+            }
+        }
+
+        public string Errors
+        {
+            get { lock (this) return _errors.ToString(); }
+        }
+
+        /// <summary>Waits until the game writes a line with that text to its error output; false when it ends or the time runs out first.</summary>
+        public bool WaitForError(string text, TimeSpan timeout)
+        {
+            DateTime until = DateTime.UtcNow + timeout;
+            lock (this)
+            {
+                while (true)
+                {
+                    if (_errors.ToString().Contains(text, StringComparison.Ordinal)) return true;
+                    TimeSpan left = until - DateTime.UtcNow;
+                    if (_errorsDone.Task.IsCompleted || left <= TimeSpan.Zero) return false;
+                    Monitor.Wait(this, left);
+                }
+            }
+        }
+
+        /// <summary>Waits for the game to end by itself.</summary>
+        public Result Finish()
+        {
+            if (!_process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The game did not exit: " + _command);
+            }
+            Task.WaitAll(_outputDone.Task, _errorsDone.Task);
+            lock (this) return new Result(_process.ExitCode, _output.ToString(), _errors.ToString());
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 }

@@ -60,7 +60,7 @@ public sealed class PainterTests(VirtualDisplay display)
         _host.RunFrames(1);
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
 
-        Raylib_cs.Raylib.SetWindowSize(800, 600);
+        ((DesktopBackend)_host.Backend).ResizeWindow(800, 600);
         try
         {
             _host.RunFrames(2);
@@ -72,7 +72,7 @@ public sealed class PainterTests(VirtualDisplay display)
         }
         finally
         {
-            Raylib_cs.Raylib.SetWindowSize(1280, 720);
+            ((DesktopBackend)_host.Backend).ResizeWindow(1280, 720);
             _host.RunFrames(2);
         }
     });

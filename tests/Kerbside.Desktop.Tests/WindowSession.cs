@@ -14,7 +14,8 @@ public sealed class WindowSession : IDisposable
 {
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
-    private GameHost? _host;
+    private TestHost? _test;
+    private ExceptionDispatchInfo? _closeFailure;
 
     internal WindowSession(string display, Action<ContentCatalog> registerScenes)
     {
@@ -31,14 +32,8 @@ public sealed class WindowSession : IDisposable
                 ContentCatalog catalog = Kerbside.Content.GameContent.CreateCatalog();
                 catalog.AddUnlistedScene("Empty", _ => { });
                 registerScenes(catalog);
-                _host = new GameHost(new HostOptions
-                {
-                    Content = catalog,
-                    Backend = desktop,
-                    DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-window-" + Guid.NewGuid().ToString("N")),
-                    RethrowCallbackExceptions = true,
-                });
-                _host.Boot("Empty");
+                _test = new TestHost(catalog, backend: desktop);
+                _test.Boot("Empty");
             }
             catch (Exception ex)
             {
@@ -47,7 +42,14 @@ public sealed class WindowSession : IDisposable
             opened.Set();
             if (failure is not null) return;
             foreach (Action job in _work.GetConsumingEnumerable()) job();
-            _host!.Dispose();
+            try
+            {
+                _test!.Dispose();
+            }
+            catch (Exception ex)
+            {
+                _closeFailure = ExceptionDispatchInfo.Capture(ex);
+            }
         })
         { Name = "Window", IsBackground = true };
         VirtualDisplay.Export(display);
@@ -73,8 +75,8 @@ public sealed class WindowSession : IDisposable
         {
             try
             {
-                _host!.MakeCurrent();
-                body(_host);
+                _test!.Host.MakeCurrent();
+                body(_test.Host);
             }
             catch (Exception ex)
             {
@@ -91,5 +93,6 @@ public sealed class WindowSession : IDisposable
         _work.CompleteAdding();
         _thread.Join();
         _work.Dispose();
+        _closeFailure?.Throw();
     }
 }

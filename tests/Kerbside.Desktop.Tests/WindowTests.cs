@@ -1,6 +1,5 @@
 using Kerbside.Platform;
-using Raylib_cs;
-using Texture2D = Kerbside.Platform.Texture2D;
+using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -94,6 +93,25 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(png.GetPixel32(100, 100).b / 32, jpg.GetPixel32(100, 100).b / 32);
     }
 
+    // Faults root meets too (the tests may run as root, past every permission check).
+    [Theory]
+    [InlineData("/proc/version", "Input/output error")] // a file stands there and cannot be rewritten
+    [InlineData("{folder}/parent-is-a-file/shot.png", "already exists")]
+    [InlineData("{folder}/a-folder.png", "denied")] // a folder stands there
+    public void A_screenshot_this_run_could_not_write_fails_the_run_with_the_reason(string path, string reason)
+    {
+        File.WriteAllText(Path.Combine(_folder, "parent-is-a-file"), "");
+        Directory.CreateDirectory(Path.Combine(_folder, "a-folder.png"));
+        string file = path.Replace("{folder}", _folder, StringComparison.Ordinal);
+
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", "RenderTest", "--screenshot", file, "--frames", "2");
+
+        Assert.Equal(1, r.ExitCode);
+        string said = r.Errors.Split('\n').Last(l => l.StartsWith("Kerbside: ", StringComparison.Ordinal));
+        Assert.Contains($"Screenshot '{file}' could not be written", said, StringComparison.Ordinal);
+        Assert.Contains(reason, said, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, "No display to open the window on")]
     [InlineData(":4242", "The X display ':4242' cannot be opened")]
@@ -112,6 +130,18 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("started in scene 'Spalsh_Qor'", r.Errors, StringComparison.Ordinal);
         string log = File.ReadAllText(Path.Combine(_folder, "state", "kerbside", "player.log"));
         Assert.Contains("started in scene 'Spalsh_Qor'", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_sound_library_prints_nothing_of_its_own_and_a_missing_audio_device_is_our_one_line()
+    {
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--frames", "3");
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.DoesNotContain("ALSA lib", r.Errors, StringComparison.Ordinal);
+        // Where there is a sound card (not on the test machines) the device opens and nothing is said.
+        if (r.Errors.Contains("Failed to initialize playback device", StringComparison.Ordinal))
+            Assert.Single(r.Errors.Split('\n'), l => l.Contains("No audio device could be opened", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -148,26 +178,11 @@ public sealed class WindowTests : IDisposable
         return (double)sum / count;
     }
 
-    private static unsafe Texture2D DecodeWithRaylib(string file)
+    private static Texture2D DecodeWithRaylib(string file)
     {
-        Image img = Raylib.LoadImageFromMemory(".jpg", File.ReadAllBytes(file));
-        Assert.True(img.Width > 0, "raylib could not read the JPEG");
-        try
-        {
-            var tex = new Texture2D(img.Width, img.Height);
-            Raylib_cs.Color* c = Raylib.LoadImageColors(img);
-            for (int y = 0; y < img.Height; y++)
-                for (int x = 0; x < img.Width; x++)
-                {
-                    Raylib_cs.Color p = c[(img.Height - 1 - y) * img.Width + x];
-                    tex.RawPixels[y * img.Width + x] = new Color32(p.R, p.G, p.B, p.A);
-                }
-            Raylib.UnloadImageColors(c);
-            return tex;
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
+        using var backend = new DesktopBackend();
+        Texture2D? tex = backend.DecodeImage(".jpg", File.ReadAllBytes(file));
+        Assert.True(tex is not null, "raylib could not read the JPEG");
+        return tex;
     }
 }

@@ -3,30 +3,19 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests;
 
-/// <summary>A headless host on the real content and a fresh data folder, removed with the host.</summary>
-public sealed class GameTestHost : IDisposable
+/// <summary>A test host on the real content, plus what <c>extra</c> adds to it (stand-in scenes, test scenes).</summary>
+public class GameTestHost : TestHost
 {
-    public GameHost Host { get; }
-    public string DataFolder { get; }
-
-    public GameTestHost(string? dataFolder = null)
+    public GameTestHost(string? dataFolder = null, double frameTime = 1.0 / 60.0, Action<ContentCatalog>? extra = null)
+        : base(Catalog(extra), dataFolder, frameTime)
     {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "kerbside-game-test-" + Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions
-        {
-            Content = GameContent.CreateCatalog(),
-            DataFolder = DataFolder,
-            RandomSeed = 1,
-        });
     }
 
-    public void Dispose()
+    /// <summary>A fresh catalog of the whole game, with <paramref name="extra"/> registered after it.</summary>
+    public static ContentCatalog Catalog(Action<ContentCatalog>? extra = null)
     {
-        Host.Dispose();
-        if (Directory.Exists(DataFolder))
-        {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
-        }
+        ContentCatalog catalog = GameContent.CreateCatalog();
+        extra?.Invoke(catalog);
+        return catalog;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.App;
 using Kerbside.Content.Art;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Core;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Kerbside.App;
 using Kerbside.Content.Art;
-using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 

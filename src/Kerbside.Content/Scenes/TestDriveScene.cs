@@ -66,7 +66,7 @@ public static class TestDriveScene
             bus = EngineObject.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity);
             bus.name = "TestBus";
         }
-        ViewButton.Create(FollowCameraRig.Create(bus?.transform));
+        ViewButtonCanvas.Create(FollowCameraRig.Create(bus?.transform));
 
         // Every driving scheme on screen, chosen on the panel's scheme bar.
         new GameObject("EventSystem").AddComponent<EventSystem>();

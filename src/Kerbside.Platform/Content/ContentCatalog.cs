@@ -13,6 +13,9 @@ public sealed class ContentCatalog
 
     public IReadOnlyList<string> BuildList => _buildList;
 
+    /// <summary>Every loadable scene: the build list and the unlisted ones.</summary>
+    public IEnumerable<string> SceneNames => _scenes.Keys;
+
     public IEnumerable<string> TemplatePaths => _templates.Keys;
 
     public IEnumerable<string> AssetPaths => _assets.Keys;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace Kerbside.Ads;
@@ -6,34 +7,19 @@ namespace Kerbside.Ads;
 /// <summary>The process-wide object that starts the analytics service and sends the events held back at start.</summary>
 public sealed class AnalyticsSington : Behaviour
 {
-    private sealed class Statics
-    {
-        public AnalyticsSington? instance;
-    }
-
     /// <summary>The user id every device reports (a setting, the same everywhere).</summary>
     public string userId = "kerbside-user";
 
     [NonSerialized] public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     [NonSerialized] public bool initialized;
 
-    private static Statics State => GameHost.Current.State<Statics>();
+    // A copy that came with a scene stays as it is; it stands in only while none is held.
+    private static readonly HostSingleton<AnalyticsSington> Single = new() { SecondCopy = SecondCopy.Stays };
 
     /// <summary>The singleton, made on first use on its own object kept across scene loads.</summary>
-    public static AnalyticsSington Sington
-    {
-        get
-        {
-            Statics s = State;
-            if (s.instance != null) return s.instance!;
-            var go = new GameObject(nameof(AnalyticsSington));
-            s.instance = go.AddComponent<AnalyticsSington>();
-            DontDestroyOnLoad(go);
-            return s.instance;
-        }
-    }
+    public static AnalyticsSington Sington => Single.Get();
 
-    internal static bool Exists => State.instance != null;
+    internal static bool Exists => Single.Live != null;
 
     protected override void Start()
     {
@@ -45,11 +31,7 @@ public sealed class AnalyticsSington : Behaviour
         });
     }
 
-    protected override void Update()
-    {
-        Statics s = State;
-        if (s.instance == null) s.instance = this;
-    }
+    protected override void Update() => Single.Register(this);
 
     public void InitializeAnalytics()
     {

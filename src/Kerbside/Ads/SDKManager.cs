@@ -1,4 +1,5 @@
 using CrossletSystem;
+using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace Kerbside.Ads;
@@ -10,64 +11,30 @@ namespace Kerbside.Ads;
 /// </summary>
 public sealed class SDKManager : Behaviour
 {
-    private sealed class Statics
-    {
-        public SDKManager? instance;
-        public bool firstInit = true;
-    }
-
     public bool showHouseAdWhileNoInterstitialAds;
     [NonSerialized] public SDKComponent? rewardResultMessTarget;
 
     public static readonly DateTime epochStart = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     public const string dateTimeFullStringFormat = "{0}/{1:D2}/{2:D2} {3:D2}:{4:D2}:{5:D2}.{6:D3}";
 
-    private static Statics State => GameHost.Current.State<Statics>();
+    // One per run: a copy in a later scene removes itself, and once the hub is gone none is made again.
+    private static readonly HostSingleton<SDKManager> Hub = new()
+    {
+        TemplatePath = nameof(SDKManager),
+        FindInScenes = true,
+        Keep = KeptAcrossLoads.WhenHeld,
+    };
 
     /// <summary>The live hub: found in the loaded scenes, else made once from the "SDKManager" template (or a new object).</summary>
-    public static SDKManager? Instance
-    {
-        get
-        {
-            Statics s = State;
-            if (s.instance != null) return s.instance;
-            SDKManager? found = FindObjectOfType<SDKManager>();
-            if (found != null)
-            {
-                s.firstInit = false;
-                s.instance = found;
-                return found;
-            }
-            if (!s.firstInit) return null;
-            s.firstInit = false;
-            GameObject go = GameHost.Current.Content.HasResource(nameof(SDKManager)) && Resources.Load<GameObject>(nameof(SDKManager)) is { } template
-                ? Instantiate(template)
-                : new GameObject(nameof(SDKManager));
-            go.name = nameof(SDKManager);
-            SDKManager hub = go.GetComponent<SDKManager>() ?? go.AddComponent<SDKManager>();
-            s.instance = hub;
-            return hub;
-        }
-    }
+    public static SDKManager? Instance => Hub.GetOnce();
 
     protected override void Awake()
     {
-        Statics s = State;
-        if (s.instance != null && s.instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        s.instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Hub.Register(this)) return;
         _ = AnalyticsSington.Sington;
     }
 
-    protected override void OnDestroy()
-    {
-        Statics s = State;
-        if (s.instance == this) s.instance = null;
-    }
+    protected override void OnDestroy() => Hub.Release(this);
 
     /// <summary>No rewarded video can be ready until an ad network is attached.</summary>
     public bool IsRewardAdReady() => false;

@@ -3,20 +3,20 @@ using Kerbside.Platform;
 namespace Kerbside.Core;
 
 /// <summary>
-/// The core's process-wide singletons, held per host so that hosts running side by side (tests)
-/// never see each other's bus, time manager or screen-sleep manager.
+/// The core's per-host settings, and the end of a scene's bus when its scene goes. Held per host so that
+/// hosts running side by side (tests) never see each other's.
 /// </summary>
 internal sealed class CoreHostState : HostSystem
 {
-    internal NotificationCenter? DefaultCenter;
-    internal TimeManager? TimeManager;
     internal bool TimeManagerDontDestroyOnLoad = true;
-    internal ScreenSleepManager? ScreenSleepManager;
 
     /// <summary>Where settings by environment variable are read; tests give each host its own.</summary>
     internal Func<string, string?> ReadEnvironment = Environment.GetEnvironmentVariable;
 
     internal static CoreHostState Current => GameHost.Current.GetSystem<CoreHostState>();
+
+    /// <summary>Puts the current host's core state in place, and with it the scene-end drop of the bus below.</summary>
+    internal static void Attach() => GameHost.Current.GetSystem<CoreHostState>();
 
     protected override void OnAttached() => SceneManager.sceneUnloaded += OnSceneUnloaded;
 
@@ -26,13 +26,7 @@ internal sealed class CoreHostState : HostSystem
     /// </summary>
     private void OnSceneUnloaded(Scene scene)
     {
-        if (DefaultCenter == null)
-        {
-            DefaultCenter = null;
-            return;
-        }
-        if (!ReferenceEquals(DefaultCenter!.gameObject.scene, scene)) return;
-        EngineObject.DestroyImmediate(DefaultCenter.gameObject);
-        DefaultCenter = null;
+        if (NotificationCenter.Bus.Live is not { } bus || !ReferenceEquals(bus.gameObject.scene, scene)) return;
+        EngineObject.DestroyImmediate(bus.gameObject);
     }
 }

@@ -1,4 +1,3 @@
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Core;
@@ -17,21 +16,14 @@ public sealed class Main : Behaviour
 
     private UserDataRecord? _userData;
 
-    /// <summary>The hub of the current host, made on first use on an object "Main" kept across scene loads.</summary>
-    public static Main Sington
+    private static readonly HostSingleton<Main> Hub = new()
     {
-        get
-        {
-            HostScoped<Main> slot = HostScoped<Main>.Current;
-            if (slot.Value is { IsAlive: true } hub) return hub;
-            var go = new GameObject(ObjectName);
-            DontDestroyOnLoad(go);
-            hub = go.AddComponent<Main>();
-            slot.Value = hub;
-            DataRecordExtensions.InitDataManager();
-            return hub;
-        }
-    }
+        ObjectName = Main.ObjectName,
+        Setup = _ => DataRecordExtensions.InitDataManager(),
+    };
+
+    /// <summary>The hub of the current host, made on first use on an object "Main" kept across scene loads.</summary>
+    public static Main Sington => Hub.Get();
 
     // A Main that comes with a scene only makes sure the store is loaded; it does not become the hub.
     protected override void Awake() => DataRecordExtensions.InitDataManager();

@@ -13,20 +13,17 @@ public sealed partial class NotificationCenter : Behaviour
     /// <summary>Observers per message name, in registration order.</summary>
     public readonly Dictionary<string, List<Component>> notifications = new(StringComparer.Ordinal);
 
-    /// <summary>The bus of the current scene; made on first use and again after the held one was destroyed.</summary>
-    public static NotificationCenter DefaultCenter
+    // Scene-wide, yet made on first use: never kept across loads, and dropped when its scene unloads
+    // even if it was made while that scene was torn down (CoreHostState).
+    internal static readonly HostSingleton<NotificationCenter> Bus = new()
     {
-        get
-        {
-            CoreHostState state = CoreHostState.Current;
-            if (state.DefaultCenter == null)
-            {
-                var go = new GameObject("Default Notification Center");
-                state.DefaultCenter = go.AddComponent<NotificationCenter>();
-            }
-            return state.DefaultCenter!;
-        }
-    }
+        ObjectName = "Default Notification Center",
+        Keep = KeptAcrossLoads.No,
+        Setup = _ => CoreHostState.Attach(),
+    };
+
+    /// <summary>The bus of the current scene; made on first use and again after the held one was destroyed.</summary>
+    public static NotificationCenter DefaultCenter => Bus.Get();
 
     public void AddObserver(Component observer, string name)
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using Kerbside.Ads;
 using Kerbside.Core;
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Economy;
@@ -62,39 +61,23 @@ public sealed class OilAdder : SDKComponent
 
     private bool _clockRunning;
 
+    private static readonly HostSingleton<OilAdder> Single = new()
+    {
+        ObjectName = SingletonObjectName,
+        // Two clocks would credit and drain the one tank twice.
+        SecondCopy = SecondCopy.DestroysComponent,
+        SecondCopyWarning = copy => $"A second {nameof(OilAdder)} on \"{copy.gameObject.name}\" removed itself; use {nameof(OilAdder)}.{nameof(GetSington)}()",
+    };
+
     /// <summary>The fuel clock of the current host, or none before the first <see cref="GetSington"/>.</summary>
-    public static OilAdder? sington => HostScoped<OilAdder>.Current.Value is { IsAlive: true } adder ? adder : null;
+    public static OilAdder? sington => Single.Live;
 
     /// <summary>The fuel clock, made on first use on an object "OilAdderSington" kept across scene loads.</summary>
-    public static OilAdder GetSington()
-    {
-        HostScoped<OilAdder> slot = HostScoped<OilAdder>.Current;
-        if (slot.Value is { IsAlive: true } existing) return existing;
-        var go = new GameObject(SingletonObjectName);
-        DontDestroyOnLoad(go);
-        OilAdder adder = go.AddComponent<OilAdder>();
-        slot.Value = adder;
-        return adder;
-    }
+    public static OilAdder GetSington() => Single.Get();
 
-    protected override void Awake()
-    {
-        HostScoped<OilAdder> slot = HostScoped<OilAdder>.Current;
-        if (slot.Value is { IsAlive: true } other && !ReferenceEquals(other, this))
-        {
-            // Two clocks would credit and drain the one tank twice.
-            Debug.LogWarning($"A second {nameof(OilAdder)} on \"{gameObject.name}\" removed itself; use {nameof(OilAdder)}.{nameof(GetSington)}()");
-            Destroy(this);
-            return;
-        }
-        slot.Value = this;
-    }
+    protected override void Awake() => Single.Register(this);
 
-    protected override void OnDestroy()
-    {
-        HostScoped<OilAdder> slot = HostScoped<OilAdder>.Current;
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
-    }
+    protected override void OnDestroy() => Single.Release(this);
 
     protected override void Start()
     {

@@ -11,11 +11,29 @@ namespace Kerbside.Levels;
 public sealed class CarParkGameRule : Behaviour
 {
     /// <summary>The play scene's level rules, or none outside play scenes.</summary>
-    public static CarParkGameRule? single => HostScoped<CarParkGameRule>.Current.Value is { IsAlive: true } r ? r : null;
+    public static CarParkGameRule? single => Rules.Live;
 
-    public bool isforward = true;
+    // Scene-wide: each play scene's rules replace the last scene's.
+    private static readonly HostSingleton<CarParkGameRule> Rules = new()
+    {
+        Keep = KeptAcrossLoads.No,
+        SecondCopy = SecondCopy.TakesOver,
+    };
 
-    public bool backlightRun;
+    /// <summary>The gear and the reversing lamp, shared with the driving controls.</summary>
+    public readonly LevelDriveState drive = new();
+
+    public bool isforward
+    {
+        get => drive.isforward;
+        set => drive.isforward = value;
+    }
+
+    public bool backlightRun
+    {
+        get => drive.backlightRun;
+        set => drive.backlightRun = value;
+    }
 
     public CarController? userCar;
 
@@ -33,12 +51,16 @@ public sealed class CarParkGameRule : Behaviour
 
     [NonSerialized] private bool _carControl = true;
 
-    protected override void Awake() => HostScoped<CarParkGameRule>.Current.Value = this;
+    protected override void Awake()
+    {
+        Rules.Register(this);
+        drive.MakeCurrent();
+    }
 
     protected override void OnDestroy()
     {
-        HostScoped<CarParkGameRule> slot = HostScoped<CarParkGameRule>.Current;
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+        Rules.Release(this);
+        drive.Release();
     }
 
     public bool CarControl

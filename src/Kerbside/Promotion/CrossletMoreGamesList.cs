@@ -1,3 +1,4 @@
+using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace CrossletSystem;
@@ -10,7 +11,6 @@ public sealed class CrossletMoreGamesList : Behaviour
 {
     private sealed class Statics
     {
-        public CrossletMoreGamesList? instance;
         public double timeoutEndsAt = double.NegativeInfinity;
     }
 
@@ -26,21 +26,10 @@ public sealed class CrossletMoreGamesList : Behaviour
     /// <summary>True when its list of games is ready to show.</summary>
     public static bool readyToShow => false;
 
-    public static CrossletMoreGamesList Instance
-    {
-        get
-        {
-            Statics s = State;
-            if (s.instance != null) return s.instance!;
-            GameObject go = GameHost.Current.Content.HasResource(nameof(CrossletMoreGamesList)) && Resources.Load<GameObject>(nameof(CrossletMoreGamesList)) is { } template
-                ? Instantiate(template)
-                : new GameObject(nameof(CrossletMoreGamesList));
-            go.name = nameof(CrossletMoreGamesList);
-            s.instance = go.GetComponent<CrossletMoreGamesList>() ?? go.AddComponent<CrossletMoreGamesList>();
-            DontDestroyOnLoad(go);
-            return s.instance;
-        }
-    }
+    private static readonly HostSingleton<CrossletMoreGamesList> Single = new() { TemplatePath = nameof(CrossletMoreGamesList) };
+
+    /// <summary>The overlay, made on first use from the "CrossletMoreGamesList" template (or a new object) and kept across scene loads.</summary>
+    public static CrossletMoreGamesList Instance => Single.Get();
 
     /// <summary>Whether the time-out window (real time) is still open.</summary>
     public bool IsInTimeoutWindow => Time.realtimeSinceStartupAsDouble < State.timeoutEndsAt;

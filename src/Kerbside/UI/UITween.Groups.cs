@@ -1,3 +1,4 @@
+using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace Drunvik.Widget;
@@ -18,8 +19,12 @@ public partial class UITween
     /// <summary>Every enabled tween component of the current host, in the order they were enabled.</summary>
     public static IReadOnlyList<UITween> totalTweenList => Registered.list;
 
+    private static readonly Action<string, bool> s_playGroup = PlayGroup;
+
     private static void Register(UITween tween)
     {
+        // The parts below the UI floor (the sound settings panel) play groups through this seam.
+        PanelTweens.Player ??= s_playGroup;
         Registry reg = Registered;
         if (!reg.list.Contains(tween)) reg.list.Add(tween);
     }

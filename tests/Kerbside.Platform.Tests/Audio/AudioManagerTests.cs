@@ -4,7 +4,7 @@ namespace Kerbside.Platform.Tests.Audio;
 
 public sealed class AudioManagerTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
 
     public void Dispose() => _scope.Dispose();
 
@@ -130,12 +130,9 @@ public sealed class AudioManagerTests : IDisposable
         var catalog = new ContentCatalog()
             .AddAsset("SoundGroups/Checkpoint", () => Group("Checkpoint"))
             .AddAsset("Playlists/game1", () => new Playlist("game1", new PlaylistSong(Clip("song", 2f))));
-        string folder = Path.Combine(Path.GetTempPath(), "kerbside-audio-" + Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new HostOptions { Content = catalog, DataFolder = folder, RethrowCallbackExceptions = true });
+        using var t = new TestHost(catalog);
         Assert.NotNull(AudioManager.PlaySound("Checkpoint"));
         Assert.True(AudioManager.StartPlaylist("game1"));
         Assert.Equal("game1", AudioManager.FindPlaylistController()!.playlistName);
-        host.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
 }

@@ -15,7 +15,7 @@ public sealed class AudioSettingsTests : IDisposable
     [Fact]
     public void A_fresh_install_has_sound_and_music_on_with_no_flags_stored()
     {
-        using var scope = new HostScope(_folder);
+        using var scope = new TestHost(dataFolder: _folder);
         Assert.False(AudioManager.SoundMuted);
         Assert.False(AudioManager.MusicMuted);
         Assert.False(AudioManager.System.HasSoundMutedSetting);
@@ -24,7 +24,7 @@ public sealed class AudioSettingsTests : IDisposable
     [Fact]
     public void Mute_applies_at_once_and_survives_a_restart()
     {
-        using (var first = new HostScope(_folder))
+        using (var first = new TestHost(dataFolder: _folder))
         {
             AddBeep();
             SoundVoice playing = AudioManager.PlaySound("Beep")!;
@@ -34,7 +34,7 @@ public sealed class AudioSettingsTests : IDisposable
             first.Host.Step();
         }
 
-        using var second = new HostScope(_folder);
+        using var second = new TestHost(dataFolder: _folder);
         Assert.True(AudioManager.SoundMuted);
         Assert.True(AudioManager.MusicMuted);
         Assert.True(AudioManager.System.HasSoundMutedSetting);

@@ -2,7 +2,7 @@ namespace Kerbside.Platform.Tests.Audio;
 
 public sealed class PlaylistControllerTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
 
     public PlaylistControllerTests()
     {

@@ -171,7 +171,7 @@ public class LifecycleTests
     [Fact]
     public void An_exception_in_one_callback_is_logged_with_the_object_name_and_the_frame_goes_on()
     {
-        using var t = new TestHost();
+        using var t = new TestHost { FailOnCallbackExceptions = false };
         new GameObject("bad").AddComponent<Thrower>();
         var journal = new List<string>();
         MakeProbe("good", journal, frames: true);

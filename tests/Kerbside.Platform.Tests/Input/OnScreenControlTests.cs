@@ -4,7 +4,7 @@ namespace Kerbside.Platform.Tests.Input;
 
 public sealed class OnScreenControlTests : IDisposable
 {
-    private readonly HostScope _scope = new(bindings: TestBindings.Table);
+    private readonly TestHost _scope = new(new ContentCatalog { ControlBindings = TestBindings.Table });
 
     public void Dispose() => _scope.Dispose();
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Kerbside.Platform.Tests.Rendering;
 
 namespace Kerbside.Platform.Tests.Media;
 

@@ -1,21 +1,10 @@
 using System.Numerics;
-using Kerbside.Platform;
 
 namespace Kerbside.Platform.Tests.Physics;
 
-/// <summary>A headless host with a running scene, and builders for the shapes the tests drop into it.</summary>
-internal sealed class PhysicsHost : IDisposable
+/// <summary>A test host with a running scene, and builders for the shapes the tests drop into it.</summary>
+internal sealed class PhysicsHost : TestHost
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kerbside-physics-" + Guid.NewGuid().ToString("N"));
-
-    public PhysicsHost()
-    {
-        Directory.CreateDirectory(_dir);
-        Host = new GameHost(new HostOptions { Content = new ContentCatalog(), DataFolder = _dir, RethrowCallbackExceptions = true });
-    }
-
-    public GameHost Host { get; }
-
     public PhysicsSystem Physics => Host.GetSystem<PhysicsSystem>();
 
     public GameObject Ground(float size = 200f)
@@ -42,12 +31,5 @@ internal sealed class PhysicsHost : IDisposable
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = mass;
         return rb;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
     }
 }

@@ -4,7 +4,7 @@ namespace Kerbside.Platform.Tests.Tweening;
 
 public sealed class SequenceTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
     private float _a, _b, _c;
 
     public void Dispose() => _scope.Dispose();

@@ -5,7 +5,7 @@ namespace Kerbside.Platform.Tests.Tweening;
 
 public sealed class TransformTweenTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
     private readonly Transform _t;
 
     public TransformTweenTests() => _t = new GameObject("subject").transform;

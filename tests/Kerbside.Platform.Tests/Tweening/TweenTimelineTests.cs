@@ -6,7 +6,7 @@ namespace Kerbside.Platform.Tests.Tweening;
 /// <summary>Time, loops, callbacks and control of single tweens, stepped in exact quarter seconds.</summary>
 public sealed class TweenTimelineTests : IDisposable
 {
-    private readonly HostScope _scope = new();
+    private readonly TestHost _scope = new();
     private float _value;
 
     private GameHost Host => _scope.Host;
@@ -290,7 +290,7 @@ public sealed class TweenTimelineTests : IDisposable
     [Fact]
     public void Two_hosts_keep_their_own_tweens()
     {
-        using var other = new HostScope();
+        using var other = new TestHost();
         float b = 0f;
         Tweens.To(() => b, v => b = v, 1f, 1f);
         Host.MakeCurrent();

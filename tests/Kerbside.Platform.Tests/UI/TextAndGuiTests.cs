@@ -173,23 +173,16 @@ public sealed class TextAndGuiTests
     [Fact]
     public void A_game_without_canvases_installs_the_gui_overlay_once()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "kerbside-gui-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = new GameHost(new HostOptions { Content = new ContentCatalog(), DataFolder = folder, RethrowCallbackExceptions = true });
-            new GameObject("Fader").AddComponent<Fader>();
-            host.Step();
-            Assert.Empty(host.Overlays);
-            GUI.Install(host);
-            GUI.Install(host);
-            Assert.Equal([1000, 2000], host.Overlays.Select(o => o.OverlayOrder));
-            var p = new RecordingPainter();
-            UITestDriver.Paint(host, p);
-            Assert.Contains(p.Texts, t => t.Text == "Retry");
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        using var t = new TestHost();
+        GameHost host = t.Host;
+        new GameObject("Fader").AddComponent<Fader>();
+        host.Step();
+        Assert.Empty(host.Overlays);
+        GUI.Install(host);
+        GUI.Install(host);
+        Assert.Equal([1000, 2000], host.Overlays.Select(o => o.OverlayOrder));
+        var p = new RecordingPainter();
+        UITestDriver.Paint(host, p);
+        Assert.Contains(p.Texts, text => text.Text == "Retry");
     }
 }

@@ -4,13 +4,10 @@ using Kerbside.Platform.UI;
 namespace Kerbside.Platform.Tests.UI;
 
 /// <summary>A host with a screen-space canvas (raycaster, 1:1 scale unless asked) and an event system.</summary>
-internal sealed class UiFixture : IDisposable
+internal sealed class UiFixture : TestHost
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-ui-" + Guid.NewGuid().ToString("N"));
-
     public UiFixture(Vector2? screen = null)
     {
-        Host = new GameHost(new HostOptions { Content = new ContentCatalog(), DataFolder = _folder, RethrowCallbackExceptions = true });
         if (screen is { } s) Host.Input.screenSize = s;
         CanvasObject = new GameObject("Canvas", typeof(RectTransform));
         Canvas = CanvasObject.AddComponent<Canvas>();
@@ -19,8 +16,6 @@ internal sealed class UiFixture : IDisposable
         Events = new GameObject("EventSystem").AddComponent<EventSystem>();
         Host.Step();
     }
-
-    public GameHost Host { get; }
 
     public GameObject CanvasObject { get; }
 
@@ -70,11 +65,5 @@ internal sealed class UiFixture : IDisposable
         var hits = new List<RaycastResult>();
         Events.RaycastAll(point, hits);
         return hits.Count > 0 ? hits[0].gameObject!.name : null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 }

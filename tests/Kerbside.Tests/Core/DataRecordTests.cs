@@ -51,8 +51,8 @@ public class DataRecordTests
     [Fact]
     public void Fields_are_saved_under_key_and_field_at_once_and_a_second_host_reads_them_back()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "kerbside-records-" + Guid.NewGuid().ToString("N"));
-        using var first = new GameTestHost(folder);
+        using var folder = new TempFolder();
+        using var first = new GameTestHost(folder.Path);
         UserDataRecord user = Fetch<UserDataRecord>("UserData");
         user.money = 4321;
         user.gameOil = 37.5f;
@@ -72,7 +72,7 @@ public class DataRecordTests
         Assert.True(PlayerPrefs.HasKey("car2_Paint4_paintcolor"));
         first.Host.Step();
 
-        using var second = new GameTestHost(folder);
+        using var second = new GameTestHost(folder.Path);
         UserDataRecord reread = Fetch<UserDataRecord>("UserData");
         Assert.Equal(4321, reread.money);
         Assert.Equal(37.5f, reread.gameOil);
@@ -305,22 +305,16 @@ public class DataRecordTests
     {
         var catalog = new ContentCatalog();
         if (text is not null) catalog.AddText("record_data", text);
-        using var host = new GameHost(new HostOptions { Content = catalog, DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-noasset-" + Guid.NewGuid().ToString("N")) });
-        try
-        {
-            Assert.True(DataRecordExtensions.initDataFlag);
-            DataRecordExtensions.InitDataManager();
-            DataRecordExtensions.InitDataManager();
-            Assert.False(DataRecordExtensions.initDataFlag);
-            Assert.Null(DataRecordExtensions.TryGetCustom<UserDataRecord>("UserData"));
-            Assert.Empty(DataRecordExtensions.GetDataList<CarRecord>());
-            Assert.Empty(DataRecordExtensions.GetDataDictionary());
-            Assert.Equal(1, host.Log.Entries.Count(e => e.Message == "Error initializing!" && e.Type == LogType.Error));
-        }
-        finally
-        {
-            if (Directory.Exists(host.DataFolder)) Directory.Delete(host.DataFolder, recursive: true);
-        }
+        using var test = new TestHost(catalog);
+        GameHost host = test.Host;
+        Assert.True(DataRecordExtensions.initDataFlag);
+        DataRecordExtensions.InitDataManager();
+        DataRecordExtensions.InitDataManager();
+        Assert.False(DataRecordExtensions.initDataFlag);
+        Assert.Null(DataRecordExtensions.TryGetCustom<UserDataRecord>("UserData"));
+        Assert.Empty(DataRecordExtensions.GetDataList<CarRecord>());
+        Assert.Empty(DataRecordExtensions.GetDataDictionary());
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Message == "Error initializing!" && e.Type == LogType.Error));
     }
 
     [Fact]
@@ -332,19 +326,31 @@ public class DataRecordTests
               "UserData": { "schema": "UserData", "money": 9 },
               "odd": 3 }
             """);
-        using var host = new GameHost(new HostOptions { Content = catalog, DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-dup-" + Guid.NewGuid().ToString("N")) });
-        try
-        {
-            UserDataRecord user = DataRecordExtensions.TryGetCustom<UserDataRecord>("UserData")!;
-            Assert.Equal(5, user.money);
-            Assert.Equal("", user.nowcar);
-            Assert.True(host.Log.Contains("record key 'UserData' is empty or given twice", LogType.Error));
-            Assert.True(host.Log.Contains("record 'odd' is not an object", LogType.Error));
-            Assert.Equal(new[] { "UserData" }, DataRecordExtensions.GetKeysList<UserDataRecord>());
-        }
-        finally
-        {
-            if (Directory.Exists(host.DataFolder)) Directory.Delete(host.DataFolder, recursive: true);
-        }
+        using var test = new TestHost(catalog);
+        GameHost host = test.Host;
+        UserDataRecord user = DataRecordExtensions.TryGetCustom<UserDataRecord>("UserData")!;
+        Assert.Equal(5, user.money);
+        Assert.Equal("", user.nowcar);
+        Assert.True(host.Log.Contains("record key 'UserData' is empty or given twice", LogType.Error));
+        Assert.True(host.Log.Contains("record 'odd' is not an object", LogType.Error));
+        Assert.Equal(new[] { "UserData" }, DataRecordExtensions.GetKeysList<UserDataRecord>());
+    }
+
+    [Fact]
+    public void A_key_names_one_record_per_schema()
+    {
+        var catalog = new ContentCatalog();
+        catalog.AddText("record_data", """
+            { "None": { "schema": "UnlockType", "TypeName": "no price" },
+              "None": { "schema": "ItemType", "TypeName": "no item" } }
+            """);
+        using var test = new TestHost(catalog);
+        Assert.Equal("no price", DataRecordExtensions.TryGetCustom<UnlockTypeRecord>("None")!.TypeName);
+        Assert.Equal("no item", DataRecordExtensions.TryGetCustom<ItemTypeRecord>("None")!.TypeName);
+        Assert.Equal(new[] { "None" }, DataRecordExtensions.GetKeysList<ItemTypeRecord>());
+        Assert.True(DataRecordExtensions.ExistKey("None"));
+        Assert.Null(DataRecordExtensions.TryGetCustom<CarRecord>("None"));
+        Assert.True(test.Host.Log.Contains("Record 'None' is of schema UnlockType, not Car", LogType.Error));
+        Assert.False(test.Host.Log.Contains("given twice", LogType.Error));
     }
 }

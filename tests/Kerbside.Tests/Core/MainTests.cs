@@ -1,5 +1,4 @@
 using Kerbside.Core;
-using Kerbside.Levels;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Core;

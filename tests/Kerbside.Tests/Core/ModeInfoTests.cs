@@ -1,4 +1,4 @@
-using Kerbside.Levels;
+using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Core;

@@ -21,12 +21,16 @@ public class RecordDataContentTests
         .ToArray();
 
     [Fact]
-    public void No_record_key_is_given_twice()
+    public void No_record_key_is_given_twice_in_one_schema()
     {
         using JsonDocument doc = JsonDocument.Parse(RecordData.Text);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var twice = doc.RootElement.EnumerateObject().Select(p => p.Name).Where(k => !seen.Add(k)).ToList();
+        var seen = new HashSet<(string, string)>();
+        var twice = doc.RootElement.EnumerateObject()
+            .Select(p => (p.Value.GetProperty("schema").GetString()!, p.Name))
+            .Where(k => !seen.Add(k)).ToList();
         Assert.Empty(twice);
+        // The one key two schemas share: both key tables start with "None".
+        Assert.Equal(["None"], doc.RootElement.EnumerateObject().GroupBy(p => p.Name).Where(g => g.Count() > 1).Select(g => g.Key));
     }
 
     [Fact]
@@ -34,15 +38,17 @@ public class RecordDataContentTests
     {
         using var game = new GameTestHost();
         IReadOnlyDictionary<string, DataEntry> entries = DataRecordExtensions.GetDataDictionary();
+        GameDataStore store = GameDataStore.Current;
         var problems = new List<string>();
 
         void ExpectRecord(string owner, string key, Type type)
         {
+            if (store.TryGetEntry(DataRecord.SchemaOf(type), key, out _)) return;
             if (!entries.TryGetValue(key, out DataEntry? target)) problems.Add($"{owner}: '{key}' names no record");
-            else if (target.Schema != DataRecord.SchemaOf(type)) problems.Add($"{owner}: '{key}' is a {target.Schema}, not a {DataRecord.SchemaOf(type)}");
+            else problems.Add($"{owner}: '{key}' is a {target.Schema}, not a {DataRecord.SchemaOf(type)}");
         }
 
-        foreach (DataEntry entry in entries.Values)
+        foreach (DataEntry entry in store.Records)
         {
             if (!s_recordTypes.TryGetValue(entry.Schema, out Type? recordType))
             {
@@ -110,10 +116,10 @@ public class RecordDataContentTests
         expected.AddRange(new[] { 500, 800, 1200, 1500, 2000, 2500, 3000, 4000, 5000 }.Select(c => ($"LotteryRewardCoin{c}", "UnLockItem")));
         expected.AddRange(Enum.GetNames<UnLockItemKeys>().Where(n => n != "None").Select(n => (n, "UnLockItem")));
         expected.AddRange(Enum.GetNames<UnlockTypeKeys>().Select(n => (n, "UnlockType")));
-        // One asset holds one record per key: "None" is the unlock type, so the item types name the others.
-        expected.AddRange(Enum.GetNames<ItemTypeKeys>().Where(n => n != "None").Select(n => (n, "ItemType")));
+        expected.AddRange(Enum.GetNames<ItemTypeKeys>().Select(n => (n, "ItemType")));
 
-        var wrong = expected.Where(e => !entries.TryGetValue(e.Key, out DataEntry? d) || d.Schema != e.Schema)
+        GameDataStore store = GameDataStore.Current;
+        var wrong = expected.Where(e => !store.TryGetEntry(e.Schema, e.Key, out _))
             .Select(e => $"{e.Key} ({e.Schema})").ToList();
         Assert.Empty(wrong);
     }
@@ -148,7 +154,7 @@ public class RecordDataContentTests
                 .MakeGenericMethod(type);
             total += ((IList)list.Invoke(null, null)!).Count;
         }
-        Assert.Equal(DataRecordExtensions.GetDataDictionary().Count, total);
+        Assert.Equal(GameDataStore.Current.Records.Count, total);
         Assert.DoesNotContain(game.Host.Log.Entries, e => e.Type is not LogType.Log);
     }
 

@@ -1,5 +1,5 @@
+using Kerbside.App;
 using Kerbside.Content.Scenes;
-using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace Kerbside.Tests.Core;

@@ -1,3 +1,4 @@
+using Kerbside.App;
 using Kerbside.Content.Scenes;
 using Kerbside.Core;
 using Kerbside.Platform;

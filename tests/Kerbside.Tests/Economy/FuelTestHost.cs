@@ -1,7 +1,5 @@
-using Kerbside.Content;
 using Kerbside.Core;
 using Kerbside.Economy;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Tests.Core;
 
@@ -12,27 +10,22 @@ namespace Kerbside.Tests.Economy;
 /// its wall clock stood at a chosen local time (UTC offset 0), booted into one of those scenes.
 /// A data folder handed in is kept, so a second host can play the game's next start on it.
 /// </summary>
-internal sealed class FuelTestHost : IDisposable
+internal sealed class FuelTestHost : GameTestHost
 {
     public static readonly string[] NamedScenes = ["Garage", "ingame", "ingameSchool"];
     public static readonly DateTime Noon = new(2026, 6, 10, 12, 0, 0);
 
-    private readonly bool _ownsFolder;
-
-    public GameHost Host { get; }
-    public string DataFolder { get; }
     public RecordingSoundPlayer Sound { get; } = new();
 
     public FuelTestHost(string scene = "Garage", DateTime? wall = null, string? dataFolder = null)
+        : base(dataFolder, extra: catalog =>
+        {
+            foreach (string name in NamedScenes)
+                if (!catalog.HasScene(name)) catalog.AddScene(name, _ => new GameObject(name + "-root"));
+        })
     {
-        _ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? CoreTestHost.NewFolder();
-        ContentCatalog catalog = GameContent.CreateCatalog();
-        foreach (string name in NamedScenes)
-            if (!catalog.HasScene(name)) catalog.AddScene(name, _ => new GameObject(name + "-root"));
-        Host = new GameHost(new HostOptions { Content = catalog, DataFolder = DataFolder, RandomSeed = 1, RethrowCallbackExceptions = true });
         Host.Wall.Set(wall ?? Noon, TimeSpan.Zero);
-        Host.Boot(scene);
+        Boot(scene);
         SoundEffects.Player = Sound;
     }
 
@@ -80,12 +73,6 @@ internal sealed class FuelTestHost : IDisposable
         OnBuyOilReceiver receiver = new GameObject("Gauge").AddComponent<OnBuyOilReceiver>();
         NotificationCenter.DefaultCenter.AddObserver(receiver, OilAdder.OnBuyOilMessage);
         return receiver;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (_ownsFolder) CoreTestHost.DeleteFolder(DataFolder);
     }
 
     /// <summary>Stands in for the gauge: notes the game time of every "OnBuyOil" it hears.</summary>

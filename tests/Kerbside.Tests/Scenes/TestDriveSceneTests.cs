@@ -6,22 +6,16 @@ namespace Kerbside.Tests.Scenes;
 
 public sealed class TestDriveSceneTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kerbside-testdrive-" + Guid.NewGuid().ToString("N"));
+    private readonly GameTestHost _test = new();
     private readonly GameHost _host;
 
     public TestDriveSceneTests()
     {
-        Directory.CreateDirectory(_dir);
-        _host = new GameHost(new HostOptions { Content = Kerbside.Content.GameContent.CreateCatalog(), DataFolder = _dir, RethrowCallbackExceptions = true });
-        _host.LoadSceneNow(TestDriveScene.SceneName);
+        _host = _test.Host;
+        _test.LoadNow(TestDriveScene.SceneName);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _test.Dispose();
 
     private sealed class TriggerWatch : Behaviour
     {

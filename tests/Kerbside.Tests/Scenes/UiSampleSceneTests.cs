@@ -7,23 +7,20 @@ namespace Kerbside.Tests.Scenes;
 
 public sealed class UiSampleSceneTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-uisample-" + Guid.NewGuid().ToString("N"));
+    private readonly TestHost _test;
     private readonly GameHost _host;
 
     public UiSampleSceneTests()
     {
         var catalog = new ContentCatalog();
         UiSampleScene.Register(catalog);
-        _host = new GameHost(new HostOptions { Content = catalog, DataFolder = _folder, RethrowCallbackExceptions = true });
-        _host.LoadSceneNow(UiSampleScene.Name);
-        _host.RunFrames(2);
+        _test = new TestHost(catalog);
+        _host = _test.Host;
+        _test.LoadNow(UiSampleScene.Name);
+        _test.Step(2);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 
     private sealed class Recorder : IPainter2D
     {

@@ -8,17 +8,12 @@ public sealed class GameSoundsTests : IDisposable
     private static readonly float EffectPeak = MathF.Pow(10f, -6f / 20f);
     private static readonly float MusicPeak = MathF.Pow(10f, -12f / 20f);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-sounds-" + Guid.NewGuid().ToString("N"));
+    private readonly GameTestHost _test = new();
     private readonly GameHost _host;
 
-    public GameSoundsTests() =>
-        _host = new GameHost(new HostOptions { Content = Kerbside.Content.GameContent.CreateCatalog(), DataFolder = _folder, RethrowCallbackExceptions = true });
+    public GameSoundsTests() => _host = _test.Host;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 
     private static AudioClip Load(string name) => Resources.Load<AudioClip>(GameSounds.ClipFolder + name)!;
 

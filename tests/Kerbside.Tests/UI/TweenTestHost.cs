@@ -7,33 +7,18 @@ using Kerbside.Platform.UI;
 namespace Kerbside.Tests.UI;
 
 /// <summary>
-/// A headless host on one empty scene with frames of 1/8 s (exact in binary, so tween fractions come out
-/// exact), rethrowing callback exceptions, and builders of tween components on UI objects.
+/// A test host on one empty scene with frames of 1/8 s (exact in binary, so tween fractions come out
+/// exact), and builders of tween components on UI objects.
 /// </summary>
-public sealed class TweenTestHost : IDisposable
+public sealed class TweenTestHost : TestHost
 {
     public const float Frame = 0.125f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kerbside-uitween-" + Guid.NewGuid().ToString("N"));
-
-    public GameHost Host { get; }
-
-    public TweenTestHost()
+    public TweenTestHost() : base(new ContentCatalog().AddUnlistedScene("Tweens", _ => { }), frameTime: Frame)
     {
-        var catalog = new ContentCatalog();
-        catalog.AddUnlistedScene("Tweens", _ => { });
-        Host = new GameHost(new HostOptions
-        {
-            Content = catalog,
-            DataFolder = _folder,
-            FrameTime = Frame,
-            RethrowCallbackExceptions = true,
-        });
-        Host.LoadSceneNow("Tweens");
-        Host.Step();
+        LoadNow("Tweens");
+        Step();
     }
-
-    public void Step(int frames = 1) => Host.RunFrames(frames);
 
     /// <summary>An active UI object with a tween of that kind, configured before it wakes.</summary>
     public UITween Make(UITween.UITweenType kind, string group = "G", Action<UITween>? configure = null, GameObject? on = null, Transform? parent = null)
@@ -60,16 +45,5 @@ public sealed class TweenTestHost : IDisposable
             configure?.Invoke(t);
         }, on);
 
-    public int Errors(string text) =>
-        Host.Log.Entries.Count(e => e.Type is LogType.Error && e.Message.Contains(text, StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (Directory.Exists(_folder))
-        {
-            try { Directory.Delete(_folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    public int Errors(string text) => Log.Count(text, LogType.Error);
 }

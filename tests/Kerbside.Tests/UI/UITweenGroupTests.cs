@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drunvik.Widget;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 
@@ -64,6 +65,24 @@ public sealed class UITweenGroupTests : IDisposable
         Assert.Equal([10f, 10f], new[] { one, two }.Select(X));
         UITween.SetTweenHide("Entrance");
         Assert.Equal([20f, 20f, 0f], new[] { one, two, otherCase }.Select(X));
+    }
+
+    [Fact]
+    public void The_sound_settings_below_the_UI_floor_open_and_close_the_Setting_group()
+    {
+        UITween panel = _h.MakeMover("Setting");
+        UITween other = _h.MakeMover("Other");
+        SoundSetting sound = new GameObject("Sound").AddComponent<SoundSetting>();
+
+        sound.OnSetting();
+        _h.Step(4);
+        Assert.True(sound.isSettingOpen);
+        Assert.Equal([10f, 0f], new[] { panel, other }.Select(X));
+
+        sound.OnSetting();
+        _h.Step(4);
+        Assert.False(sound.isSettingOpen);
+        Assert.Equal([20f, 0f], new[] { panel, other }.Select(X));
     }
 
     [Fact]

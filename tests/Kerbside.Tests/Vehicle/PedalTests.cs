@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Economy;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;

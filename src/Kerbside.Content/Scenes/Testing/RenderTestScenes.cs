@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Platform;
+using Kerbside.Tools;
 
 namespace Kerbside.Content;
 

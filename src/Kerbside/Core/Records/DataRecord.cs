@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kerbside.Platform;
 
 namespace Kerbside.Core;
@@ -10,11 +10,17 @@ namespace Kerbside.Core;
 /// name. Setting a field to a different value saves it at once; an unchanged value writes nothing.
 /// Every lookup makes an independent snapshot, so a write through one instance is seen by others only
 /// once they are fetched again.
+/// <para>A record class declares each field once, as a public read-write property whose setter calls
+/// <c>SetField</c> (or <c>SetReference</c>); the property's name is the asset member and the end of the
+/// preference key. Loading from the asset and from the saved values walks the same list of those
+/// properties (<see cref="RecordField"/>), so a field cannot be saved under one name and read under another.</para>
 /// </summary>
 public abstract class DataRecord
 {
     private const string RecordSuffix = "Record";
     private static readonly ConcurrentDictionary<Type, string> s_schemas = new();
+
+    private bool _loading;
 
     protected DataRecord()
     {
@@ -29,10 +35,36 @@ public abstract class DataRecord
     public string Schema => SchemaOf(GetType());
 
     /// <summary>Takes the key and the initial values from the asset entry, then loads the saved values.</summary>
-    public abstract void LoadFromDict(string key, DataEntry entry);
+    public virtual void LoadFromDict(string key, DataEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Key = key ?? "";
+        _loading = true;
+        try
+        {
+            foreach (RecordField field in RecordField.Of(GetType())) field.ReadAsset(this, entry);
+        }
+        finally
+        {
+            _loading = false;
+        }
+        LoadFromSavedData(Key);
+    }
 
     /// <summary>Takes the key and overlays the saved values.</summary>
-    public abstract void LoadFromSavedData(string key);
+    public virtual void LoadFromSavedData(string key)
+    {
+        Key = key ?? "";
+        _loading = true;
+        try
+        {
+            foreach (RecordField field in RecordField.Of(GetType())) field.ReadSaved(this);
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
 
     public static string SchemaOf(Type recordType)
     {
@@ -48,45 +80,45 @@ public abstract class DataRecord
 
     public override string ToString() => $"{Schema} '{Key}'";
 
-    // ---- setting a field: compare, store, save at once ---------------------------------------
+    // ---- setting a field: compare, store, save at once; the name is the calling property's ----
 
-    protected void SetField(ref int field, int value, string name)
+    protected void SetField(ref int field, int value, [CallerMemberName] string name = "")
     {
-        if (field == value) return;
+        if (StoredWhileLoading(ref field, value) || field == value) return;
         field = value;
         if (CanSave(name)) PlayerPrefs.SetInt(PrefsKey(name), value);
     }
 
-    protected void SetField(ref float field, float value, string name)
+    protected void SetField(ref float field, float value, [CallerMemberName] string name = "")
     {
-        if (field.Equals(value)) return;
+        if (StoredWhileLoading(ref field, value) || field.Equals(value)) return;
         field = value;
         if (CanSave(name)) PlayerPrefs.SetFloat(PrefsKey(name), value);
     }
 
-    protected void SetField(ref bool field, bool value, string name)
+    protected void SetField(ref bool field, bool value, [CallerMemberName] string name = "")
     {
-        if (field == value) return;
+        if (StoredWhileLoading(ref field, value) || field == value) return;
         field = value;
         if (CanSave(name)) PlayerPrefs.SetInt(PrefsKey(name), value ? 1 : 0);
     }
 
-    protected void SetField(ref string field, string? value, string name)
+    protected void SetField(ref string field, string? value, [CallerMemberName] string name = "")
     {
         value ??= "";
-        if (string.Equals(field, value, StringComparison.Ordinal)) return;
+        if (StoredWhileLoading(ref field, value) || string.Equals(field, value, StringComparison.Ordinal)) return;
         field = value;
         if (CanSave(name)) PlayerPrefs.SetString(PrefsKey(name), value);
     }
 
-    protected void SetField(ref Color field, Color value, string name)
+    protected void SetField(ref Color field, Color value, [CallerMemberName] string name = "")
     {
-        if (ColorPrefsCodec.SameColor(field, value)) return;
+        if (StoredWhileLoading(ref field, value) || ColorPrefsCodec.SameColor(field, value)) return;
         field = value;
         if (CanSave(name)) PlayerPrefs.SetString(PrefsKey(name), ColorPrefsCodec.Encode(value));
     }
 
-    protected void SetReference<T>(ref T? field, T? value, string name) where T : DataRecord
+    protected void SetReference<T>(ref T? field, T? value, [CallerMemberName] string name = "") where T : DataRecord
     {
         // The saved form is the referenced key; a keyless record would save a reference nothing can resolve.
         if (value is null || value.Key.Length == 0)
@@ -94,9 +126,18 @@ public abstract class DataRecord
             Debug.LogError($"{this}: {name} must name a record; the reference was left as it was");
             return;
         }
-        if (ReferenceEquals(field, value)) return;
+        if (StoredWhileLoading(ref field, value) || ReferenceEquals(field, value)) return;
         field = value;
         if (CanSave(name)) PlayerPrefs.SetString(PrefsKey(name), value.Key);
+    }
+
+    // While loading, a setter only stores: the value came from the asset or the saved values, and saving
+    // it back would turn every asset value into a saved one.
+    private bool StoredWhileLoading<T>(ref T field, T value)
+    {
+        if (!_loading) return false;
+        field = value;
+        return true;
     }
 
     // Without a key the preference would be "_field", shared by every keyless record.
@@ -105,88 +146,5 @@ public abstract class DataRecord
         if (Key.Length > 0) return true;
         Debug.LogWarning($"{Schema} record without a key: {name} was changed in memory only");
         return false;
-    }
-
-    // ---- reading the asset entry: a missing or mistyped member leaves the field as it is ------
-
-    protected static void Read(DataEntry entry, string name, ref int field)
-    {
-        if (entry.TryGetInt(name, out int v)) field = v;
-    }
-
-    protected static void Read(DataEntry entry, string name, ref float field)
-    {
-        if (entry.TryGetFloat(name, out float v)) field = v;
-    }
-
-    protected static void Read(DataEntry entry, string name, ref bool field)
-    {
-        if (entry.TryGetBool(name, out bool v)) field = v;
-    }
-
-    protected static void Read(DataEntry entry, string name, ref string field)
-    {
-        if (entry.TryGetString(name, out string v)) field = v;
-    }
-
-    protected static void Read(DataEntry entry, string name, ref Color field)
-    {
-        if (entry.TryGetColor(name, out Color v)) field = v;
-    }
-
-    protected static void Read(DataEntry entry, string name, ref Vector2 field)
-    {
-        if (entry.TryGetVector2(name, out Vector2 v)) field = v;
-    }
-
-    protected static void ReadReference<T>(DataEntry entry, string name, ref T? field) where T : DataRecord, new()
-    {
-        if (!entry.TryGetString(name, out string key) || key.Length == 0) return;
-        T? loaded = DataRecordExtensions.TryGetCustom<T>(key);
-        if (loaded is not null) field = loaded;
-    }
-
-    protected static void ReadList<T>(DataEntry entry, string name, List<T> field) where T : DataRecord, new()
-    {
-        if (!entry.TryGetKeyList(name, out IReadOnlyList<string> keys)) return;
-        field.Clear();
-        field.AddRange(DataRecordExtensions.GetDataList<T>(keys));
-    }
-
-    // ---- overlaying the saved values: no saved value keeps the current one --------------------
-
-    protected void LoadSaved(string name, ref int field) => field = PlayerPrefs.GetInt(PrefsKey(name), field);
-
-    protected void LoadSaved(string name, ref float field) => field = PlayerPrefs.GetFloat(PrefsKey(name), field);
-
-    protected void LoadSaved(string name, ref bool field)
-    {
-        if (TryGetSavedInt(PrefsKey(name), out int saved)) field = saved == 1;
-    }
-
-    protected void LoadSaved(string name, ref string field) => field = PlayerPrefs.GetString(PrefsKey(name), field);
-
-    protected void LoadSaved(string name, ref Color field)
-    {
-        string prefsKey = PrefsKey(name);
-        if (!PlayerPrefs.HasKey(prefsKey)) return;
-        string text = PlayerPrefs.GetString(prefsKey, "");
-        if (ColorPrefsCodec.TryDecode(text, out Color saved)) field = saved;
-        else Debug.LogWarning($"{this}: the saved {name} '{text}' is not a colour; the asset value stays");
-    }
-
-    protected void LoadSavedReference<T>(string name, ref T? field) where T : DataRecord, new()
-    {
-        string saved = PlayerPrefs.GetString(PrefsKey(name), "");
-        if (saved.Length == 0 || string.Equals(saved, field?.Key, StringComparison.Ordinal)) return;
-        T? loaded = DataRecordExtensions.TryGetCustom<T>(saved);
-        if (loaded is not null) field = loaded;
-    }
-
-    // The store has no typed probe; a saved int is the one value both defaults agree on.
-    private static bool TryGetSavedInt(string prefsKey, out int value)
-    {
-        value = PlayerPrefs.GetInt(prefsKey, 0);
-        return value == PlayerPrefs.GetInt(prefsKey, 1);
     }
 }

@@ -60,15 +60,11 @@ public static class DataRecordExtensions
             Debug.LogWarning("Data Key is null");
             return null;
         }
-        if (!store.TryGetEntry(key, out DataEntry entry))
-        {
-            Debug.LogWarning("Null Item Of Target Key:" + key);
-            return null;
-        }
         string schema = DataRecord.SchemaOf<T>();
-        if (!string.Equals(entry.Schema, schema, StringComparison.Ordinal))
+        if (!store.TryGetEntry(schema, key, out DataEntry entry))
         {
-            Debug.LogError($"Record '{key}' is of schema {entry.Schema}, not {schema}");
+            if (store.TryGetEntry(key, out DataEntry other)) Debug.LogError($"Record '{key}' is of schema {other.Schema}, not {schema}");
+            else Debug.LogWarning("Null Item Of Target Key:" + key);
             return null;
         }
         var record = new T();

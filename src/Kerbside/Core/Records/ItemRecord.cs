@@ -7,12 +7,6 @@ public sealed class ItemRecord : DataRecord,
     IRecordPropertyIsunlock, IRecordPropertyResouce, IRecordPropertyIcon, IRecordPropertyPaintcolor,
     IRecordPropertyUnLockItem
 {
-    private bool _isunlock;
-    private string _resouce = "";
-    private string _icon = "";
-    private Color _paintcolor;
-    private UnLockItemRecord? _unLockItem;
-
     public ItemRecord()
     {
     }
@@ -22,39 +16,17 @@ public sealed class ItemRecord : DataRecord,
     }
 
     /// <summary>Owned.</summary>
-    public bool isunlock { get => _isunlock; set => SetField(ref _isunlock, value, "isunlock"); }
+    public bool isunlock { get; set => SetField(ref field, value); }
 
     /// <summary>Texture name under "CarTex/".</summary>
-    public string resouce { get => _resouce; set => SetField(ref _resouce, value, "resouce"); }
+    public string resouce { get; set => SetField(ref field, value); } = "";
 
     /// <summary>Icon resource name.</summary>
-    public string icon { get => _icon; set => SetField(ref _icon, value, "icon"); }
+    public string icon { get; set => SetField(ref field, value); } = "";
 
     /// <summary>Paint colour.</summary>
-    public Color paintcolor { get => _paintcolor; set => SetField(ref _paintcolor, value, "paintcolor"); }
+    public Color paintcolor { get; set => SetField(ref field, value); }
 
     /// <summary>Price.</summary>
-    public UnLockItemRecord? unLockItem { get => _unLockItem; set => SetReference(ref _unLockItem, value, "unLockItem"); }
-
-    public override void LoadFromDict(string key, DataEntry entry)
-    {
-        ArgumentNullException.ThrowIfNull(entry);
-        Key = key ?? "";
-        Read(entry, "isunlock", ref _isunlock);
-        Read(entry, "resouce", ref _resouce);
-        Read(entry, "icon", ref _icon);
-        Read(entry, "paintcolor", ref _paintcolor);
-        ReadReference(entry, "unLockItem", ref _unLockItem);
-        LoadFromSavedData(key ?? "");
-    }
-
-    public override void LoadFromSavedData(string key)
-    {
-        Key = key ?? "";
-        LoadSaved("isunlock", ref _isunlock);
-        LoadSaved("resouce", ref _resouce);
-        LoadSaved("icon", ref _icon);
-        LoadSaved("paintcolor", ref _paintcolor);
-        LoadSavedReference("unLockItem", ref _unLockItem);
-    }
+    public UnLockItemRecord? unLockItem { get; set => SetReference(ref field, value); }
 }

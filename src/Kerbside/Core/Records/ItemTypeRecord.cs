@@ -4,8 +4,6 @@ namespace Kerbside.Core;
 public sealed class ItemTypeRecord : DataRecord,
     IRecordPropertyTypeName
 {
-    private string _TypeName = "";
-
     public ItemTypeRecord()
     {
     }
@@ -14,19 +12,5 @@ public sealed class ItemTypeRecord : DataRecord,
     {
     }
 
-    public string TypeName { get => _TypeName; set => SetField(ref _TypeName, value, "TypeName"); }
-
-    public override void LoadFromDict(string key, DataEntry entry)
-    {
-        ArgumentNullException.ThrowIfNull(entry);
-        Key = key ?? "";
-        Read(entry, "TypeName", ref _TypeName);
-        LoadFromSavedData(key ?? "");
-    }
-
-    public override void LoadFromSavedData(string key)
-    {
-        Key = key ?? "";
-        LoadSaved("TypeName", ref _TypeName);
-    }
+    public string TypeName { get; set => SetField(ref field, value); } = "";
 }

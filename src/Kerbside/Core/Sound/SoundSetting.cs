@@ -45,7 +45,14 @@ public class SoundSetting : Behaviour
         set => State.PreNotMuteTimeFreeze = value;
     }
 
-    public static SoundSetting? TimeFreezeChecker => State.TimeFreezeChecker == null ? null : State.TimeFreezeChecker;
+    // The hidden watch object of the current scene: made on demand, gone with its scene.
+    private static readonly HostSingleton<SoundSetting> Checker = new()
+    {
+        ObjectName = TimeFreezeCheckerName,
+        Keep = KeptAcrossLoads.No,
+    };
+
+    public static SoundSetting? TimeFreezeChecker => Checker.Live;
 
     // ---- switches ------------------------------------------------------------------------------
 
@@ -136,13 +143,7 @@ public class SoundSetting : Behaviour
     }
 
     /// <summary>Makes the hidden watch object of the current scene when there is none.</summary>
-    public static void CheckTimeFreezeCheckerManager()
-    {
-        SoundSettingState state = State;
-        if (state.TimeFreezeChecker != null) return;
-        var go = new GameObject(TimeFreezeCheckerName);
-        state.TimeFreezeChecker = go.AddComponent<SoundSetting>();
-    }
+    public static void CheckTimeFreezeCheckerManager() => Checker.Get();
 
     // ---- sounds --------------------------------------------------------------------------------
 
@@ -329,13 +330,13 @@ public class SoundSetting : Behaviour
     public void OnOpenSetting()
     {
         isSettingOpen = true;
-        Drunvik.Widget.UITween.ShowTween("Setting", true);
+        PanelTweens.Show("Setting");
     }
 
     public void OnCloseSetting()
     {
         isSettingOpen = false;
-        Drunvik.Widget.UITween.HideTween("Setting", true);
+        PanelTweens.Hide("Setting");
     }
 
     private static string Seconds() => Time.realtimeSinceStartup.ToString(CultureInfo.InvariantCulture);

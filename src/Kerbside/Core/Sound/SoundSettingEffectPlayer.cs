@@ -5,10 +5,6 @@ namespace Kerbside.Core;
 /// <summary>Hands the data hub's sound effects to the sound facade.</summary>
 internal sealed class SoundSettingEffectPlayer : ISoundEffectPlayer
 {
-    public static readonly SoundSettingEffectPlayer Instance = new();
-
-    private SoundSettingEffectPlayer() { }
-
     public AudioSource? PlaySoundWithReturn(string soundName, float pitch) => SoundSetting.PlaySoundWithReturn(soundName, pitch);
 
     // The hub counts in percent (100 = full); the audio manager in fractions (1 = full).

@@ -13,7 +13,6 @@ internal sealed class SoundSettingState
     public readonly List<AudioSource> AdditionMusicList = new();
     public readonly List<SoundSetting> SoundSettingList = new();
     public bool PreNotMuteTimeFreeze;
-    public SoundSetting? TimeFreezeChecker;
 
     public static SoundSettingState Current => GameHost.Current.State<SoundSettingState>();
 }

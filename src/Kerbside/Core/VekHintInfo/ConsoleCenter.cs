@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 
@@ -19,23 +20,21 @@ public sealed partial class ConsoleCenter : Behaviour
 
     private static HintHostState State => HintHostState.Current;
 
-    /// <summary>The console of the current host, made on first use (hidden until <see cref="ShowConsole"/>).</summary>
-    public static ConsoleCenter Instance
+    // It lives inside the overlay, so it goes with it and is kept across loads with it.
+    private static readonly HostSingleton<ConsoleCenter> Bar = new()
     {
-        get
-        {
-            HintHostState state = State;
-            HintInfoManage overlay = HintInfoManage.Instance;
-            if (state.ConsoleBar is { IsAlive: true } console) return console;
-            return state.ConsoleBar = Create(overlay);
-        }
-    }
+        ObjectName = ConsoleCenter.ObjectName,
+        Make = () => Create(HintInfoManage.Instance),
+    };
+
+    /// <summary>The console of the current host, made on first use (hidden until <see cref="ShowConsole"/>).</summary>
+    public static ConsoleCenter Instance => Bar.Get();
 
     public static IReadOnlyDictionary<string, ConsoleCall> consoleAllOrderFunction => State.consoleAllOrderFunction;
 
     public static IReadOnlyDictionary<string, ConsoleCall_Int> consoleAllOrderFunction_int => State.consoleAllOrderFunction_int;
 
-    public static InputField? inputField => State.ConsoleBar is { IsAlive: true } console ? console._input : null;
+    public static InputField? inputField => Bar.Live?._input;
 
     private InputField? _input;
 

@@ -9,7 +9,6 @@ namespace VekHintInfo;
 /// </summary>
 internal sealed class HintHostState
 {
-    internal HintInfoManage? Instance;
     internal Vector2 InitShowPosition = new(50, 90);
     internal bool isShowHint = true;
     internal float eachRowMaxLengthWidth = 180f;
@@ -23,7 +22,6 @@ internal sealed class HintHostState
     internal readonly List<HintInfo> BackInfo = new();
     internal int HintNum;
 
-    internal ConsoleCenter? ConsoleBar;
     internal readonly OrderedDictionary<string, ConsoleCenter.ConsoleCall> consoleAllOrderFunction = new(StringComparer.Ordinal);
     internal readonly OrderedDictionary<string, ConsoleCenter.ConsoleCall_Int> consoleAllOrderFunction_int = new(StringComparer.Ordinal);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 
@@ -19,16 +20,14 @@ public sealed class HintInfoManage : Behaviour
 
     private static HintHostState State => HintHostState.Current;
 
-    /// <summary>The overlay of the current host, made on first use.</summary>
-    public static HintInfoManage Instance
+    private static readonly HostSingleton<HintInfoManage> Overlay = new()
     {
-        get
-        {
-            HintHostState state = State;
-            if (state.Instance is { IsAlive: true } overlay) return overlay;
-            return state.Instance = CreateOverlay(state);
-        }
-    }
+        ObjectName = HintInfoManage.ObjectName,
+        Make = () => CreateOverlay(State),
+    };
+
+    /// <summary>The overlay of the current host, made on first use and kept across scene loads.</summary>
+    public static HintInfoManage Instance => Overlay.Get();
 
     /// <summary>Anchored position of a new hint, from the lower-left corner.</summary>
     public static Vector2 InitShowPosition { get => State.InitShowPosition; set => State.InitShowPosition = value; }
@@ -187,7 +186,6 @@ public sealed class HintInfoManage : Behaviour
         state.BackInfo.Clear();
         state.freeBlackScreens.Clear();
         state.blackScreen = null;
-        state.ConsoleBar = null;
 
         var go = new GameObject(ObjectName, typeof(RectTransform));
         go.transform.localScale = Vector3.One;
@@ -198,7 +196,6 @@ public sealed class HintInfoManage : Behaviour
         CanvasScaler scaler = go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(800, 480);
-        DontDestroyOnLoad(go);
         return go.AddComponent<HintInfoManage>();
     }
 

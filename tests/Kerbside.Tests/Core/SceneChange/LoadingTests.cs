@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Core;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;

@@ -1,4 +1,3 @@
-using Kerbside.Content;
 using Kerbside.Core;
 using Kerbside.Platform;
 
@@ -8,33 +7,23 @@ namespace Kerbside.Tests.Core.SceneChange;
 /// The real catalog plus small unlisted scenes to change between, on a frame time of 1/64 s so that halves
 /// and whole seconds fall on exact frames. Booted into <see cref="From"/>.
 /// </summary>
-public sealed class SceneChangeTestHost : IDisposable
+public sealed class SceneChangeTestHost : GameTestHost
 {
     public const string From = "ChangeTestFrom";
     public const string To = "ChangeTestTo";
     public const string Other = "ChangeTestOther";
     public const double Frame = 1.0 / 64.0;
 
-    public GameHost Host { get; }
-    public string DataFolder { get; }
     public List<string> Loaded { get; } = new();
 
-    public SceneChangeTestHost(Action<ContentCatalog>? extra = null)
+    public SceneChangeTestHost(Action<ContentCatalog>? extra = null) : base(frameTime: Frame, extra: catalog =>
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kerbside-scenechange-" + Guid.NewGuid().ToString("N"));
-        ContentCatalog catalog = GameContent.CreateCatalog();
         foreach (string name in new[] { From, To, Other })
             catalog.AddUnlistedScene(name, _ => new GameObject(name + "-root"));
         extra?.Invoke(catalog);
-        Host = new GameHost(new HostOptions
-        {
-            Content = catalog,
-            DataFolder = DataFolder,
-            RandomSeed = 1,
-            FrameTime = Frame,
-            RethrowCallbackExceptions = true,
-        });
-        Host.LoadSceneNow(From);
+    })
+    {
+        LoadNow(From);
         SceneManager.sceneLoaded += (scene, _) => Loaded.Add(scene.name);
     }
 
@@ -43,17 +32,7 @@ public sealed class SceneChangeTestHost : IDisposable
     public ChangeScene? Changer => EngineObject.FindObjectOfType<ChangeScene>();
 
     /// <summary>Runs whole frames for that many seconds of real time.</summary>
-    public void Run(double seconds) => Host.RunFrames((int)Math.Round(seconds / Frame));
+    public void Run(double seconds) => Step((int)Math.Round(seconds / Frame));
 
-    public int LogCount(string text) => Host.Log.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (Directory.Exists(DataFolder))
-        {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+    public int LogCount(string text) => Log.Count(text);
 }

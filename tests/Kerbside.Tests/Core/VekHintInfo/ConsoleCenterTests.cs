@@ -136,6 +136,7 @@ public sealed class ConsoleCenterTests : IDisposable
         Press(KeyCode.Return);
         Assert.Empty(HintInfoManage.showhintList);
 
+        _t.FailOnCallbackExceptions = false;
         ConsoleCenter.RegisterCallFunction("Boom", () => throw new InvalidOperationException("boom"));
         TypeLine("Boom");
         Assert.Empty(HintInfoManage.showhintList);

@@ -1,7 +1,0 @@
-namespace Kerbside.Levels;
-
-public enum GameMode
-{
-    Normal = 0,
-    Treasure_hunt = 1,
-}
