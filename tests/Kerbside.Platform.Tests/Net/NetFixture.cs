@@ -5,31 +5,18 @@ using Microsoft.AspNetCore.Http;
 namespace Kerbside.Platform.Tests.Net;
 
 /// <summary>
-/// A headless host on temporary data and cache folders, and a local HTTPS server whose root the host's web
-/// client trusts by policy. Paths: "/echo" answers the body it got; "/bytes/N" N bytes; "/status/N" that
-/// status with a body; "/hang" never answers; "/chunked/N" N bytes without a length.
+/// A test host and a local HTTPS server whose root the host's web client trusts by policy. Paths: "/echo"
+/// answers the body it got; "/bytes/N" N bytes; "/status/N" that status with a body; "/hang" never
+/// answers; "/chunked/N" N bytes without a length.
 /// </summary>
-internal sealed class NetFixture : IDisposable
+internal sealed class NetFixture : TestHost
 {
     public NetFixture(bool trustServer = true)
     {
-        Folder = TestHost.NewFolder();
-        Host = new GameHost(new HostOptions
-        {
-            Content = new ContentCatalog(),
-            DataFolder = Path.Combine(Folder, "data"),
-            CacheFolder = Path.Combine(Folder, "cache"),
-            RethrowCallbackExceptions = true,
-            RandomSeed = 1,
-        });
         Server = new LocalHttpsServer(Answer);
         Web = Host.GetSystem<WebRequestSystem>();
         if (trustServer) Web.UseHandler(Server.CreateTrustingHandler());
     }
-
-    public string Folder { get; }
-
-    public GameHost Host { get; }
 
     public LocalHttpsServer Server { get; }
 
@@ -44,14 +31,14 @@ internal sealed class NetFixture : IDisposable
         return bytes;
     }
 
-    /// <summary>Steps frames until the condition holds, waiting between frames for transfers (never sleeping); the frames it took.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>Steps frames until the condition holds, waiting between frames for transfers to end (never sleeping); the frames it took.</summary>
+    public int StepUntilAnswered(Func<bool> condition, int maxFrames = 600)
     {
         for (int frames = 0; frames <= maxFrames; frames++)
         {
             if (condition()) return frames;
             Web.WaitForTransfers(TimeSpan.FromSeconds(10));
-            Host.Step();
+            Step();
         }
         throw new TimeoutException($"Not done within {maxFrames} frames");
     }
@@ -91,11 +78,15 @@ internal sealed class NetFixture : IDisposable
         }
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Host.Dispose();
-        Server.Dispose();
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
+        try
+        {
+            base.Dispose(disposing);
+        }
+        finally
+        {
+            if (disposing) Server.Dispose();
+        }
     }
 }

@@ -18,7 +18,7 @@ public class WebRequestTests
         // However fast the transfer, nothing is handed back before the next frame.
         Assert.True(f.Web.WaitForTransfers(TimeSpan.FromSeconds(10)));
         Assert.False(request.isDone);
-        f.StepUntil(() => request.isDone);
+        f.StepUntilAnswered(() => request.isDone);
 
         Assert.Equal([(mainThread, madeIn + 1)], calls);
         Assert.Equal(WebRequestResult.Success, request.result);
@@ -39,7 +39,7 @@ public class WebRequestTests
     {
         using var f = new NetFixture();
         WebRequest request = f.Web.Get(f.Url(path));
-        f.StepUntil(() => request.isDone);
+        f.StepUntilAnswered(() => request.isDone);
         Assert.Equal(WebRequestResult.Success, request.result);
         Assert.Equal(NetFixture.Pattern(70000), request.data);
     }
@@ -49,7 +49,7 @@ public class WebRequestTests
     {
         using var f = new NetFixture();
         WebRequest request = f.Web.Get(f.Url("/status/403"));
-        f.StepUntil(() => request.isDone);
+        f.StepUntilAnswered(() => request.isDone);
         Assert.Equal(WebRequestResult.ProtocolError, request.result);
         Assert.Equal(403, request.responseCode);
         Assert.Equal("HTTP/1.1 403 Forbidden", request.error);
@@ -63,7 +63,7 @@ public class WebRequestTests
         f.Web.Timeout = TimeSpan.FromMilliseconds(300);
         string? seen = null;
         WebRequest request = f.Web.Post(f.Url("/hang"), "{}", onCompleted: r => seen = r.error);
-        f.StepUntil(() => request.isDone);
+        f.StepUntilAnswered(() => request.isDone);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
         Assert.Equal("Request timeout", seen);
     }
@@ -79,7 +79,7 @@ public class WebRequestTests
         f.Web.MaxAnswerBytes = 4096;
         WebRequest get = f.Web.Get(f.Url(path));
         WebRequest post = f.Web.Post(f.Url(path), "{}");
-        f.StepUntil(() => get.isDone && post.isDone);
+        f.StepUntilAnswered(() => get.isDone && post.isDone);
         foreach (WebRequest request in new[] { get, post })
         {
             Assert.Equal(tooLarge ? WebRequestResult.DataProcessingError : WebRequestResult.Success, request.result);
@@ -98,8 +98,8 @@ public class WebRequestTests
         WebRequest c = f.Web.Get(f.Url("/bytes/10"), banner, _ => completed.Add("c"));
 
         f.Web.CancelAll(menu);
-        f.StepUntil(() => c.isDone);
-        f.Host.RunFrames(3);
+        f.StepUntilAnswered(() => c.isDone);
+        f.Step(3);
 
         Assert.Equal(["c"], completed);
         Assert.True(a.isCancelled && b.isCancelled);
@@ -114,7 +114,7 @@ public class WebRequestTests
         string cache = f.Host.CacheFolder;
         Directory.CreateDirectory(cache);
         File.WriteAllBytes(Path.Combine(cache, "1_77.png"), [1, 2, 3]);
-        File.WriteAllBytes(Path.Combine(f.Folder, "outside.txt"), [9]);
+        File.WriteAllBytes(Path.Combine(f.DataFolder, "outside.txt"), [9]);
         string http = f.Url("/bytes/1").Replace("https://", "http://", StringComparison.Ordinal);
         string[] refused =
         [
@@ -124,7 +124,7 @@ public class WebRequestTests
             "https:/127.0.0.1/x",
             "javascript:alert(1)",
             "file:///etc/passwd",
-            new Uri(Path.Combine(f.Folder, "outside.txt")).AbsoluteUri,
+            new Uri(Path.Combine(f.DataFolder, "outside.txt")).AbsoluteUri,
             "file://" + cache + "/../outside.txt",
             new Uri(cache).AbsoluteUri,
             f.Url("/bytes/1 "),
@@ -133,7 +133,7 @@ public class WebRequestTests
         WebRequest own = f.Web.Get(new Uri(Path.Combine(cache, "1_77.png")).AbsoluteUri);
 
         Assert.All(requests, r => Assert.False(r.isDone));
-        f.StepUntil(() => own.isDone && requests.All(r => r.isDone));
+        f.StepUntilAnswered(() => own.isDone && requests.All(r => r.isDone));
 
         Assert.All(requests, r => Assert.Equal(WebRequestResult.Refused, r.result));
         Assert.Equal(WebRequestResult.Success, own.result);
@@ -146,7 +146,7 @@ public class WebRequestTests
     {
         using var f = new NetFixture(trustServer: false);
         WebRequest request = f.Web.Get(f.Url("/bytes/10"));
-        f.StepUntil(() => request.isDone);
+        f.StepUntilAnswered(() => request.isDone);
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
         Assert.Contains("SSL", request.error, StringComparison.Ordinal);
         Assert.Empty(f.Server.Requests);
@@ -160,7 +160,7 @@ public class WebRequestTests
         var fetcher = go.AddComponent<Fetcher>();
         fetcher.Url = f.Url("/bytes/3");
         fetcher.StartCoroutine(fetcher.Fetch());
-        f.StepUntil(() => fetcher.Got is not null);
+        f.StepUntilAnswered(() => fetcher.Got is not null);
         Assert.Equal(NetFixture.Pattern(3), fetcher.Got);
     }
 
@@ -169,12 +169,13 @@ public class WebRequestTests
     {
         using var f = new NetFixture();
         var ran = new List<string>();
-        f.Web.Get(f.Url("/bytes/1"), onCompleted: _ => throw new InvalidOperationException("boom"));
+        f.FailOnCallbackExceptions = false;
+        WebRequest first = f.Web.Get(f.Url("/bytes/1"), onCompleted: _ => throw new InvalidOperationException("boom"));
         WebRequest second = f.Web.Get(f.Url("/bytes/2"), onCompleted: _ => ran.Add("second"));
-        var thrown = Assert.Throws<CallbackException>(() => f.StepUntil(() => f.Web.PendingCount == 0));
-        Assert.Contains("boom", thrown.Message, StringComparison.Ordinal);
-        f.StepUntil(() => second.isDone);
+        f.StepUntilAnswered(() => first.isDone && second.isDone);
         Assert.Equal(["second"], ran);
+        LogEntry reported = Assert.Single(f.Log.Exceptions);
+        Assert.Contains("The completion of GET " + f.Url("/bytes/1") + ": boom", reported.Message, StringComparison.Ordinal);
     }
 
     private sealed class Fetcher : Behaviour
