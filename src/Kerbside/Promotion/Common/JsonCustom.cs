@@ -32,7 +32,7 @@ public static partial class JsonCustom
         options.Converters.Add(new LenientString());
         options.Converters.Add(new LenientIntList());
         options.Converters.Add(new LenientResourceType());
-        options.MakeReadOnly();
+        options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
 
