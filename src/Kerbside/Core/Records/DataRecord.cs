@@ -172,7 +172,7 @@ public abstract class DataRecord
         if (!PlayerPrefs.HasKey(prefsKey)) return;
         string text = PlayerPrefs.GetString(prefsKey, "");
         if (ColorPrefsCodec.TryDecode(text, out Color saved)) field = saved;
-        else Debug.LogWarning($"{this}: the saved {name} '{text}' is not a colour; the asset value stays");
+        else Debug.LogWarning($"{this}: the saved {name} '{LogText.Excerpt(text)}' is not a colour; the asset value stays");
     }
 
     protected void LoadSavedReference<T>(string name, ref T? field) where T : DataRecord, new()

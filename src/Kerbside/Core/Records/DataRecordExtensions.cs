@@ -62,13 +62,14 @@ public static class DataRecordExtensions
         }
         if (!store.TryGetEntry(key, out DataEntry entry))
         {
-            Debug.LogWarning("Null Item Of Target Key:" + key);
+            // The key may be a stored value (a saved reference), so the line shows a bounded excerpt.
+            Debug.LogWarning("Null Item Of Target Key:" + LogText.Excerpt(key));
             return null;
         }
         string schema = DataRecord.SchemaOf<T>();
         if (!string.Equals(entry.Schema, schema, StringComparison.Ordinal))
         {
-            Debug.LogError($"Record '{key}' is of schema {entry.Schema}, not {schema}");
+            Debug.LogError($"Record '{LogText.Excerpt(key)}' is of schema {entry.Schema}, not {schema}");
             return null;
         }
         var record = new T();
