@@ -45,6 +45,7 @@ public sealed partial class PhysicsSystem : HostSystem
 
     public PhysicsSystem()
     {
+        JitterLog.Install();
         _world = new JWorld();
         _world.SolverIterations = (8, 4);
         _world.SubstepCount = 2;
