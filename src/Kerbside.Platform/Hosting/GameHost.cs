@@ -21,7 +21,7 @@ public sealed class GameHost : IDisposable
     private bool _quitRequested;
     private bool _quitDone;
     private bool _disposed;
-    private int _maxFixedStepsPerFrame = 8;
+    private readonly int _maxFixedStepsPerFrame = 8;
 
     public GameHost(HostOptions options)
     {

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Collections.ObjectModel;
 using System.Numerics;
 using System.Text;
-using Kerbside.Platform;
 
 namespace Kerbside.Platform.Tests.Core;
 

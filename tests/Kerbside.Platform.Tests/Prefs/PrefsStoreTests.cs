@@ -382,30 +382,30 @@ public sealed class PrefsStoreTests : IDisposable
                 File.WriteAllText(DbPath, "volume=7\nname=driver\n");
                 break;
             case "damaged pages":
-            {
-                var store = Open();
-                for (var i = 0; i < 500; i++)
                 {
-                    store.SetString("s" + i.ToString(CultureInfo.InvariantCulture), new string('v', 200));
+                    var store = Open();
+                    for (var i = 0; i < 500; i++)
+                    {
+                        store.SetString("s" + i.ToString(CultureInfo.InvariantCulture), new string('v', 200));
+                    }
+
+                    store.Dispose();
+                    // Keep the header page so the file still looks like a database.
+                    using var file = File.OpenWrite(DbPath);
+                    file.Position = 4096;
+                    file.Write(RandomBytes(random, (int)file.Length - 4096));
+                    break;
                 }
 
-                store.Dispose();
-                // Keep the header page so the file still looks like a database.
-                using var file = File.OpenWrite(DbPath);
-                file.Position = 4096;
-                file.Write(RandomBytes(random, (int)file.Length - 4096));
-                break;
-            }
-
             case "foreign database":
-            {
-                using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = "CREATE TABLE prefs(name TEXT, setting BLOB); INSERT INTO prefs VALUES ('a', x'00');";
-                command.ExecuteNonQuery();
-                break;
-            }
+                {
+                    using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+                    connection.Open();
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "CREATE TABLE prefs(name TEXT, setting BLOB); INSERT INTO prefs VALUES ('a', x'00');";
+                    command.ExecuteNonQuery();
+                    break;
+                }
 
             // Each of these opens and reads, but would refuse or reshape the store's writes.
             case "prefs table with strict types":

@@ -113,32 +113,32 @@ public sealed class ImageCodecTests : IDisposable
         {
             case "zero bytes": return [];
             case "random bytes":
-            {
-                var bytes = new byte[4096];
-                new Random(7).NextBytes(bytes);
-                return bytes;
-            }
+                {
+                    var bytes = new byte[4096];
+                    new Random(7).NextBytes(bytes);
+                    return bytes;
+                }
             case "text": return "<html><body>Not found</body></html>"u8.ToArray();
             case "PNG signature only": return png[..8];
             // The signature and the whole header chunk, then the pixel data cut off.
             case "PNG cut after its header": return png[..40];
             case "PNG with damaged pixel data":
-            {
-                byte[] damaged = (byte[])png.Clone();
-                int idat = IndexOfText(damaged, "IDAT");
-                for (int i = idat + 4; i < idat + 24 && i < damaged.Length - 12; i++) damaged[i] ^= 0x5A;
-                return damaged;
-            }
+                {
+                    byte[] damaged = (byte[])png.Clone();
+                    int idat = IndexOfText(damaged, "IDAT");
+                    for (int i = idat + 4; i < idat + 24 && i < damaged.Length - 12; i++) damaged[i] ^= 0x5A;
+                    return damaged;
+                }
             case "JPEG cut before its pixels":
-            {
-                byte[] jpg = ImageCodec.EncodeJPG(Gradient(16, 16), 90);
-                return jpg[..IndexOf(jpg, 0xDA)];
-            }
+                {
+                    byte[] jpg = ImageCodec.EncodeJPG(Gradient(16, 16), 90);
+                    return jpg[..IndexOf(jpg, 0xDA)];
+                }
             case "JPEG cut halfway":
-            {
-                byte[] jpg = ImageCodec.EncodeJPG(Gradient(64, 64), 90);
-                return jpg[..(jpg.Length / 2)];
-            }
+                {
+                    byte[] jpg = ImageCodec.EncodeJPG(Gradient(64, 64), 90);
+                    return jpg[..(jpg.Length / 2)];
+                }
             case "PNG of zero width": return PngHeaderOnly(0, 16);
             case "PNG claiming 100000 x 100000": return PngHeaderOnly(100_000, 100_000);
             // Within the side limit, past the pixel limit: 144 megapixels.
