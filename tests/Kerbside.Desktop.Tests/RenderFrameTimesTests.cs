@@ -1,5 +1,4 @@
 using Kerbside.Content;
-using Kerbside.Platform;
 using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;

@@ -99,15 +99,26 @@ public static class FollowCameraRig
     /// <summary>The default view: behind and above, level whatever the bus's pitch, tilting on jumps.</summary>
     public static SmoothFollowData Chase() => new()
     {
-        name = ChaseView, distance = 16f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 3f, 0f),
-        angleOffset = new Vector3(14f, 0f, 0f), positionOffset = new Vector3(0f, 2.5f, 0f),
-        useJumpRoateEffect = true, useShake = true, isDetectWall = true, cullLayer = WallLayers,
+        name = ChaseView,
+        distance = 16f,
+        distanceDamping = 4f,
+        rotationVec3Damping = new Vector3(0f, 3f, 0f),
+        angleOffset = new Vector3(14f, 0f, 0f),
+        positionOffset = new Vector3(0f, 2.5f, 0f),
+        useJumpRoateEffect = true,
+        useShake = true,
+        isDetectWall = true,
+        cullLayer = WallLayers,
     };
 
     /// <summary>The driver's seat: tied to the bus on every axis, no distance.</summary>
     public static SmoothFollowData Cab() => new()
     {
-        name = CabView, distance = 0f, distanceDamping = 30f, rotationVec3Damping = new Vector3(12f, 12f, 12f),
-        positionOffset = new Vector3(-0.7f, 2.3f, 4.4f), useShake = true,
+        name = CabView,
+        distance = 0f,
+        distanceDamping = 30f,
+        rotationVec3Damping = new Vector3(12f, 12f, 12f),
+        positionOffset = new Vector3(-0.7f, 2.3f, 4.4f),
+        useShake = true,
     };
 }

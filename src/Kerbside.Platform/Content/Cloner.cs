@@ -1,19 +1,19 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Kerbside.Platform;
 
 /// <summary>
 /// Instantiation: clones an object tree with its components. Every field is copied; references to
-/// objects and components inside the tree point at their clones, references outside stay; lists,
-/// arrays and dictionaries are new containers; plain data classes of the game are copied deeply.
-/// Delegates and fields marked [NonSerialized] are left as the new component's constructor made them.
+/// objects and components inside the tree point at their clones, references outside stay; every
+/// container (arrays, the runtime's generic collections, string builders) is a new one the clone owns;
+/// structs holding references are copied with those references remapped; plain data classes of the
+/// game are copied deeply. Delegates and fields marked [NonSerialized] are left as the new component's
+/// constructor made them.
 /// </summary>
-internal static class Cloner
+internal static partial class Cloner
 {
     internal static EngineObject Instantiate(EngineObject original, Transform? parent, bool worldPositionStays, (Vector3 pos, Quaternion rot)? pose)
     {
@@ -102,6 +102,11 @@ internal static class Cloner
         public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
 
+        /// <summary>
+        /// The clone's value for a field: objects inside the tree become their clones, outer ones stay,
+        /// containers and the game's data classes are copied once per clone (shared inside it stays shared),
+        /// structs are copied with their references remapped, and immutable or unknown values are shared.
+        /// </summary>
         public object? CloneValue(object? value)
         {
             switch (value)
@@ -111,63 +116,21 @@ internal static class Cloner
                 case EngineObject e:
                     return Map.TryGetValue(e, out EngineObject? mapped) ? mapped : e;
                 case string:
-                    return value;
                 case Delegate:
                     return value;
             }
-            Type type = value.GetType();
-            if (type.IsValueType) return value;
-            if (_copies.TryGetValue(value, out object? done)) return done;
-            switch (value)
-            {
-                case Array array:
-                {
-                    Type element = type.GetElementType()!;
-                    var copy = Array.CreateInstance(element, array.Length);
-                    _copies[value] = copy;
-                    if (IsPlain(element)) Array.Copy(array, copy, array.Length);
-                    else for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i)), i);
-                    return copy;
-                }
-                case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    IList copy = s_listMakers.GetOrAdd(type, CompileListMaker)(list.Count);
-                    _copies[value] = copy;
-                    foreach (object? item in list) copy.Add(CloneValue(item));
-                    return copy;
-                }
-                case IDictionary dict when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
-                {
-                    var copy = (IDictionary)Activator.CreateInstance(type)!;
-                    _copies[value] = copy;
-                    foreach (DictionaryEntry entry in dict) copy[CloneValue(entry.Key)!] = CloneValue(entry.Value);
-                    return copy;
-                }
-            }
-            TypeCloner cloner = TypeCloner.For(type);
-            if (!cloner.DeepCopyable) return value;
-            object instance = cloner.MakeObject!();
-            _copies[value] = instance;
-            cloner.Copy(value, instance, this);
-            return instance;
+            ValueCloner cloner = ValueCloner.For(value.GetType());
+            if (cloner.Shared) return value;
+            // A boxed struct has no identity to keep.
+            if (cloner.IsStruct) return cloner.Clone(value, this);
+            return _copies.TryGetValue(value, out object? done) ? done : cloner.Clone(value, this);
         }
 
-        private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
-        private static readonly ConcurrentDictionary<Type, bool> s_plainElements = new();
+        /// <summary>As <see cref="CloneValue"/>, without boxing the values that need no copy.</summary>
+        public T Clone<T>(T value) => Plainness<T>.IsPlain ? value : (T)CloneValue(value)!;
 
-        private static Func<int, IList> CompileListMaker(Type listType)
-        {
-            ParameterExpression capacity = Expression.Parameter(typeof(int), "capacity");
-            ConstructorInfo ctor = listType.GetConstructor([typeof(int)])!;
-            return Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, capacity), typeof(IList)), capacity).Compile();
-        }
-
-        private static bool IsPlain(Type t) => s_plainElements.GetOrAdd(t, ComputePlain);
-
-        private static bool ComputePlain(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && !ContainsReferences(t));
-
-        private static bool ContainsReferences(Type t) =>
-            (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(t).Invoke(null, null)!;
+        /// <summary>Each copier calls this before filling its copy, so a way back to the original finds the copy.</summary>
+        public void Remember(object original, object copy) => _copies[original] = copy;
     }
 
     /// <summary>The compiled field copy of one type.</summary>
@@ -207,10 +170,7 @@ internal static class Cloner
                         readOnly.Add(f);
                         continue;
                     }
-                    Expression from = Expression.Field(src, f);
-                    if (!(f.FieldType.IsValueType || f.FieldType == typeof(string)))
-                        from = Expression.Convert(Expression.Call(ctx, s_cloneValue, Expression.Convert(from, typeof(object))), f.FieldType);
-                    body.Add(Expression.Assign(Expression.Field(dst, f), from));
+                    body.Add(Expression.Assign(Expression.Field(dst, f), CopyExpression(Expression.Field(src, f), f.FieldType, ctx)));
                 }
             }
             body.Add(Expression.Empty());
@@ -221,10 +181,33 @@ internal static class Cloner
                 MakeObject = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
             if (MakeObject is { } make && typeof(Component).IsAssignableFrom(type))
                 _makeComponent = () => (Component)make();
+            DeepCopyable = MakeObject is not null && !type.IsValueType && !typeof(EngineObject).IsAssignableFrom(type) && !IsLibraryType(type);
+        }
+
+        /// <summary>The runtime's own types: copied only where the cloner knows them (containers), else shared.</summary>
+        internal static bool IsLibraryType(Type type)
+        {
             string asm = type.Assembly.GetName().Name ?? "";
-            DeepCopyable = MakeObject is not null && !type.IsValueType && !typeof(EngineObject).IsAssignableFrom(type)
-                && !asm.StartsWith("System", StringComparison.Ordinal) && !asm.StartsWith("Microsoft", StringComparison.Ordinal)
-                && asm != "mscorlib" && asm != "netstandard";
+            return asm.StartsWith("System", StringComparison.Ordinal) || asm.StartsWith("Microsoft", StringComparison.Ordinal)
+                || asm == "mscorlib" || asm == "netstandard";
+        }
+
+        /// <summary>How a field's value reaches the clone: plain data as it is, structs with references field by field, the rest through the context.</summary>
+        internal static Expression CopyExpression(Expression from, Type type, ParameterExpression ctx)
+        {
+            if (Plainness.IsPlain(type)) return from;
+            if (type.IsValueType)
+                return Expression.Call(typeof(StructCopy<>).MakeGenericType(type).GetMethod(nameof(StructCopy<int>.Copy))!, from, ctx);
+            return Expression.Convert(Expression.Call(ctx, s_cloneValue, Expression.Convert(from, typeof(object))), type);
+        }
+
+        /// <summary>A deep copy of a game data class, remembered before its fields are filled.</summary>
+        public object CloneObject(object value, CloneContext ctx)
+        {
+            object instance = MakeObject!();
+            ctx.Remember(value, instance);
+            Copy(value, instance, ctx);
+            return instance;
         }
 
         public Func<Component> MakeComponent => _makeComponent ?? throw new InvalidOperationException("This component type has no parameterless constructor to clone with");
@@ -235,7 +218,7 @@ internal static class Cloner
             foreach (FieldInfo f in _readOnlyFields)
             {
                 object? value = f.GetValue(src);
-                f.SetValue(dst, f.FieldType.IsValueType || f.FieldType == typeof(string) ? value : ctx.CloneValue(value));
+                f.SetValue(dst, Plainness.IsPlain(f.FieldType) ? value : ctx.CloneValue(value));
             }
         }
     }

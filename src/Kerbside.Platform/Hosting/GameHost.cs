@@ -21,7 +21,7 @@ public sealed class GameHost : IDisposable
     private bool _quitRequested;
     private bool _quitDone;
     private bool _disposed;
-    private int _maxFixedStepsPerFrame = 8;
+    private readonly int _maxFixedStepsPerFrame = 8;
 
     public GameHost(HostOptions options)
     {
@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceSystem(this);
         DataFolder = HostFolders.Data(options.DataFolder);
         CacheFolder = options.CacheFolder ?? HostFolders.Cache();
+        UrlLauncher = Backend.IsHeadless ? null : new SystemUrlLauncher();
         Backend.Attach(this);
     }
 
@@ -60,6 +61,9 @@ public sealed class GameHost : IDisposable
     public string DataFolder { get; }
 
     public string CacheFolder { get; }
+
+    /// <summary>Where <see cref="UrlOpener"/> hands checked links: the system's opener with a window, none headless; tests set a recorder.</summary>
+    public IUrlLauncher? UrlLauncher { get; set; }
 
     public bool IsQuitting => _quitRequested;
 

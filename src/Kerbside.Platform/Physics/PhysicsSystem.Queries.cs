@@ -150,7 +150,7 @@ public sealed partial class PhysicsSystem
         BeginQuery(layerMask, triggers);
         JVector o = origin.ToJ(), d = dir.ToJ();
         bool found = _world.DynamicTree.SweepCastSphere(radius, in o, in d, MathF.Min(maxDistance, FarAway), _sweepPre, _sweepPost,
-            out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda);
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         if (!found || proxy is not IColliderShape s) return false;
         Vector3 n = normal.ToN();
         if (Vector3.Dot(n, dir) > 0f) n = -n;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -45,6 +44,7 @@ public sealed partial class PhysicsSystem : HostSystem
 
     public PhysicsSystem()
     {
+        JitterLog.Install();
         _world = new JWorld();
         _world.SolverIterations = (8, 4);
         _world.SubstepCount = 2;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 
 namespace Kerbside.Platform;
@@ -14,6 +15,9 @@ internal sealed class PrefsStore : IDisposable
     private const long KindFloat = 1;
     private const long KindString = 2;
     private static readonly string[] Sidecars = ["-wal", "-shm", "-journal"];
+
+    // SQLite keeps "CREATE TABLE " and this text as the table's definition, which tells a file made by this store from others.
+    private const string TableDefinition = "prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
 
     // Boxed once so binding the kind column allocates nothing.
     private static readonly object BoxedKindInt = KindInt;
@@ -342,8 +346,16 @@ internal sealed class PrefsStore : IDisposable
                 return (true, $"integrity check failed: {check}");
             }
 
-            // Read before writing anything, so a file that turns out not to be ours is moved aside untouched.
-            if (HasPrefsTable(_connection))
+            // Judged before writing anything, so a file that turns out not to be ours is moved aside untouched:
+            // adopting it would alter someone else's database, or keep a table that refuses our writes.
+            var (hasTable, foreign) = InspectSchema(_connection);
+            if (foreign is not null)
+            {
+                CloseConnection();
+                return (true, foreign);
+            }
+
+            if (hasTable)
             {
                 Load(_connection);
             }
@@ -351,9 +363,7 @@ internal sealed class PrefsStore : IDisposable
             Execute(_connection, "PRAGMA journal_mode=WAL;");
             // WAL with NORMAL keeps committed transactions across a process kill, without an fsync per commit.
             Execute(_connection, "PRAGMA synchronous=NORMAL;");
-            Execute(
-                _connection,
-                "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            Execute(_connection, "CREATE TABLE IF NOT EXISTS " + TableDefinition + ";");
             PrepareCommands(_connection);
             return null;
         }
@@ -389,11 +399,61 @@ internal sealed class PrefsStore : IDisposable
         return problems.Count == 0 ? null : string.Join("; ", problems.Take(3));
     }
 
-    private static bool HasPrefsTable(SqliteConnection connection)
+    // Whether the file holds the store's table, or why it is someone else's: a database of other things
+    // (no prefs table), or a prefs table of another shape, or one with triggers or indexes of its own,
+    // any of which could refuse or reshape what a flush writes.
+    private static (bool HasTable, string? Foreign) InspectSchema(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE name = 'prefs';";
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        command.CommandText = "SELECT type, name, tbl_name, sql FROM sqlite_schema WHERE name NOT LIKE 'sqlite\\_%' ESCAPE '\\';";
+        using var reader = command.ExecuteReader();
+        string? tableSql = null;
+        var others = new List<string>();
+        var attached = new List<string>();
+        while (reader.Read())
+        {
+            var type = reader.GetString(0);
+            var name = reader.GetString(1);
+            var table = reader.IsDBNull(2) ? "" : reader.GetString(2);
+            // SQLite's names ignore case: a "Prefs" table is the one a write to prefs reaches.
+            if (type == "table" && IsPrefs(name))
+            {
+                tableSql = reader.IsDBNull(3) ? "" : reader.GetString(3);
+            }
+            else if (IsPrefs(table) || IsPrefs(name))
+            {
+                attached.Add($"{type} {name}");
+            }
+            else
+            {
+                others.Add($"{type} {name}");
+            }
+        }
+
+        if (tableSql is null)
+        {
+            return others.Count == 0 && attached.Count == 0
+                ? (false, null)
+                : (false, $"a database of something else, without the preferences table ({LogText.Excerpt(string.Join(", ", others.Concat(attached)))})");
+        }
+
+        if (!string.Equals(Normalised(tableSql), Normalised("CREATE TABLE " + TableDefinition), StringComparison.OrdinalIgnoreCase))
+        {
+            return (true, $"its prefs table is not the store's: {LogText.Excerpt(tableSql)}");
+        }
+
+        if (attached.Count > 0)
+        {
+            return (true, $"its prefs table has {LogText.Excerpt(string.Join(", ", attached))} the store never made");
+        }
+
+        return (true, null);
+
+        static bool IsPrefs(string name) => string.Equals(name, "prefs", StringComparison.OrdinalIgnoreCase);
+
+        // SQLite keeps the definition as it was typed: spacing and case are not part of the shape.
+        static string Normalised(string sql) =>
+            Regex.Replace(Regex.Replace(sql.Trim(), @"\s+", " "), @" ?([(),]) ?", "$1");
     }
 
     private void Load(SqliteConnection connection)

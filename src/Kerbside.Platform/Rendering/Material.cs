@@ -50,7 +50,7 @@ public sealed class Material : EngineObject
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
     }
 
-    private string? shaderNameValue;
+    private readonly string? shaderNameValue;
 
     public ShaderKind shader { get; set; }
 

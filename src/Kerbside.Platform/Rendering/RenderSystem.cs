@@ -175,7 +175,12 @@ public sealed class RenderSystem : HostSystem
             if (!frustum.Intersects(box)) continue;
             opaque.Add(new DrawItem
             {
-                Mesh = b.Mesh, SubMesh = 0, Material = b.Material, World = Matrix4x4.Identity, Bounds = box, Layer = b.Layer,
+                Mesh = b.Mesh,
+                SubMesh = 0,
+                Material = b.Material,
+                World = Matrix4x4.Identity,
+                Bounds = box,
+                Layer = b.Layer,
                 SortDistance = box.SqrDistance(eye),
             });
         }
@@ -246,7 +251,7 @@ public sealed class RenderSystem : HostSystem
 
     protected internal override void AfterUpdate()
     {
-        float dt = (float)Host.Clock.deltaTime;
+        float dt = Host.Clock.deltaTime;
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
             if (i < _particles.Count) _particles[i].Simulate(dt);

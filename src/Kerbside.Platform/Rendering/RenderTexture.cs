@@ -2,7 +2,7 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// A picture a camera draws into instead of the screen. The backend keeps the GPU copy; call
-/// <see cref="ReadPixels"/> (through the backend) to get it back as a texture.
+/// <c>ReadPixels</c> (through the backend) to get it back as a texture.
 /// </summary>
 public sealed class RenderTexture : EngineObject
 {

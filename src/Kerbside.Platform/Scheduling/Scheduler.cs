@@ -14,7 +14,6 @@ internal sealed class Scheduler
     private List<Coroutine> _fixed = new(), _fixedSpare = new();
     private List<Coroutine> _end = new(), _endSpare = new();
     private readonly List<InvokeEntry> _invokes = new();
-    private int _invokeVersion;
 
     private sealed class InvokeEntry
     {
@@ -239,7 +238,6 @@ internal sealed class Scheduler
             Due = _host.Clock.timeAsDouble + Math.Max(0f, delay),
             Rate = rate,
         });
-        _invokeVersion++;
     }
 
     public void CancelInvoke(Behaviour owner, string? method)

@@ -2,7 +2,7 @@ namespace Kerbside.Platform.Tweening;
 
 /// <summary>
 /// The eases as functions of normalised time (0..1 in, 0 at the start and 1 at the end out; back and
-/// elastic overshoot between). <paramref name="overshootOrAmplitude"/> is the overshoot of the back eases,
+/// elastic overshoot between). <c>overshootOrAmplitude</c> is the overshoot of the back eases,
 /// the amplitude of the elastic eases and the number of flashes of the flash eases; NaN picks the default.
 /// </summary>
 public static class EaseFunction
@@ -45,32 +45,32 @@ public static class EaseFunction
                     ? (1f - MathF.Sqrt(MathF.Max(0f, 1f - 4f * t * t))) / 2f
                     : (MathF.Sqrt(MathF.Max(0f, 1f - Pow(-2f * t + 2f, 2))) + 1f) / 2f;
             case Ease.InBack:
-            {
-                float s = float.IsNaN(overshootOrAmplitude) ? DefaultOvershoot : overshootOrAmplitude;
-                return (s + 1f) * t * t * t - s * t * t;
-            }
+                {
+                    float s = float.IsNaN(overshootOrAmplitude) ? DefaultOvershoot : overshootOrAmplitude;
+                    return (s + 1f) * t * t * t - s * t * t;
+                }
             case Ease.OutBack:
-            {
-                float s = float.IsNaN(overshootOrAmplitude) ? DefaultOvershoot : overshootOrAmplitude;
-                float u = t - 1f;
-                return 1f + (s + 1f) * u * u * u + s * u * u;
-            }
+                {
+                    float s = float.IsNaN(overshootOrAmplitude) ? DefaultOvershoot : overshootOrAmplitude;
+                    float u = t - 1f;
+                    return 1f + (s + 1f) * u * u * u + s * u * u;
+                }
             case Ease.InOutBack:
-            {
-                float s = (float.IsNaN(overshootOrAmplitude) ? DefaultOvershoot : overshootOrAmplitude) * 1.525f;
-                return t < 0.5f
-                    ? 4f * t * t * ((s + 1f) * 2f * t - s) / 2f
-                    : (Pow(2f * t - 2f, 2) * ((s + 1f) * (t * 2f - 2f) + s) + 2f) / 2f;
-            }
+                {
+                    float s = (float.IsNaN(overshootOrAmplitude) ? DefaultOvershoot : overshootOrAmplitude) * 1.525f;
+                    return t < 0.5f
+                        ? 4f * t * t * ((s + 1f) * 2f * t - s) / 2f
+                        : (Pow(2f * t - 2f, 2) * ((s + 1f) * (t * 2f - 2f) + s) + 2f) / 2f;
+                }
             case Ease.InElastic: return InElastic(t, overshootOrAmplitude, period > 0f ? period : 0.3f);
             case Ease.OutElastic: return 1f - InElastic(1f - t, overshootOrAmplitude, period > 0f ? period : 0.3f);
             case Ease.InOutElastic:
-            {
-                float p = period > 0f ? period : 0.45f;
-                return t < 0.5f
-                    ? InElastic(2f * t, overshootOrAmplitude, p) / 2f
-                    : 0.5f + (1f - InElastic(2f - 2f * t, overshootOrAmplitude, p)) / 2f;
-            }
+                {
+                    float p = period > 0f ? period : 0.45f;
+                    return t < 0.5f
+                        ? InElastic(2f * t, overshootOrAmplitude, p) / 2f
+                        : 0.5f + (1f - InElastic(2f - 2f * t, overshootOrAmplitude, p)) / 2f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;

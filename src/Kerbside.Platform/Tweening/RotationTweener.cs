@@ -24,17 +24,17 @@ internal sealed class RotationTweener : Tweener
         switch (_mode)
         {
             case RotateMode.Fast:
-            {
-                Vector3 end = _relative ? _startEuler + _endRaw : _endRaw;
-                _endRot = Rotations.Euler(end);
-                // Incremental loops need a path that can be repeated, so they take the shortest way per axis.
-                _eulerPath = _loopType == LoopType.Incremental;
-                _change = new Vector3(
-                    Mathf.DeltaAngle(_startEuler.X, end.X),
-                    Mathf.DeltaAngle(_startEuler.Y, end.Y),
-                    Mathf.DeltaAngle(_startEuler.Z, end.Z));
-                break;
-            }
+                {
+                    Vector3 end = _relative ? _startEuler + _endRaw : _endRaw;
+                    _endRot = Rotations.Euler(end);
+                    // Incremental loops need a path that can be repeated, so they take the shortest way per axis.
+                    _eulerPath = _loopType == LoopType.Incremental;
+                    _change = new Vector3(
+                        Mathf.DeltaAngle(_startEuler.X, end.X),
+                        Mathf.DeltaAngle(_startEuler.Y, end.Y),
+                        Mathf.DeltaAngle(_startEuler.Z, end.Z));
+                    break;
+                }
             case RotateMode.FastBeyond360:
                 _eulerPath = true;
                 _change = (_relative ? _startEuler + _endRaw : _endRaw) - _startEuler;

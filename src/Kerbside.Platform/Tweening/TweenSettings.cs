@@ -11,7 +11,7 @@ public static class TweenSettings
         return t;
     }
 
-    /// <param name="overshoot">Overshoot of the back eases, flashes of the flash eases.</param>
+    /// <summary>The ease with the overshoot of the back eases, or the flashes of the flash eases.</summary>
     public static T SetEase<T>(this T t, Ease ease, float overshoot) where T : Tween
     {
         t.SetEase(ease);
@@ -19,8 +19,10 @@ public static class TweenSettings
         return t;
     }
 
-    /// <param name="amplitude">Amplitude of the elastic eases, flashes of the flash eases.</param>
-    /// <param name="period">Period of the elastic eases, sharpness of the flash eases.</param>
+    /// <summary>
+    /// The ease with the amplitude and period of the elastic eases, or the flashes and their sharpness of the
+    /// flash eases.
+    /// </summary>
     public static T SetEase<T>(this T t, Ease ease, float amplitude, float period) where T : Tween
     {
         t.SetEase(ease);

@@ -308,7 +308,7 @@ public sealed class OilAdder : SDKComponent
         if (DayClock.TryParse(text, out double due)) return due;
         // Without a readable due second the refill would never come; start the wait from now.
         double restart = DayClock.Now + oneLifeWaitTime;
-        Debug.LogWarning($"The saved fuel due time \"{text}\" under \"{lastRemainTime_Oil}\" is unreadable; the next unit is due {oneLifeWaitTime} s from now");
+        Debug.LogWarning($"The saved fuel due time \"{LogText.Excerpt(text)}\" under \"{lastRemainTime_Oil}\" is unreadable; the next unit is due {oneLifeWaitTime} s from now");
         StoreDueSecond(restart);
         return restart;
     }

@@ -438,31 +438,31 @@ public partial class UITween : Behaviour
             case UITweenType.uiPosition when isTransfromPosition:
                 return transform.DOLocalMove(PositionOf(to), duration);
             case UITweenType.uiPosition:
-            {
-                RectTransform rt = GetRectTrandform()!;
-                return Tweens.To(() => rt.anchoredPosition3D, v => rt.anchoredPosition3D = v, PositionOf(to), duration).SetTarget(rt);
-            }
+                {
+                    RectTransform rt = GetRectTrandform()!;
+                    return Tweens.To(() => rt.anchoredPosition3D, v => rt.anchoredPosition3D = v, PositionOf(to), duration).SetTarget(rt);
+                }
             case UITweenType.uiScale:
                 return transform.DOScale(ScaleOf(to), duration);
             case UITweenType.uiRotate:
                 return transform.DOLocalRotate(AngleOf(to), duration);
             case UITweenType.uiRectTransfrom:
-            {
-                RectTransform rt = GetRectTrandform()!;
-                return Tweens.To(() => rt.sizeDelta, v => rt.sizeDelta = v, SizeOf(to), duration).SetTarget(rt);
-            }
+                {
+                    RectTransform rt = GetRectTrandform()!;
+                    return Tweens.To(() => rt.sizeDelta, v => rt.sizeDelta = v, SizeOf(to), duration).SetTarget(rt);
+                }
             case UITweenType.uiColor when isSprite:
                 return GetSpriteRender()!.DOColor(ColorOf(to), duration);
             case UITweenType.uiColor:
-            {
-                Graphic g = GetImage()!;
-                return Tweens.To(() => g.color, v => g.color = v, ColorOf(to), duration).SetTarget(g);
-            }
+                {
+                    Graphic g = GetImage()!;
+                    return Tweens.To(() => g.color, v => g.color = v, ColorOf(to), duration).SetTarget(g);
+                }
             case UITweenType.CanvasGroupAlpha:
-            {
-                CanvasGroup cg = GetCanvasGroup()!;
-                return Tweens.To(() => cg.alpha, v => cg.alpha = v, AlphaOf(to), duration).SetTarget(cg);
-            }
+                {
+                    CanvasGroup cg = GetCanvasGroup()!;
+                    return Tweens.To(() => cg.alpha, v => cg.alpha = v, AlphaOf(to), duration).SetTarget(cg);
+                }
             default:
                 return Tweens.To(() => currentGradient, v => currentGradient = v, GradientOf(to), duration)
                     .SetId(this).SetTarget(this).OnUpdate(UpdateCurrentGradientColorValue);

@@ -1,11 +1,7 @@
-using Kerbside.Platform;
-
 namespace Kerbside.Platform.Tests.Core;
 
 public class LifecycleTests
 {
-    private static readonly List<string> s_sceneJournal = new();
-
     /// <summary>Makes a probe that journals; Awake runs during AddComponent when the object is live.</summary>
     private static Probe MakeProbe(string name, List<string> journal, bool frames = false, GameObject? parent = null)
     {

@@ -1,5 +1,3 @@
-using Kerbside.Platform;
-
 namespace Kerbside.Platform.Tests.Core;
 
 public class MessageTests

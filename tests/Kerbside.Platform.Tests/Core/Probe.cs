@@ -1,5 +1,3 @@
-using Kerbside.Platform;
-
 namespace Kerbside.Platform.Tests.Core;
 
 /// <summary>Writes every lifecycle callback it receives into a shared journal, as "name.Callback".</summary>

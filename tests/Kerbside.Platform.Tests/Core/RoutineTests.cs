@@ -1,5 +1,4 @@
 using System.Collections;
-using Kerbside.Platform;
 
 namespace Kerbside.Platform.Tests.Core;
 

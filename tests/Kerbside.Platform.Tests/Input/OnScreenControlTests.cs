@@ -123,7 +123,7 @@ public sealed class OnScreenControlTests : IDisposable
     [Fact]
     public void Keys_push_the_joystick_while_no_finger_holds_it()
     {
-        Joystick stick = Make<Joystick>("stick");
+        Make<Joystick>("stick");
         Host.Input.KeyDown(KeyCode.UpArrow);
         Press(KeyCode.RightArrow);
         Assert.Equal(MathF.Sqrt(0.5f), VirtualInput.GetAxis("Vertical"), 4);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Platform;
 using Queries = Kerbside.Platform.Physics;
 
 namespace Kerbside.Platform.Tests.Physics;

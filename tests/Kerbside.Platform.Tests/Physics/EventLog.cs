@@ -1,5 +1,3 @@
-using Kerbside.Platform;
-
 namespace Kerbside.Platform.Tests.Physics;
 
 /// <summary>Records the physics callbacks its object receives, as "Event:other" strings.</summary>

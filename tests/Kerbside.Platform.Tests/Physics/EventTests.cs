@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Platform;
 
 namespace Kerbside.Platform.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.LinearMath;
-using Kerbside.Platform;
 
 namespace Kerbside.Platform.Tests.Physics;
 

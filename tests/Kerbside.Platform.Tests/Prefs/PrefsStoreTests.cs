@@ -327,7 +327,12 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Empty(_problems);
     }
 
-    public static TheoryData<string> BrokenFiles => ["random bytes", "text", "damaged pages", "foreign database", "random bytes with journal files"];
+    public static TheoryData<string> BrokenFiles =>
+    [
+        "random bytes", "text", "damaged pages", "foreign database", "random bytes with journal files",
+        "prefs table with strict types", "prefs table with a check", "prefs table with a trigger", "prefs table with an index",
+        "prefs table without a unique key", "prefs table of another case", "prefs view", "another program's database",
+    ];
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
@@ -377,31 +382,67 @@ public sealed class PrefsStoreTests : IDisposable
                 File.WriteAllText(DbPath, "volume=7\nname=driver\n");
                 break;
             case "damaged pages":
-            {
-                var store = Open();
-                for (var i = 0; i < 500; i++)
                 {
-                    store.SetString("s" + i.ToString(CultureInfo.InvariantCulture), new string('v', 200));
+                    var store = Open();
+                    for (var i = 0; i < 500; i++)
+                    {
+                        store.SetString("s" + i.ToString(CultureInfo.InvariantCulture), new string('v', 200));
+                    }
+
+                    store.Dispose();
+                    // Keep the header page so the file still looks like a database.
+                    using var file = File.OpenWrite(DbPath);
+                    file.Position = 4096;
+                    file.Write(RandomBytes(random, (int)file.Length - 4096));
+                    break;
                 }
 
-                store.Dispose();
-                // Keep the header page so the file still looks like a database.
-                using var file = File.OpenWrite(DbPath);
-                file.Position = 4096;
-                file.Write(RandomBytes(random, (int)file.Length - 4096));
-                break;
-            }
-
             case "foreign database":
-            {
-                using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-                connection.Open();
-                using var command = connection.CreateCommand();
-                command.CommandText = "CREATE TABLE prefs(name TEXT, setting BLOB); INSERT INTO prefs VALUES ('a', x'00');";
-                command.ExecuteNonQuery();
-                break;
-            }
+                {
+                    using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+                    connection.Open();
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "CREATE TABLE prefs(name TEXT, setting BLOB); INSERT INTO prefs VALUES ('a', x'00');";
+                    command.ExecuteNonQuery();
+                    break;
+                }
 
+            // Each of these opens and reads, but would refuse or reshape the store's writes.
+            case "prefs table with strict types":
+                ExecuteOnNewFile(
+                    "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value INTEGER) STRICT;",
+                    "INSERT INTO prefs VALUES ('a', 0, 1);");
+                break;
+            case "prefs table with a check":
+                ExecuteOnNewFile(
+                    "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL CHECK (kind = 0), value) WITHOUT ROWID;",
+                    "INSERT INTO prefs VALUES ('a', 0, 1);");
+                break;
+            case "prefs table with a trigger":
+                ExecuteOnNewFile(
+                    "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;",
+                    "INSERT INTO prefs VALUES ('a', 0, 1);",
+                    "CREATE TRIGGER frozen BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'frozen'); END;");
+                break;
+            case "prefs table with an index":
+                ExecuteOnNewFile(
+                    "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;",
+                    "INSERT INTO prefs VALUES ('a', 0, 1);",
+                    "CREATE UNIQUE INDEX one_per_kind ON prefs(kind);");
+                break;
+            case "prefs table without a unique key":
+                ExecuteOnNewFile("CREATE TABLE prefs(key TEXT, kind INTEGER, value);", "INSERT INTO prefs VALUES ('a', 0, 1);");
+                break;
+            case "prefs table of another case":
+                ExecuteOnNewFile("CREATE TABLE Prefs(key TEXT PRIMARY KEY, kind TEXT, value TEXT);", "INSERT INTO Prefs VALUES ('a', '0', '1');");
+                break;
+            case "prefs view":
+                ExecuteOnNewFile("CREATE TABLE settings(k TEXT, v TEXT);", "INSERT INTO settings VALUES ('a', '1');",
+                    "CREATE VIEW prefs AS SELECT k AS key, 0 AS kind, v AS value FROM settings;");
+                break;
+            case "another program's database":
+                ExecuteOnNewFile("CREATE TABLE scores(player TEXT, points INTEGER);", "INSERT INTO scores VALUES ('a', 10);");
+                break;
             case "random bytes with journal files":
                 File.WriteAllBytes(DbPath, RandomBytes(random, 4096));
                 File.WriteAllBytes(DbPath + "-wal", RandomBytes(random, 4096));
@@ -410,6 +451,64 @@ public sealed class PrefsStoreTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(fixture), fixture, null);
         }
+    }
+
+    private void ExecuteOnNewFile(params string[] statements)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        foreach (var sql in statements)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+    }
+
+    public static TheoryData<string> StoreFiles => ["zero bytes", "empty database", "the store's table written by hand", "the store's table beside another"];
+
+    [Theory]
+    [MemberData(nameof(StoreFiles))]
+    public void FileWithNothingOrTheStoresOwnTableIsAdopted(string fixture)
+    {
+        Directory.CreateDirectory(_folder);
+        var hasRow = true;
+        switch (fixture)
+        {
+            case "zero bytes":
+                File.WriteAllBytes(DbPath, []);
+                hasRow = false;
+                break;
+            case "empty database":
+                ExecuteOnNewFile("PRAGMA user_version = 3;");
+                hasRow = false;
+                break;
+            case "the store's table written by hand":
+                ExecuteOnNewFile(
+                    "create table PREFS (key text primary key not null,\n  kind integer not null, value)\nwithout rowid;",
+                    "INSERT INTO prefs VALUES ('a', 0, 7);");
+                break;
+            case "the store's table beside another":
+                ExecuteOnNewFile(
+                    "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;",
+                    "INSERT INTO prefs VALUES ('a', 0, 7);",
+                    "CREATE TABLE notes(text TEXT);");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fixture), fixture, null);
+        }
+
+        var store = Open();
+        Assert.Equal(hasRow ? 7 : -1, store.GetInt("a", -1));
+        store.SetString("b", "kept");
+        store = Reopen(store);
+        using (store)
+        {
+            Assert.Equal("kept", store.GetString("b"));
+        }
+
+        Assert.Empty(_problems);
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.db.broken-*"));
     }
 
     private static byte[] RandomBytes(Random random, int count)

@@ -53,6 +53,138 @@ public sealed class ImageCodecTests : IDisposable
         Assert.True(small.Length < best.Length);
     }
 
+    [Fact]
+    public void JPEG_decodes_headless_close_to_the_source_with_the_bottom_row_kept_at_the_bottom()
+    {
+        var tex = new Texture2D(32, 16);
+        tex.Fill(Color.white);
+        for (int x = 0; x < 32; x++) tex.SetPixel(x, 0, Color.black);
+
+        Texture2D back = ImageCodec.Decode(ImageCodec.EncodeJPG(tex, 95), "shot.jpg")!;
+
+        Assert.Equal((32, 16), (back.width, back.height));
+        Assert.True(back.GetPixel32(16, 0).r < 40, "the bottom row should be dark");
+        Assert.True(back.GetPixel32(16, 15).r > 215, "the top row should be light");
+        Assert.Equal(255, back.GetPixel32(16, 8).a);
+    }
+
+    /// <summary>Picture files as they may arrive from outside: none of them may throw or give a texture.</summary>
+    public static TheoryData<string> UnreadablePictures =>
+    [
+        "zero bytes", "random bytes", "text", "PNG signature only", "PNG cut after its header", "PNG with damaged pixel data",
+        "JPEG cut before its pixels", "JPEG cut halfway", "PNG of zero width", "PNG claiming 100000 x 100000", "PNG claiming 12000 x 12000",
+        "WebP", "QOI",
+    ];
+
+    [Theory]
+    [MemberData(nameof(UnreadablePictures))]
+    public void A_picture_that_does_not_decode_gives_null_and_an_error_line_naming_it(string fixture)
+    {
+        byte[] data = UnreadablePicture(fixture);
+
+        Texture2D? tex = ImageCodec.Decode(data, "media/" + fixture);
+
+        Assert.Null(tex);
+        LogEntry line = Assert.Single(_t.Host.Log.Entries, e => e.Type == LogType.Error);
+        Assert.Contains("media/" + fixture, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Files_that_do_not_decode_load_as_the_placeholder_whatever_their_name_says()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (string fixture in new[] { "random bytes", "JPEG cut before its pixels", "QOI", "zero bytes" })
+        {
+            string path = Path.Combine(_folder, fixture.Replace(' ', '-') + ".jpg");
+            File.WriteAllBytes(path, UnreadablePicture(fixture));
+
+            Texture2D tex = ImageCodec.LoadTexture(path);
+
+            Assert.Equal((2, 2), (tex.width, tex.height));
+            Assert.Equal(new Color32(255, 0, 255, 255), tex.GetPixel32(1, 1));
+            Assert.Contains(_t.Host.Log.Entries, e => e.Type == LogType.Error && e.Message.Contains(path, StringComparison.Ordinal));
+        }
+    }
+
+    private static byte[] UnreadablePicture(string fixture)
+    {
+        byte[] png = ImageCodec.EncodePNG(Gradient(16, 16));
+        switch (fixture)
+        {
+            case "zero bytes": return [];
+            case "random bytes":
+                {
+                    var bytes = new byte[4096];
+                    new Random(7).NextBytes(bytes);
+                    return bytes;
+                }
+            case "text": return "<html><body>Not found</body></html>"u8.ToArray();
+            case "PNG signature only": return png[..8];
+            // The signature and the whole header chunk, then the pixel data cut off.
+            case "PNG cut after its header": return png[..40];
+            case "PNG with damaged pixel data":
+                {
+                    byte[] damaged = (byte[])png.Clone();
+                    int idat = IndexOfText(damaged, "IDAT");
+                    for (int i = idat + 4; i < idat + 24 && i < damaged.Length - 12; i++) damaged[i] ^= 0x5A;
+                    return damaged;
+                }
+            case "JPEG cut before its pixels":
+                {
+                    byte[] jpg = ImageCodec.EncodeJPG(Gradient(16, 16), 90);
+                    return jpg[..IndexOf(jpg, 0xDA)];
+                }
+            case "JPEG cut halfway":
+                {
+                    byte[] jpg = ImageCodec.EncodeJPG(Gradient(64, 64), 90);
+                    return jpg[..(jpg.Length / 2)];
+                }
+            case "PNG of zero width": return PngHeaderOnly(0, 16);
+            case "PNG claiming 100000 x 100000": return PngHeaderOnly(100_000, 100_000);
+            // Within the side limit, past the pixel limit: 144 megapixels.
+            case "PNG claiming 12000 x 12000": return PngHeaderOnly(12_000, 12_000);
+            case "WebP": return [.. "RIFF"u8, 0x24, 0, 0, 0, .. "WEBPVP8 "u8, 0x18, 0, 0, 0, 0x30, 0x01, 0, 0x9D, 0x01, 0x2A, 16, 0, 16, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+            case "QOI": return [.. "qoif"u8, 0, 0, 0, 16, 0, 0, 0, 16, 4, 0, 0xFE, 255, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1];
+            default: throw new ArgumentOutOfRangeException(nameof(fixture), fixture, null);
+        }
+    }
+
+    // A PNG whose header chunk says what it likes, followed by an empty pixel chunk and the end.
+    private static byte[] PngHeaderOnly(int width, int height)
+    {
+        var png = new List<byte> { 137, 80, 78, 71, 13, 10, 26, 10 };
+        void Chunk(string kind, byte[] body)
+        {
+            png.AddRange(BigEndian(body.Length));
+            byte[] typeAndBody = [.. System.Text.Encoding.ASCII.GetBytes(kind), .. body];
+            png.AddRange(typeAndBody);
+            png.AddRange(BigEndian((int)Crc32(typeAndBody)));
+        }
+        Chunk("IHDR", [.. BigEndian(width), .. BigEndian(height), 8, 6, 0, 0, 0]);
+        Chunk("IDAT", [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01]);
+        Chunk("IEND", []);
+        return [.. png];
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
+
+    private static byte[] BigEndian(int value) => [(byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value];
+
+    private static int IndexOfText(byte[] data, string text)
+    {
+        byte[] needle = System.Text.Encoding.ASCII.GetBytes(text);
+        return data.AsSpan().IndexOf(needle);
+    }
+
     private static int IndexOf(byte[] data, byte marker)
     {
         for (int i = 0; i + 1 < data.Length; i++) if (data[i] == 0xFF && data[i + 1] == marker) return i;

@@ -1,6 +1,6 @@
 namespace Kerbside.Platform.Tests.Rendering;
 
-/// <summary>A test host running one empty scene that <paramref name="build"/> fills, on an 800 x 480 screen.</summary>
+/// <summary>A test host running one empty scene that the given builder fills, on an 800 x 480 screen.</summary>
 internal sealed class TestHost : TestSupport.TestHost
 {
     public TestHost(Action<Scene>? build = null) : base(new ContentCatalog().AddScene("Test", build ?? (_ => { })))

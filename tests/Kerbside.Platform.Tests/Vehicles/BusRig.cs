@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kerbside.Platform;
 using Kerbside.Platform.Tests.Physics;
 
 namespace Kerbside.Platform.Tests.Vehicles;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Kerbside.Content;
 using Kerbside.Core;
 using Kerbside.Platform;
 

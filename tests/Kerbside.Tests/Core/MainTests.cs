@@ -124,7 +124,7 @@ public class MainTests
         Assert.Equal(2100, Main.Sington.GetUserData().money);
         Assert.True(Main.PayMoeny(bus2, playSoundEffect: false));
         Assert.Equal(0, Main.Sington.GetUserData().money);
-        Assert.False(Main.PayMoeny((UnLockItemRecord?)null));
+        Assert.False(Main.PayMoeny(null));
         Assert.Equal(new[] { "GoldBuy:100" }, player.Played);
     }
 
@@ -184,7 +184,7 @@ public class MainTests
         Main.Sington.SellUnlockItems(DataRecordExtensions.TryGetCustom<SceneDataRecord>("scene3"));
         Assert.Equal(0, Item("sceneUnlock3").goodCount);
 
-        Main.Sington.SellUnlockItems((UnLockItemRecord?)null);
+        Main.Sington.SellUnlockItems(null);
         Main.Sington.SellUnlockItems(new ItemRecord("loose"));
         Assert.True(game.Host.Log.Contains("SellUnlockItems: no unlock item given", LogType.Error));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kerbside.Economy;
 using Kerbside.Platform;
+using Kerbside.Tests.Core;
 
 namespace Kerbside.Tests.Economy;
 
@@ -182,6 +183,18 @@ public class FuelRefillTests
         fuel.Host.RunFor(Unit + 0.1);
         Assert.Equal(51f, fuel.Oil);
         Assert.Equal(48 * Unit + Unit, adder.remainAddoilTime, 0);
+    }
+
+    [Fact]
+    public void A_megabyte_due_second_is_named_by_a_bounded_excerpt()
+    {
+        using var fuel = new FuelTestHost();
+        PlayerPrefs.SetInt("fristStart_Oil", 1);
+        PlayerPrefs.SetString("lastRemainTime_Oil", StoredValueLogTests.Huge);
+
+        fuel.StartClock();
+
+        StoredValueLogTests.AssertBoundedLineNamesIt(fuel.Host);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Kerbside.Core;
 using Kerbside.Economy;
 using Kerbside.Platform;
 

@@ -9,9 +9,6 @@ public sealed class GameSoundsTests : IDisposable
     private static readonly float MusicPeak = MathF.Pow(10f, -12f / 20f);
 
     private readonly GameTestHost _test = new();
-    private readonly GameHost _host;
-
-    public GameSoundsTests() => _host = _test.Host;
 
     public void Dispose() => _test.Dispose();
 

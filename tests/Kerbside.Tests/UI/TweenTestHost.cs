@@ -1,7 +1,6 @@
 using System.Numerics;
 using Drunvik.Widget;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Tests.UI;

@@ -59,50 +59,50 @@ public sealed class UITweenPropertyTests : IDisposable
                 read = () => ((RectTransform)t.transform).sizeDelta.Y / 100;
                 break;
             case "graphic colour":
-            {
-                var go = new GameObject("colour", typeof(RectTransform));
-                Image image = go.AddComponent<Image>();
-                t = _h.Make(uiColor, on: go, configure: u => (u.showStartColor, u.showTargetColor, u.hideColor) = (C(start), C(target), C(hide)));
-                read = () => 1 - image.color.g;
-                break;
-            }
+                {
+                    var go = new GameObject("colour", typeof(RectTransform));
+                    Image image = go.AddComponent<Image>();
+                    t = _h.Make(uiColor, on: go, configure: u => (u.showStartColor, u.showTargetColor, u.hideColor) = (C(start), C(target), C(hide)));
+                    read = () => 1 - image.color.g;
+                    break;
+                }
             case "sprite colour":
-            {
-                var go = new GameObject("sprite");
-                FakeSpriteRenderer sprite = go.AddComponent<FakeSpriteRenderer>();
-                go.AddComponent<Image>(); // present but not the target: isSprite picks the renderer
-                t = _h.Make(uiColor, on: go, configure: u =>
                 {
-                    u.isSprite = true;
-                    (u.showStartColor, u.showTargetColor, u.hideColor) = (C(start), C(target), C(hide));
-                });
-                read = () => sprite.TweenColor.r;
-                break;
-            }
+                    var go = new GameObject("sprite");
+                    FakeSpriteRenderer sprite = go.AddComponent<FakeSpriteRenderer>();
+                    go.AddComponent<Image>(); // present but not the target: isSprite picks the renderer
+                    t = _h.Make(uiColor, on: go, configure: u =>
+                    {
+                        u.isSprite = true;
+                        (u.showStartColor, u.showTargetColor, u.hideColor) = (C(start), C(target), C(hide));
+                    });
+                    read = () => sprite.TweenColor.r;
+                    break;
+                }
             case "canvas-group alpha":
-            {
-                var go = new GameObject("alpha", typeof(RectTransform));
-                CanvasGroup group = go.AddComponent<CanvasGroup>();
-                t = _h.Make(CanvasGroupAlpha, on: go, configure: u => (u.startAlpha, u.showTargetAlpha, u.hideAlpha) = (start, target, hide));
-                read = () => group.alpha;
-                break;
-            }
+                {
+                    var go = new GameObject("alpha", typeof(RectTransform));
+                    CanvasGroup group = go.AddComponent<CanvasGroup>();
+                    t = _h.Make(CanvasGroupAlpha, on: go, configure: u => (u.startAlpha, u.showTargetAlpha, u.hideAlpha) = (start, target, hide));
+                    read = () => group.alpha;
+                    break;
+                }
             default:
-            {
-                var go = new GameObject("gradient", typeof(RectTransform));
-                Image image = go.AddComponent<Image>();
-                t = _h.Make(uiColorGradient, on: go, configure: u =>
                 {
-                    u.colorGradient.SetKeys([new(Color.black, 0), new(Color.white, 1)], [new(1, 0), new(1, 1)]);
-                    (u.showStartColorGradient, u.showTargetColorGradient, u.hideColorGradient) = (start, target, hide);
-                });
-                read = () =>
-                {
-                    Assert.Equal(t.currentGradient, image.color.b, 4);
-                    return t.currentGradient;
-                };
-                break;
-            }
+                    var go = new GameObject("gradient", typeof(RectTransform));
+                    Image image = go.AddComponent<Image>();
+                    t = _h.Make(uiColorGradient, on: go, configure: u =>
+                    {
+                        u.colorGradient.SetKeys([new(Color.black, 0), new(Color.white, 1)], [new(1, 0), new(1, 1)]);
+                        (u.showStartColorGradient, u.showTargetColorGradient, u.hideColorGradient) = (start, target, hide);
+                    });
+                    read = () =>
+                    {
+                        Assert.Equal(t.currentGradient, image.color.b, 4);
+                        return t.currentGradient;
+                    };
+                    break;
+                }
         }
         configure?.Invoke(t);
         return (t, read);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Content.Scenes;
-using Kerbside.Platform;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Tests.Vehicle;

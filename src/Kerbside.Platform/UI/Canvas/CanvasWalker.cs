@@ -55,7 +55,7 @@ internal static class CanvasWalker
         if (clip) painter.PopClip();
     }
 
-    /// <summary>Adds every raycast target under the point, in drawing order; <paramref name="depth"/> counts drawn elements.</summary>
+    /// <summary>Adds every raycast target under the point, in drawing order; each result's depth counts drawn elements.</summary>
     public static void Raycast(Canvas canvas, Vector2 screenPoint, List<RaycastResult> results)
     {
         if (!canvas.isActiveAndEnabled) return;

@@ -189,21 +189,21 @@ public class Image : Graphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                bool fromRight = _fillOrigin == 1;
-                float w = r.width * f, u = uv.width * f;
-                if (fromRight) p.Quad(tex, new Vector2(r.xMax - w, r.yMin), r.max, new Vector2(uv.xMax - u, uv.yMin), uv.max, color);
-                else p.Quad(tex, r.min, new Vector2(r.xMin + w, r.yMax), uv.min, new Vector2(uv.xMin + u, uv.yMax), color);
-                return;
-            }
+                {
+                    bool fromRight = _fillOrigin == 1;
+                    float w = r.width * f, u = uv.width * f;
+                    if (fromRight) p.Quad(tex, new Vector2(r.xMax - w, r.yMin), r.max, new Vector2(uv.xMax - u, uv.yMin), uv.max, color);
+                    else p.Quad(tex, r.min, new Vector2(r.xMin + w, r.yMax), uv.min, new Vector2(uv.xMin + u, uv.yMax), color);
+                    return;
+                }
             case FillMethod.Vertical:
-            {
-                bool fromTop = _fillOrigin == 1;
-                float h = r.height * f, v = uv.height * f;
-                if (fromTop) p.Quad(tex, new Vector2(r.xMin, r.yMax - h), r.max, new Vector2(uv.xMin, uv.yMax - v), uv.max, color);
-                else p.Quad(tex, r.min, new Vector2(r.xMax, r.yMin + h), uv.min, new Vector2(uv.xMax, uv.yMin + v), color);
-                return;
-            }
+                {
+                    bool fromTop = _fillOrigin == 1;
+                    float h = r.height * f, v = uv.height * f;
+                    if (fromTop) p.Quad(tex, new Vector2(r.xMin, r.yMax - h), r.max, new Vector2(uv.xMin, uv.yMax - v), uv.max, color);
+                    else p.Quad(tex, r.min, new Vector2(r.xMax, r.yMin + h), uv.min, new Vector2(uv.xMax, uv.yMin + v), color);
+                    return;
+                }
         }
         if (f >= 1f)
         {

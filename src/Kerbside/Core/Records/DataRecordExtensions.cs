@@ -63,8 +63,9 @@ public static class DataRecordExtensions
         string schema = DataRecord.SchemaOf<T>();
         if (!store.TryGetEntry(schema, key, out DataEntry entry))
         {
-            if (store.TryGetEntry(key, out DataEntry other)) Debug.LogError($"Record '{key}' is of schema {other.Schema}, not {schema}");
-            else Debug.LogWarning("Null Item Of Target Key:" + key);
+            // The key may be a stored value (a saved reference), so the lines show a bounded excerpt.
+            if (store.TryGetEntry(key, out DataEntry other)) Debug.LogError($"Record '{LogText.Excerpt(key)}' is of schema {other.Schema}, not {schema}");
+            else Debug.LogWarning("Null Item Of Target Key:" + LogText.Excerpt(key));
             return null;
         }
         var record = new T();

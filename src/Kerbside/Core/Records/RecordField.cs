@@ -133,7 +133,7 @@ internal abstract class RecordField
             if (!PlayerPrefs.HasKey(prefsKey)) return;
             string text = PlayerPrefs.GetString(prefsKey, "");
             if (ColorPrefsCodec.TryDecode(text, out Color saved)) Set(record, saved);
-            else Debug.LogWarning($"{record}: the saved {Name} '{text}' is not a colour; the asset value stays");
+            else Debug.LogWarning($"{record}: the saved {Name} '{LogText.Excerpt(text)}' is not a colour; the asset value stays");
         }
     }
 

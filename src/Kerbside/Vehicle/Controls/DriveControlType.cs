@@ -58,7 +58,9 @@ public class DriveControlType : Behaviour
         }
         catch (ArgumentException e)
         {
-            Debug.Log(ReadErrorLog + e.Message);
+            // The parser's message quotes the stored text whole, however long it is; the line shows an excerpt.
+            string shown = LogText.Excerpt(text);
+            Debug.Log(ReadErrorLog + (text.Length == 0 || shown == text ? e.Message : e.Message.Replace(text, shown, StringComparison.Ordinal)));
             read = Type.Buttons;
         }
         nowControlType = read;

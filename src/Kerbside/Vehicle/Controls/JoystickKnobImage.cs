@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 
