@@ -10,7 +10,8 @@ namespace Kerbside.Platform;
 /// on the main thread in the early phase of a later frame, so game code never sees another thread.
 /// <para>
 /// Every request has a time-out and a cap on the bytes it takes. Only absolute https addresses are
-/// fetched, and "file:///" addresses only for files inside the host's cache folder; anything else is
+/// fetched (checked as <see cref="UrlOpener"/> checks links), and "file:///" addresses only for files inside
+/// the host's cache folder; anything else is
 /// refused without being sent, and completes as <see cref="WebRequestResult.Refused"/>.
 /// </para>
 /// </summary>
@@ -59,12 +60,12 @@ public sealed class WebRequestSystem : HostSystem
     {
         ArgumentNullException.ThrowIfNull(body);
         var request = Begin(url, "POST", owner, MaxAnswerBytes, onCompleted);
-        if (!IsHttpsAddress(url))
+        if (!UrlOpener.TryCheck(url, out string? address, out string? reason))
         {
-            Refuse(request, "only absolute https addresses are posted to");
+            Refuse(request, reason + "; only absolute https addresses are posted to");
             return request;
         }
-        var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)) };
+        var message = new HttpRequestMessage(HttpMethod.Post, address) { Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)) };
         message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         HttpClient client = Client;
         StartTransfer(request, token => SendAsync(client, request, message, token));
@@ -75,11 +76,11 @@ public sealed class WebRequestSystem : HostSystem
     public WebRequest Get(string url, object? owner = null, Action<WebRequest>? onCompleted = null)
     {
         var request = Begin(url, "GET", owner, MaxMediaBytes, onCompleted);
-        if (IsHttpsAddress(url))
+        if (UrlOpener.TryCheck(url, out string? address, out _))
         {
-            var message = new HttpRequestMessage(HttpMethod.Get, url);
+            var message = new HttpRequestMessage(HttpMethod.Get, address);
             HttpClient client = Client;
-        StartTransfer(request, token => SendAsync(client, request, message, token));
+            StartTransfer(request, token => SendAsync(client, request, message, token));
         }
         else if (TryCacheFile(url, out string? path))
         {
@@ -314,17 +315,6 @@ public sealed class WebRequestSystem : HostSystem
 
     private static HttpClient NewClient(HttpMessageHandler handler) =>
         new(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
-    private static bool IsHttpsAddress(string url)
-    {
-        if (string.IsNullOrEmpty(url)) return false;
-        foreach (char c in url)
-            if (char.IsWhiteSpace(c) || char.IsControl(c)) return false;
-        return url.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
-            && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-            && uri.Scheme == Uri.UriSchemeHttps
-            && uri.Host.Length > 0;
-    }
 
     /// <summary>The local path of a "file:///" address when it names a file inside the host's cache folder.</summary>
     private bool TryCacheFile(string url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? path)

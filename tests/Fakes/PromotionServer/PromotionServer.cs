@@ -199,50 +199,53 @@ public sealed class PromotionServer : IDisposable
                 answer["game_url"] = Catalog.GameUrl;
                 break;
             case "/game/promote/active/list":
-            {
                 HashSet<int> types = Types(body["resource_type"]);
                 answer["special_games"] = Games(Catalog.SpecialGames, types);
                 answer["inner_games"] = Games(Catalog.InnerGames, types);
                 answer["ext_games"] = Games(Catalog.ExtGames, types);
                 break;
-            }
             case "/game/promote/inactive/list":
-            {
-                int page = int.TryParse((string?)body["page"], NumberStyles.None, CultureInfo.InvariantCulture, out int p) ? p : 0;
-                List<ServerGame> games = page >= 1 && page <= Catalog.Pages.Count ? Catalog.Pages[page - 1] : [];
-                answer["games"] = Games(games, Types(body["resource_type"]));
+                answer["games"] = Games(Page((string?)body["page"]), Types(body["resource_type"]));
                 break;
-            }
             case "/game/resource/list":
-            {
-                var results = new JsonArray();
-                foreach (JsonNode? wanted in body["game_ids"]!.AsArray())
-                {
-                    string id = (string)wanted!["game_id"]!;
-                    ServerGame? game = Catalog.AllGames.FirstOrDefault(g => g.Id == id);
-                    if (game is null) continue;
-                    results.Add(new JsonObject { ["game_id"] = id, ["resources"] = Resources(game, Types(wanted["resource_type"])) });
-                }
-                answer["results"] = results;
+                answer["results"] = MediaOf(body["game_ids"]!.AsArray());
                 break;
-            }
             case "/game/broadcast":
-            {
-                var list = new JsonArray();
-                foreach (ServerBroadcast b in Catalog.Broadcasts)
-                {
-                    list.Add(new JsonObject
-                    {
-                        ["id"] = b.Id, ["content"] = b.Content, ["image"] = b.Image, ["video"] = b.Video, ["link"] = b.Link,
-                        ["sort"] = b.Sort, ["type"] = b.Type?.DeepClone(), ["game"] = b.Game is null ? null : Game(b.Game, []),
-                    });
-                }
-                answer["result"] = list;
+                answer["result"] = new JsonArray(Catalog.Broadcasts.Select(b => (JsonNode)Broadcast(b)).ToArray());
                 break;
-            }
         }
         return answer;
     }
+
+    private List<ServerGame> Page(string? number)
+    {
+        int page = int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int p) ? p : 0;
+        return page >= 1 && page <= Catalog.Pages.Count ? Catalog.Pages[page - 1] : [];
+    }
+
+    private JsonArray MediaOf(JsonArray wantedGames)
+    {
+        var results = new JsonArray();
+        foreach (JsonNode? wanted in wantedGames)
+        {
+            string id = (string)wanted!["game_id"]!;
+            ServerGame? game = Catalog.AllGames.FirstOrDefault(g => g.Id == id);
+            if (game is not null) results.Add(new JsonObject { ["game_id"] = id, ["resources"] = Resources(game, Types(wanted["resource_type"])) });
+        }
+        return results;
+    }
+
+    private JsonObject Broadcast(ServerBroadcast b) => new()
+    {
+        ["id"] = b.Id,
+        ["content"] = b.Content,
+        ["image"] = b.Image,
+        ["video"] = b.Video,
+        ["link"] = b.Link,
+        ["sort"] = b.Sort,
+        ["type"] = b.Type?.DeepClone(),
+        ["game"] = b.Game is null ? null : Game(b.Game, []),
+    };
 
     private JsonArray Games(IEnumerable<ServerGame> games, HashSet<int> types) => new(games.Select(g => (JsonNode)Game(g, types)).ToArray());
 

@@ -204,13 +204,17 @@ public class MediaCacheTests
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(CrossletCache.CachesDir, "../../../escape.png"))));
     }
 
-    [Fact]
-    public void A_picture_is_made_once_from_the_downloaded_bytes()
+    [Theory]
+    [InlineData("png")]
+    [InlineData("jpeg")]
+    public void A_picture_is_made_once_from_the_downloaded_bytes(string kind)
     {
         using var t = new GameTestHost();
         CrossletResourceInfoLoader loader = Loader("");
         Assert.Null(loader.GetSprite());
-        loader.SetData(s_png);
+        var texture = new Texture2D(3, 2);
+        texture.Fill(Color.red);
+        loader.SetData(kind == "png" ? ImageCodec.EncodePNG(texture) : ImageCodec.EncodeJPG(texture));
         Sprite sprite = loader.GetSprite()!;
         Assert.Equal((3f, 2f), (sprite.rect.width, sprite.rect.height));
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.pivot);

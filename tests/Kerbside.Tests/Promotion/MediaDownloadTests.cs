@@ -42,7 +42,8 @@ public class MediaDownloadTests
         t.Server.AddMedia("banner.png", s_png);
         t.Server.Catalog.InnerGames.Add(new ServerGame
         {
-            Id = "g1", Name = "Game 1",
+            Id = "g1",
+            Name = "Game 1",
             Resources = [new ServerResource { Id = "r77", Type = 1, Name = "banner.png" }, new ServerResource { Id = "i1", Type = 0, Name = "icon.png" }],
         });
 
@@ -70,7 +71,8 @@ public class MediaDownloadTests
         t.Server.AddMedia("clip.mp4", [1, 2, 3, 4]);
         t.Server.Catalog.InnerGames.Add(new ServerGame
         {
-            Id = "g1", Name = "Game 1",
+            Id = "g1",
+            Name = "Game 1",
             Resources = [new ServerResource { Id = "5", Type = 1, Name = "clip.mp4", Md5 = PromotionServer.Md5Of([4, 3, 2, 1]) }],
         });
 
@@ -108,7 +110,8 @@ public class MediaDownloadTests
         string plain = t.Server.MediaUrl("banner.png").Replace("https://", "http://", StringComparison.Ordinal);
         t.Server.Catalog.InnerGames.Add(new ServerGame
         {
-            Id = "g1", Name = "Game 1",
+            Id = "g1",
+            Name = "Game 1",
             Resources =
             [
                 new ServerResource { Id = "1", Type = 1, Name = "a.png", Url = plain },

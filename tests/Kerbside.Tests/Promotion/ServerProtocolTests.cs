@@ -13,8 +13,6 @@ public class ServerProtocolTests
 {
     private const string Bundle = "com.example.kerbside";
 
-    private static readonly Action<CrossletResponseBodyBaseMessage> NoAnswer = _ => { };
-
     /// <summary>Each operation, the path it posts to, and the body it must send ("DEVICE" stands for this install's id).</summary>
     private static readonly Dictionary<string, (string path, Func<Action<CrossletResponseBodyBaseMessage>, Action<string>, IEnumerator> start, string body)> s_operations = new()
     {

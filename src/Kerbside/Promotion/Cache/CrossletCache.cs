@@ -98,20 +98,18 @@ public static partial class CrossletCache
     {
         if (!IsValidCacheFileName(fileName))
         {
-            CrossletDebug.LogWarning("Not a cache file name, kept in memory only: " + LogText(fileName));
+            CrossletDebug.LogWarning("Not a cache file name, kept in memory only: " + LogText.Excerpt(fileName));
             return "";
         }
         string folder = Path.GetFullPath(CachesDir);
         string path = Path.GetFullPath(Path.Combine(folder, fileName!));
         if (!string.Equals(Path.GetDirectoryName(path) + Path.DirectorySeparatorChar, folder, StringComparison.Ordinal))
         {
-            CrossletDebug.LogWarning("Cache file name leaves the cache folder, kept in memory only: " + LogText(fileName));
+            CrossletDebug.LogWarning("Cache file name leaves the cache folder, kept in memory only: " + LogText.Excerpt(fileName));
             return "";
         }
         return path;
     }
-
-    private static string LogText(string? value) => value is null ? "(null)" : value.Length > 120 ? value[..120] + "…" : value;
 
     // ---- files ----------------------------------------------------------------------------------
 

@@ -125,7 +125,8 @@ public sealed class CrossletResourceInfoLoader
 
     /// <summary>
     /// What a download of this medium fetches: its cached file (as a "file:///" address) when the cache has
-    /// it, else the server's address when that is absolute https; "" when there is nothing safe to fetch.
+    /// it, else the server's address when it is an https one (the web client checks it in full); "" otherwise.
+    /// A "file:///" address never comes from the server: only the cache's own reads use one.
     /// </summary>
     public string GetDownloadUrl()
     {
@@ -133,10 +134,7 @@ public sealed class CrossletResourceInfoLoader
         // The URI form escapes what a path may hold and an address may not (a space, a "#").
         if (cached.Length > 0) return new Uri(cached).AbsoluteUri;
         string url = resourceInfo?.url ?? "";
-        return url.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
-               && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
-            ? url
-            : "";
+        return url.StartsWith("https://", StringComparison.OrdinalIgnoreCase) ? url : "";
     }
 
     // ---- lists, by resource id ------------------------------------------------------------------

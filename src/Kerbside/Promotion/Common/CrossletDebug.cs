@@ -5,7 +5,7 @@ namespace CrossletSystem;
 
 /// <summary>
 /// The promotion library's logger: every line carries the library's prefix and the real seconds since
-/// start-up. Plain lines (<see cref="Log"/>) only while the switch is on; the others always.
+/// start-up. Plain lines (<see cref="Log(object?)"/>) only while the switch is on; the others always.
 /// </summary>
 public static class CrossletDebug
 {

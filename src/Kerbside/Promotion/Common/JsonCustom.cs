@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Kerbside.Platform;
 
 namespace CrossletSystem;
 
@@ -52,7 +53,7 @@ public static partial class JsonCustom
         }
         catch (Exception ex)
         {
-            CrossletDebug.LogError("Json To " + typeof(T).Name + " Error. json: " + json + " -> Exception:" + ex.Message);
+            CrossletDebug.LogError("Json To " + typeof(T).Name + " Error. json: " + LogText.Excerpt(json) + " -> Exception:" + ex.Message);
             successFlag = false;
             return default;
         }
@@ -145,19 +146,19 @@ public static partial class JsonCustom
         {
             T value = parse(changed);
             CrossletDebug.LogWarning(string.Format(CultureInfo.InvariantCulture,
-                "StringTryToParse {0} error. unknow reason, replace input:({1}) to ({2}), result:({3})", typeof(T).FullName, trimmed, changed, value));
+                "StringTryToParse {0} error. unknow reason, replace input:({1}) to ({2}), result:({3})", typeof(T).FullName, LogText.Excerpt(trimmed), LogText.Excerpt(changed), value));
             return value;
         }
         catch (Exception ex) when (ex is FormatException or OverflowException)
         {
             CrossletDebug.LogError(string.Format(CultureInfo.InvariantCulture,
-                "StringTryToParse {0} error. form temp input:({1}). exception:({2})", typeof(T).FullName, trimmed, ex));
+                "StringTryToParse {0} error. form temp input:({1}). exception:({2})", typeof(T).FullName, LogText.Excerpt(trimmed), ex.Message));
             return default;
         }
     }
 
     private static void LogParseError(Type type, string trimmed, Exception ex) =>
-        CrossletDebug.LogError(string.Format(CultureInfo.InvariantCulture, "StringTryToParse {0} error. input:({1}). exception:({2})", type.FullName, trimmed, ex));
+        CrossletDebug.LogError(string.Format(CultureInfo.InvariantCulture, "StringTryToParse {0} error. input:({1}). exception:({2})", type.FullName, LogText.Excerpt(trimmed), ex.Message));
 
     /// <summary>"1,3", "\"1,3\"" and "[1,3]" all give 1, 3; an empty piece gives 0; an empty text an empty list.</summary>
     public static List<int> StringForceToListInt(string? text, string seperator)
@@ -184,7 +185,7 @@ public static partial class JsonCustom
         }
         T fallback = default;
         CrossletDebug.LogError(string.Format(CultureInfo.InvariantCulture,
-            "StringForceToEnum {0}. error. input:({1}). return default value:({2})", typeof(T).FullName, text, fallback));
+            "StringForceToEnum {0}. error. input:({1}). return default value:({2})", typeof(T).FullName, LogText.Excerpt(text), fallback));
         return fallback;
     }
 }

@@ -226,7 +226,9 @@ public static class ServerConnector
             }
             return;
         }
-        CrossletDebug.LogError(string.Format(CultureInfo.InvariantCulture, FailRequestFormat, bodyText, ignoreSSLCertificate ? "True" : "False", request.error ?? "", text));
+        // The answer came from outside: the line shows a bounded excerpt of it, the failure callback all of it.
+        CrossletDebug.LogError(string.Format(CultureInfo.InvariantCulture, FailRequestFormat,
+            LogText.Excerpt(bodyText), ignoreSSLCertificate ? "True" : "False", LogText.Excerpt(request.error ?? ""), LogText.Excerpt(text)));
         failCallback?.Invoke(TextLabel + text);
     }
 
@@ -256,7 +258,9 @@ public static class ServerConnector
         Action<CrossletResponseBodyOnCrossletGames>? success, Action<string>? fail, IEnumerable<CrossletResourceType>? resource_type, object? owner = null) =>
         ConnectAPI(ApiCrossletGameList, new CrossletRequestBodyResourceType
         {
-            bundle = bundle ?? "", platform = PlatformText(platform), resource_type = JsonCustom.EnumIntToString(resource_type),
+            bundle = bundle ?? "",
+            platform = PlatformText(platform),
+            resource_type = JsonCustom.EnumIntToString(resource_type),
         }, success, fail, false, owner);
 
     /// <summary>One page of other games (pages count from 1; flag-checked).</summary>
@@ -264,7 +268,9 @@ public static class ServerConnector
         Action<CrossletResponseBodyUnCrossletGames>? success, Action<string>? fail, IEnumerable<CrossletResourceType>? resource_type, object? owner = null) =>
         ConnectAPI(ApiUnCrossletGameList, new CrossletRequestBodyResourceTypeAndPage
         {
-            bundle = bundle ?? "", platform = PlatformText(platform), resource_type = JsonCustom.EnumIntToString(resource_type),
+            bundle = bundle ?? "",
+            platform = PlatformText(platform),
+            resource_type = JsonCustom.EnumIntToString(resource_type),
             page = page.ToString(CultureInfo.InvariantCulture),
         }, success, fail, true, owner);
 
@@ -335,7 +341,10 @@ public static class ServerConnector
 
     private static CrossletEventBodyGameInnerInstallClick ClickBody(string game_id, string account, string game, string broadcast) => new()
     {
-        game_id = game_id ?? "", crosslet_account_id = account ?? "", crosslet_game_id = game ?? "", crosslet_broadcast_id = broadcast ?? "",
+        game_id = game_id ?? "",
+        crosslet_account_id = account ?? "",
+        crosslet_game_id = game ?? "",
+        crosslet_broadcast_id = broadcast ?? "",
     };
 
     /// <summary>The random per-install id kept in the preferences; nothing read from the hardware.</summary>
