@@ -154,7 +154,6 @@ public sealed class WebRequestSystem : HostSystem
         foreach (WebRequest request in _due)
         {
             _live.Remove(request);
-            request.Cancellation?.Dispose();
             request.Cancellation = null;
             request.Deliver();
             Action<WebRequest>? callback = request.TakeCallback();
@@ -225,6 +224,7 @@ public sealed class WebRequestSystem : HostSystem
             }
             finally
             {
+                cancellation.Dispose();
                 lock (_gate)
                 {
                     _transfersRunning--;
