@@ -56,6 +56,12 @@ public class ServerProtocolTests
 
     public static TheoryData<string> Operations => new(s_operations.Keys);
 
+    [Fact]
+    public void The_operations_cover_every_endpoint_of_the_server()
+    {
+        Assert.Equal(PromotionServer.Endpoints.Order(StringComparer.Ordinal), s_operations.Values.Select(o => o.path).Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Operations))]
     public void Each_request_posts_its_body_to_its_path_signed_in_the_query(string operation)
