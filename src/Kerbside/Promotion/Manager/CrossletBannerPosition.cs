@@ -1,0 +1,7 @@
+namespace CrossletSystem;
+
+public enum CrossletBannerPosition
+{
+    Top = 0,
+    Botton = 1,
+}

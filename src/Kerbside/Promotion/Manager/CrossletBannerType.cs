@@ -1,0 +1,7 @@
+namespace CrossletSystem;
+
+public enum CrossletBannerType
+{
+    SmartBanner = 0,
+    Banner = 1,
+}
