@@ -59,7 +59,7 @@ public sealed class CrossletUrlKeys
     /// <summary>
     /// The link rebuilt in the form this device opens: the web form when <paramref name="requireBrowerUrl"/>
     /// (and for a publisher id on the Android store, which has no such page in its app), else the store
-    /// app's. The id is escaped, and an app id must be a package id; "" when the link is of no known shape
+    /// app's. The id is escaped, and an app id must be one of the store's (a package id, or digits on iOS); "" when the link is of no known shape
     /// or its id is refused, so a link from outside is never opened as it came.
     /// </summary>
     public string CheckTargetUrl(string? url, bool requireBrowerUrl)
@@ -69,9 +69,9 @@ public sealed class CrossletUrlKeys
         string header = isApp ? appUrlIdHeader
             : isPublisherId ? publisherUrlIdHeader
             : requireBrowerUrl ? publisherBrowerUrlNameHeader : publisherAppStoreUrlNameHeader;
-        if (isApp && !CrossletPlatform.IsPackageId(id))
+        if (isApp && !(platformType == CrossletPlatformType.IOS ? id.Length > 0 && id.All(char.IsAsciiDigit) : CrossletPlatform.IsPackageId(id)))
         {
-            CrossletDebug.LogWarning("Not a package id, the store link is not opened: " + LogTextOf(url));
+            CrossletDebug.LogWarning("Not an app id of the store, the store link is not opened: " + LogTextOf(url));
             return "";
         }
         if (id.Length == 0 || prefix.Length == 0 || header.Length == 0) return "";
