@@ -356,14 +356,22 @@ public sealed partial class CrossletSystemManagers
         !string.IsNullOrEmpty(request.error) && request.error.Contains(expireErrorCode, StringComparison.Ordinal)
         && request.text.Contains(expireErrorKeyWord, StringComparison.Ordinal);
 
-    /// <summary>Notes an expired address; true when enough expired that the lists are fetched again (which restarts the downloads).</summary>
+    /// <summary>
+    /// Notes an expired address; true when enough expired that the lists are fetched again (which restarts
+    /// the downloads). At most once a minute: a server that keeps listing expired addresses is not asked
+    /// again and again.
+    /// </summary>
     public bool AddExpireResourceUrl(CrossletResourceInfoLoader loader)
     {
         CrossletResourceInfoLoader.AddWithCheck(expiresUrlInfoLoaderList, loader);
         if (expiresUrlInfoLoaderList.Count < maxExpiresResourceUrlCount) return false;
+        if (_lastExpiryInitAt >= 0f && NowTime - _lastExpiryInitAt < minSendEventOffsetTime) return false;
+        _lastExpiryInitAt = NowTime;
         Init(false);
         return true;
     }
+
+    [NonSerialized] private float _lastExpiryInitAt = -1f;
 
     public void CheckAutoFreshResourceReadyGameList()
     {
