@@ -332,7 +332,9 @@ public sealed partial class CrossletSystemManagers
     /// <summary>Reports the first clicked game found installed (one per check); checks again a minute later.</summary>
     public void CheckSendInnerInstallOtherEvent()
     {
-        nextSendInnerInstallOtherEventTime = -1f;
+        // With one in flight, its minute stands: that check posts it again if this one fails.
+        float kept = nextSendInnerInstallOtherEventTime;
+        nextSendInnerInstallOtherEventTime = nowSendInstallOtherData is null ? -1f : kept;
         foreach (InnerInstallOtherRecordData record in CrossletPlayerPrefs.GetInnerInstallOtherRecordData())
         {
             if (record.hasSendInnerInstallOther) continue;

@@ -107,6 +107,10 @@ internal sealed class ManagerHost : IDisposable
         Resources = resources.Length > 0 ? [.. resources] : [new ServerResource { Id = "icon-" + id, Type = 0, Name = "icon-" + id + ".png" }],
     };
 
+    /// <summary>A game record as the client holds it (for clicks on games the manager did not list).</summary>
+    public static CrossletResponseGameInfoAndResource GameRecord(string id, string package) =>
+        new() { game_id = id, name = "Game " + id, url = "https://store.example/store/apps/details?id=" + package };
+
     public void Dispose() => Wire.Dispose();
 }
 
