@@ -19,7 +19,7 @@ public static class GameContent
         // Build order matters: the splash loads the title scene by index 1.
         SplashScene.Register(catalog);
         CoverScene.Register(catalog);
-        PlaceholderScene.Register(catalog, "Garage");
+        PlaceholderScene.Register(catalog, "Garage", MenuChrome.AddGarageChrome);
         LoadingScene.Register(catalog);
         PlaceholderScene.Register(catalog, "ingame");
         RecordData.Register(catalog);
@@ -30,6 +30,7 @@ public static class GameContent
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
         DialogTemplates.Register(catalog);
+        WidgetTemplates.Register(catalog);
         return catalog;
     }
 }

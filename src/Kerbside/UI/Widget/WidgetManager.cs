@@ -264,6 +264,7 @@ public sealed class WidgetManager : Behaviour
             return null;
         }
         GameObject go = Instantiate(template);
+        go.name = id.ToString();
         Widget? widget = go.GetComponent<Widget>();
         if (widget is null)
         {
