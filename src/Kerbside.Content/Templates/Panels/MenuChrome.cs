@@ -119,7 +119,10 @@ public static class MenuChrome
         image.raycastTarget = false;
         RectTransform label = SceneUi.Box("Text", rt);
         SceneUi.Stretch(label);
-        SceneUi.Label(label, caption, 20).color = text;
+        Text t = SceneUi.Label(label, caption, 20);
+        t.color = text;
+        // Dark text on the yellow face reads without the outline.
+        if (text != ArtPalette.Text) t.GetComponent<Outline>()!.enabled = false;
         return rt.gameObject;
     }
 
