@@ -300,4 +300,47 @@ public class StartupChainTests
         Assert.Equal(1, t.CountOf("/game/promote/enable"));
         Assert.True(t.Host.Log.Contains("CheckAndRemoveInstallGames : Empty Game List -->  Init :"));
     }
+
+    public static TheoryData<bool, PromotionFault?> OverlayCases => new()
+    {
+        // promotion on in the flag answer, the flag request's fault
+        { false, null },
+        { true, PromotionFault.Code2001 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlayCases))]
+    public void The_more_games_overlay_waits_for_the_flag_and_closes_as_soon_as_promotion_is_known_off(bool promotionOn, PromotionFault? fault)
+    {
+        using var t = new ManagerHost();
+        t.Catalog.Flags["enable_promote_other"] = promotionOn;
+        if (fault is { } f) t.Server.Script("/game/promote/enable", f);
+        CrossletMoreGamesList overlay = CrossletMoreGamesList.Instance;
+        overlay.InitWithCheckTimeout();
+        int fails = 0;
+
+        t.Manager.Init("DE", "English");
+        overlay.ShowAndCheckAfterTimeout(null, () => fails++, true, true);
+        Assert.Equal(0, fails);
+        t.Settle();
+
+        Assert.Equal(1, fails);
+        Assert.True(overlay.IsInTimeoutWindow);
+    }
+
+    [Fact]
+    public void The_more_games_overlay_still_waits_while_promotion_is_on()
+    {
+        using var t = new ManagerHost();
+        t.Catalog.InnerGames.Add(ManagerHost.Game("g1", "com.example.one"));
+        CrossletMoreGamesList overlay = CrossletMoreGamesList.Instance;
+        overlay.InitWithCheckTimeout();
+        int fails = 0;
+        t.Start();
+        overlay.ShowAndCheckAfterTimeout(null, () => fails++, true, true);
+        t.RunFor(5);
+        Assert.Equal(0, fails);
+        t.RunFor(5.5);
+        Assert.Equal(1, fails);
+    }
 }

@@ -239,4 +239,15 @@ public class StatisticsTests
             Kerbside.TestSupport.TestHost.DeleteFolder(folder);
         }
     }
+
+    [Fact]
+    public void A_queue_that_cannot_be_sent_keeps_only_the_newest_elements()
+    {
+        using var t = new ManagerHost(configure: false);
+        var queue = new List<CrossletEventBodyCrossletIDs>();
+        for (int i = 0; i < CrossletSystemManagers.maxQueuedEventIds + 20; i++)
+            CrossletSystemManagers.AddCrossletEvents(queue, new CrossletResponseGameInfo { game_id = "g" + i }, ["r"]);
+        Assert.Equal(CrossletSystemManagers.maxQueuedEventIds, queue.Count);
+        Assert.Equal("g20", queue[0].game_id);
+    }
 }
