@@ -1,6 +1,6 @@
 namespace CrossletSystem;
 
-/// <summary>Where the house banner stands and how big it is.</summary>
+/// <summary>Where and how big the house banner is; one shared object, changed in place.</summary>
 public sealed class CrossletBannerShowOptions
 {
     public CrossletBannerPosition Position = CrossletBannerPosition.Top;

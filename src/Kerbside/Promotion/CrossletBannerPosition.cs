@@ -1,5 +1,6 @@
 namespace CrossletSystem;
 
+/// <summary>The screen edge of the house banner.</summary>
 public enum CrossletBannerPosition
 {
     Top = 0,
