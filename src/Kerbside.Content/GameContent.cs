@@ -28,6 +28,7 @@ public static class GameContent
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
+        City.CityScene.Register(catalog);
         return catalog;
     }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kerbside.Content.Art;
+using Kerbside.Platform;
+
+namespace Kerbside.Content.City;
+
+/// <summary>
+/// "City": the shipped city of a district, loaded additively once by the play scenes; loaded alone it
+/// flies a camera over the city. The district's sky and light come from its scene record's colours.
+/// </summary>
+public static class CityScene
+{
+    public const string SceneName = "City";
+
+    /// <summary>The four districts: the scene record key and its light and sky colours.</summary>
+    public static readonly (string Record, string Light, string Sky)[] Districts =
+    [
+        ("scene1", "#FFF4D6", "#8CC4F0"), ("scene2", "#FFE9C2", "#9FCBEA"), ("scene3", "#F5EEDC", "#7FB3DE"), ("scene4", "#FFE0B8", "#6FA0CF"),
+    ];
+
+    /// <summary>Fog ends here; nothing further is drawn.</summary>
+    public const float ViewDistance = 320f;
+
+    public static void Register(ContentCatalog catalog) => catalog.AddUnlistedScene(SceneName, _ => Build(1));
+
+    /// <summary>Builds district 1 to 4 into the current scene; returns the city's root.</summary>
+    public static GameObject Build(int district)
+    {
+        if (district < 1 || district > Districts.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
+        CityPlan plan = CityGenerator.Generate(CityOptions.District(district));
+        GameObject root = CityBuilder.Build(plan);
+        (string _, string light, string sky) = Districts[district - 1];
+        AddLight(Color.FromHex(light), Color.FromHex(sky));
+
+        float extentX = plan.Options.BlocksX * plan.Options.Pitch, extentZ = plan.Options.BlocksZ * plan.Options.Pitch;
+        var camera = new GameObject("FlyoverCamera");
+        Camera cam = camera.AddComponent<Camera>();
+        cam.farClipPlane = ViewDistance;
+        CityFlyover fly = camera.AddComponent<CityFlyover>();
+        fly.center = new Vector3(extentX / 2f, 0f, extentZ / 2f);
+        fly.radius = MathF.Max(extentX, extentZ) * 0.45f;
+        fly.Place(0f);
+        return root;
+    }
+
+    private static void AddLight(Color light, Color sky)
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
+        Light sun = go.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 0.9f;
+        sun.color = light;
+        RenderSettings.sun = sun;
+        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
+        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
+        RenderSettings.skyHorizonColor = sky;
+        RenderSettings.skyGroundColor = sky;
+        // Fog in the horizon's colour, so the far city fades instead of popping.
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = sky;
+        RenderSettings.fogStartDistance = ViewDistance * 0.45f;
+        RenderSettings.fogEndDistance = ViewDistance;
+    }
+}
