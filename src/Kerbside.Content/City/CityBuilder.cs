@@ -8,26 +8,32 @@ namespace Kerbside.Content.City;
 /// <summary>
 /// Turns a <see cref="CityPlan"/> into the scene: road splines with their end points linked into
 /// crossings and arms, the route manager with its baked path table, road surfaces, pavements, kerbs and
-/// fences made by the spline mesh makers, buildings, parks, the school and the stop sites. Every static
-/// renderer is merged per material and area at the first draw.
+/// fences made by the spline mesh makers, buildings, parks, the school and the stop sites. What the other
+/// subsystems dress later is left as named markers: "StopSites/StopSite_N" with its "Shelter" and
+/// "Wait_N" children, and "PropSpots/LampSpots" and "PropSpots/TreeSpots". Every static renderer is
+/// merged per material and area at the first draw.
 /// </summary>
 public static class CityBuilder
 {
     public const string RootName = "City";
     public const string NetworkName = "TrafficNavigation";
+    public const string StopSitesName = "StopSites";
+    public const string PropSpotsName = "PropSpots";
+    public const string LampSpotName = "LampSpot";
+    public const string TreeSpotName = "TreeSpot";
 
     public static GameObject Build(CityPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
         var palette = new CityPalette();
         var root = new GameObject(RootName);
-        root.AddComponent<CityMap>().plan = plan;
 
         TrafficNavigation navigation = BuildNetwork(plan, root.transform, palette);
         BuildGround(plan, root.transform, palette);
         BuildCrossingsAndPaint(plan, root.transform, palette);
         foreach (CityPlan.Block block in plan.Blocks) BuildBlock(block, root.transform, palette);
         BuildStopSites(plan, root.transform);
+        BuildPropSpots(plan, root.transform);
 
         CrossPathBaker.Bake(navigation);
         StaticBatching.Combine(root);
@@ -204,7 +210,7 @@ public static class CityBuilder
         {
             Spline side = NewSpline(go.transform, "Side", a, b);
             Swept(side, "Pavement", inward * (p / 2f) + new Vector3(0f, k / 2f, 0f), new Vector2(p, k), palette.PavementStone, ground, collider: false);
-            Swept(side, "Kerb", inward * 0.15f + new Vector3(0f, k / 2f + 0.005f, 0f), new Vector2(0.3f, k + 0.01f), palette.KerbStone, ground, collider: false);
+            Swept(side, "Kerb", inward * 0.14f + new Vector3(0f, k / 2f + 0.005f, 0f), new Vector2(0.3f, k + 0.01f), palette.KerbStone, ground, collider: false);
         }
 
         // The inside: a yard of paving or a lawn, level with the pavement.
@@ -311,7 +317,7 @@ public static class CityBuilder
 
     private static void BuildStopSites(CityPlan plan, Transform parent)
     {
-        var root = new GameObject("StopSites");
+        var root = new GameObject(StopSitesName);
         root.transform.SetParent(parent, false);
         foreach (CityPlan.StopSite s in plan.StopSites)
         {
@@ -326,6 +332,24 @@ public static class CityBuilder
                 var spot = new GameObject("Wait_" + i);
                 spot.transform.SetParent(site.transform, false);
                 spot.transform.position = s.WaitingSpots[i];
+            }
+        }
+    }
+
+    /// <summary>Empty markers where the lamps and trees go, for the world's props to stand on.</summary>
+    private static void BuildPropSpots(CityPlan plan, Transform parent)
+    {
+        var root = new GameObject(PropSpotsName);
+        root.transform.SetParent(parent, false);
+        foreach ((string name, List<CityPlan.PropSpot> spots) in new[] { (LampSpotName, plan.LampSpots), (TreeSpotName, plan.TreeSpots) })
+        {
+            var group = new GameObject(name + "s");
+            group.transform.SetParent(root.transform, false);
+            foreach (CityPlan.PropSpot spot in spots)
+            {
+                var go = new GameObject(name);
+                go.transform.SetParent(group.transform, false);
+                go.transform.SetPositionAndRotation(spot.Position, Rotations.Euler(0f, spot.Yaw, 0f));
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Platform;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content.City;
 
@@ -21,26 +22,49 @@ public static class CityScene
     /// <summary>Fog ends here; nothing further is drawn.</summary>
     public const float ViewDistance = 320f;
 
-    public static void Register(ContentCatalog catalog) => catalog.AddUnlistedScene(SceneName, _ => Build(1));
+    /// <summary>The city seen from a bus's driving seat, down the longest street: the heaviest view to draw.</summary>
+    public const string StreetSceneName = "CityStreet";
+
+    public static void Register(ContentCatalog catalog)
+    {
+        catalog.AddUnlistedScene(SceneName, _ => Flyover(Build(1, out CityPlan plan), plan));
+        catalog.AddUnlistedScene(StreetSceneName, _ => BuildStreetView(1));
+    }
+
+    /// <summary>The city with the camera 3 m up in the right lane of the middle row street, looking all along it.</summary>
+    public static GameObject BuildStreetView(int district)
+    {
+        GameObject root = Build(district, out CityPlan plan);
+        var camera = new GameObject("StreetCamera");
+        camera.AddComponent<Camera>().farClipPlane = ViewDistance;
+        float z = plan.Options.BlocksZ / 2 * plan.Options.Pitch - CityGenerator.LaneWidth / 2f;
+        camera.transform.position = new Vector3(CityGenerator.CrossingRadius, 3f, z);
+        camera.transform.rotation = Rotations.LookRotation(Vector3.UnitX);
+        return root;
+    }
 
     /// <summary>Builds district 1 to 4 into the current scene; returns the city's root.</summary>
-    public static GameObject Build(int district)
+    public static GameObject Build(int district, out CityPlan plan)
     {
         if (district < 1 || district > Districts.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
-        CityPlan plan = CityGenerator.Generate(CityOptions.District(district));
+        plan = CityGenerator.Generate(CityOptions.District(district));
         GameObject root = CityBuilder.Build(plan);
         (string _, string light, string sky) = Districts[district - 1];
         AddLight(Color.FromHex(light), Color.FromHex(sky));
+        return root;
+    }
 
+    private static void Flyover(GameObject root, CityPlan plan)
+    {
+        _ = root;
         float extentX = plan.Options.BlocksX * plan.Options.Pitch, extentZ = plan.Options.BlocksZ * plan.Options.Pitch;
         var camera = new GameObject("FlyoverCamera");
         Camera cam = camera.AddComponent<Camera>();
         cam.farClipPlane = ViewDistance;
-        CityFlyover fly = camera.AddComponent<CityFlyover>();
+        FlyoverCamera fly = camera.AddComponent<FlyoverCamera>();
         fly.center = new Vector3(extentX / 2f, 0f, extentZ / 2f);
         fly.radius = MathF.Max(extentX, extentZ) * 0.45f;
         fly.Place(0f);
-        return root;
     }
 
     private static void AddLight(Color light, Color sky)

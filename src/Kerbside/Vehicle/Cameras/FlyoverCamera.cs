@@ -1,10 +1,10 @@
 using System.Numerics;
 using Kerbside.Platform;
 
-namespace Kerbside.Content.City;
+namespace Kerbside.Vehicle;
 
-/// <summary>Flies its camera round the city, high up and looking in towards the centre.</summary>
-public sealed class CityFlyover : Behaviour
+/// <summary>Flies its camera round a centre, high up and looking in towards it (the city's fly-over).</summary>
+public sealed class FlyoverCamera : Behaviour
 {
     public Vector3 center;
     public float radius = 200f;
