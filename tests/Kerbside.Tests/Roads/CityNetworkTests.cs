@@ -98,6 +98,28 @@ public sealed class CityNetworkTests
         Assert.NotEmpty(a.StopSites);
     }
 
+    [Fact]
+    public void The_road_locator_finds_the_same_road_point_as_measuring_every_road()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = BuildCity(CityOptions.District(1));
+        var locator = new RoadLocator(nav.trafficRoads);
+        var rng = new Random(5);
+        for (int i = 0; i < 200; i++)
+        {
+            var at = new System.Numerics.Vector3((float)rng.NextDouble() * 560f - 40f, 0f, (float)rng.NextDouble() * 560f - 40f);
+            float best = float.MaxValue;
+            foreach (Spline r in nav.trafficRoads)
+            {
+                SplineAdapter.GetNearestPointTF(r, at, out System.Numerics.Vector3 p);
+                best = MathF.Min(best, System.Numerics.Vector3.Distance(p, at));
+            }
+            Assert.NotNull(locator.Nearest(at, out System.Numerics.Vector3 found, out _));
+            Assert.Equal(best, System.Numerics.Vector3.Distance(found, at), 1e-3f);
+        }
+        Assert.Null(new RoadLocator([]).Nearest(default, out _, out _));
+    }
+
     /// <summary>Every problem of a built network, each naming where it is.</summary>
     private static List<string> Validate(TrafficNavigation nav)
     {
