@@ -11,7 +11,13 @@ namespace Kerbside.Roads;
 public sealed class RoadLocator
 {
     private readonly float _cell;
-    private readonly Dictionary<(int, int), List<(Spline Road, int Segment)>> _grid = new();
+    private readonly Dictionary<(int, int), List<Entry>> _grid = new();
+
+    // A segment with its chord's ends in world space, to skip far segments before the exact search.
+    private readonly record struct Entry(Spline Road, int Segment, Vector3 A, Vector3 B);
+
+    /// <summary>How far a curved segment may bulge from its chord, metres.</summary>
+    private const float Bulge = 2f;
     private readonly int _minX, _minZ, _maxX, _maxZ;
 
     public RoadLocator(IEnumerable<Spline> roads, float cellSize = 40f)
@@ -34,7 +40,7 @@ public sealed class RoadLocator
                     for (int z = Cell(lo.Z); z <= Cell(hi.Z); z++)
                     {
                         if (!_grid.TryGetValue((x, z), out var list)) _grid[(x, z)] = list = new();
-                        list.Add((road, i));
+                        list.Add(new Entry(road, i, a, b));
                         _minX = Math.Min(_minX, x);
                         _maxX = Math.Max(_maxX, x);
                         _minZ = Math.Min(_minZ, z);
@@ -65,8 +71,10 @@ public sealed class RoadLocator
                 for (int z = cz - ring; z <= cz + ring; z++)
                 {
                     if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring || !_grid.TryGetValue((x, z), out var list)) continue;
-                    foreach ((Spline road, int segment) in list)
+                    foreach ((Spline road, int segment, Vector3 a, Vector3 b) in list)
                     {
+                        float chord = MathF.Sqrt(ChordDistanceSquared(position, a, b)) - Bulge;
+                        if (chord > 0f && chord * chord > bestD) continue;
                         Vector3 local = road.transform.InverseTransformPoint(position);
                         float t = SplineAdapter.GetNearestLocalPointTF(road, local, out Vector3 p, segment, segment);
                         float d = Vector3.DistanceSquared(p, local);
@@ -82,6 +90,14 @@ public sealed class RoadLocator
             }
         }
         return best;
+    }
+
+    private static float ChordDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 d = b - a;
+        float dd = d.LengthSquared();
+        float t = dd < 1e-12f ? 0f : Math.Clamp(Vector3.Dot(p - a, d) / dd, 0f, 1f);
+        return Vector3.DistanceSquared(p, a + d * t);
     }
 
     private int Cell(float v) => (int)MathF.Floor(v / _cell);
