@@ -32,11 +32,12 @@ public static class RenderFrameTimes
         RenderSystem rs = host.GetSystem<RenderSystem>();
         return
         [
-            Line($"renderers {rs.RendererCount}, static batches {rs.StaticBatches.Count}, draw calls {desktop.LastDrawCalls}, triangles {desktop.LastTriangles}, mesh uploads while timed {desktop.MeshUploads - uploads}"),
+            Line($"renderers {rs.RendererCount}, static batches {rs.StaticBatches.Count}, draw calls {desktop.LastDrawCalls}, mesh uploads while timed {desktop.MeshUploads - uploads}"),
             Line($"frame ms: mean {frame.Average():F2}, median {Median(frame):F2}, p95 {Percentile(frame, 0.95):F2} ({1000 / frame.Average():F1} fps)"),
             Line($"drawing issued (ours + GL driver) ms: mean {ours.Average():F2}, median {Median(ours):F2}, p95 {Percentile(ours, 0.95):F2}"),
             Line($"culling and sorting (ours alone) ms: mean {cull.Average():F2}, median {Median(cull):F2}, p95 {Percentile(cull, 0.95):F2}"),
             Line($"present (rasterizer) ms: mean {present.Average():F2}, median {Median(present):F2}"),
+            Line($"triangles drawn in the last frame {desktop.LastTriangles}"),
         ];
     }
 
