@@ -115,6 +115,39 @@ public sealed class SplineMeshMakerTests
     }
 
     [Fact]
+    public void A_section_outline_gives_its_points_and_a_hollow_one_an_inner_outline_halfway_to_the_pivot()
+    {
+        using var host = new GameTestHost();
+        Spline outline = Road(new(-2, 0, 0), new(0, 2, 0), new(2, 0, 0));
+        outline.interpolation = SplineInterpolation.Linear;
+        SplineSectionAssetMaker maker = Maker<SplineSectionAssetMaker>(outline);
+        maker.preViewDistance = 0f;
+        maker.UpdateMesh();
+        Assert.Equal(3, maker.sectionMesh!.vertexCount);
+        Assert.Empty(maker.sectionMesh.triangles);
+        Assert.StartsWith("section vertexCount:3 ->  use Time", maker.meshInfo, StringComparison.Ordinal);
+
+        maker.hollowShapePercent = new Vector3(0.5f);
+        maker.hollowShapeCapFlag = true;
+        maker.preViewDistance = 2f;
+        maker.UpdateMesh();
+        Vector3[] v = maker.sectionMesh.vertices;
+        Assert.Equal(7, v.Length);
+        Assert.Equal(new Vector3(1, 0, 0), v[3]);
+        Assert.Equal(new Vector3(-1, 0, 0), v[5]);
+        Assert.Equal(v[0], v[6]);
+        Assert.Equal(14, maker.targetMeshFilter!.sharedMesh!.vertexCount);
+        Assert.Equal(new Vector3(-2, 0, 2), maker.targetMeshFilter.sharedMesh.vertices[7]);
+    }
+
+    [Theory]
+    [InlineData(SectionHorizontalUvMode.FixLength, 0f, 0.25f)]
+    [InlineData(SectionHorizontalUvMode.FixLength, 1f, 0.75f)]
+    [InlineData(SectionHorizontalUvMode.StretchingFill, 0.5f, 0.5f)]
+    public void Section_uvs_stretch_or_sit_a_fixed_length_texture_in_the_middle(SectionHorizontalUvMode mode, float distance, float expected) =>
+        Assert.Equal(expected, SplineSectionAssetMaker.CaculateUVValue(distance, 1f, SectionHorizontalUvAlign.Middle, mode, 2f, 1f, 0f), 1e-5f);
+
+    [Fact]
     public void Meshes_combine_with_their_triangles_renumbered()
     {
         using var host = new GameTestHost();
