@@ -99,6 +99,26 @@ public sealed class CityNetworkTests
     }
 
     [Fact]
+    public void The_test_mover_drives_the_graph_for_minutes_and_stays_on_its_roads()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = BuildCity(CityOptions.Fixture);
+        SimpleMoveDemo mover = new GameObject("Mover").AddComponent<SimpleMoveDemo>();
+        mover.transform.position = new System.Numerics.Vector3(10, 0, -2);
+        mover.speed = 30f;
+        mover.SetNearstPointToTarget();
+        var roads = new HashSet<Spline>();
+        for (int i = 0; i < 60 * 120; i++)
+        {
+            host.Step();
+            if (mover.targetPoint?.spline is { } r) roads.Add(r);
+        }
+        // Two minutes at 30 m/s take it round most of the fixture's 22 roads, U-turn included.
+        Assert.True(roads.Count >= 12, $"it drove {roads.Count} roads");
+        Assert.All(roads, r => Assert.Contains(r, nav.trafficRoads));
+    }
+
+    [Fact]
     public void The_road_locator_finds_the_same_road_point_as_measuring_every_road()
     {
         using var host = new GameTestHost();
