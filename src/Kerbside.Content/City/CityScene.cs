@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Kerbside.Content.Art;
 using Kerbside.Platform;
 using Kerbside.Vehicle;
@@ -7,17 +8,14 @@ namespace Kerbside.Content.City;
 
 /// <summary>
 /// "City": the shipped city of a district, loaded additively once by the play scenes; loaded alone it
-/// flies a camera over the city. The district's sky and light come from its scene record's colours.
+/// flies a camera over the city. The district's sky and light come from its scene record.
 /// </summary>
 public static class CityScene
 {
     public const string SceneName = "City";
 
-    /// <summary>The four districts: the scene record key and its light and sky colours.</summary>
-    public static readonly (string Record, string Light, string Sky)[] Districts =
-    [
-        ("scene1", "#FFF4D6", "#8CC4F0"), ("scene2", "#FFE9C2", "#9FCBEA"), ("scene3", "#F5EEDC", "#7FB3DE"), ("scene4", "#FFE0B8", "#6FA0CF"),
-    ];
+    /// <summary>The scene records of the four districts, in district order.</summary>
+    public static readonly string[] DistrictRecords = ["scene1", "scene2", "scene3", "scene4"];
 
     /// <summary>Fog ends here; nothing further is drawn.</summary>
     public const float ViewDistance = 320f;
@@ -46,11 +44,11 @@ public static class CityScene
     /// <summary>Builds district 1 to 4 into the current scene; returns the city's root.</summary>
     public static GameObject Build(int district, out CityPlan plan)
     {
-        if (district < 1 || district > Districts.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
+        if (district < 1 || district > DistrictRecords.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
         plan = CityGenerator.Generate(CityOptions.District(district));
         GameObject root = CityBuilder.Build(plan);
-        (string _, string light, string sky) = Districts[district - 1];
-        AddLight(Color.FromHex(light), Color.FromHex(sky));
+        (Color light, Color sky, float intensity) = RecordLight(DistrictRecords[district - 1]);
+        AddLight(light, sky, intensity);
         return root;
     }
 
@@ -67,13 +65,22 @@ public static class CityScene
         fly.Place(0f);
     }
 
-    private static void AddLight(Color light, Color sky)
+    /// <summary>The light colour, sky colour and light strength of a scene record in the game data.</summary>
+    public static (Color Light, Color Sky, float Intensity) RecordLight(string record)
+    {
+        using JsonDocument data = JsonDocument.Parse(RecordData.Text);
+        if (!data.RootElement.TryGetProperty(record, out JsonElement r))
+            throw new InvalidOperationException($"The game data has no scene record '{record}' for a city district");
+        return (Color.FromHex(r.GetProperty("lightColor").GetString()!), Color.FromHex(r.GetProperty("skyColor").GetString()!), r.GetProperty("light").GetSingle());
+    }
+
+    private static void AddLight(Color light, Color sky, float intensity)
     {
         var go = new GameObject("Sun");
         go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
         Light sun = go.AddComponent<Light>();
         sun.type = LightType.Directional;
-        sun.intensity = 0.9f;
+        sun.intensity = 0.9f * intensity;
         sun.color = light;
         RenderSettings.sun = sun;
         RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);

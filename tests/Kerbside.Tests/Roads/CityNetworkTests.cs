@@ -81,6 +81,15 @@ public sealed class CityNetworkTests
     }
 
     [Fact]
+    public void Each_district_takes_its_light_and_sky_from_its_scene_record()
+    {
+        var seen = CityScene.DistrictRecords.Select(CityScene.RecordLight).ToList();
+        Assert.Equal(Color.FromHex("#8CC4F0FF"), seen[0].Sky);
+        Assert.Equal(0.85f, seen[3].Intensity);
+        Assert.Equal(4, seen.Select(x => x.Sky).Distinct().Count());
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_city_and_another_seed_another()
     {
         CityPlan a = CityGenerator.Generate(CityOptions.District(1)), b = CityGenerator.Generate(CityOptions.District(1));
