@@ -147,9 +147,19 @@ public static class CityBuilder
         go.transform.SetParent(parent, false);
         go.transform.position = centre;
         go.AddComponent<BoxCollider>().size = size;
-        // The grass is drawn a little below the road tops and the collider's face, so neither flickers.
+        // Grass only round the paved city: under the streets and blocks it would be drawn for nothing, and
+        // the software rasterizer pays for every hidden pixel. It lies a little below the road tops and the
+        // collider's face, so neither flickers.
         var b = new MeshBuilder();
-        b.AddFlatQuad(new Vector3(-size.X / 2, 0.49f, -size.Z / 2), new Vector3(-size.X / 2, 0.49f, size.Z / 2), new Vector3(size.X / 2, 0.49f, size.Z / 2), new Vector3(size.X / 2, 0.49f, -size.Z / 2), Vector3.UnitY);
+        float inner = CityGenerator.CarriagewayWidth / 2f;
+        float x0 = -size.X / 2, x1 = size.X / 2, z0 = -size.Z / 2, z1 = size.Z / 2;
+        float ix0 = lo.X - inner - centre.X, ix1 = hi.X + inner - centre.X, iz0 = lo.Z - inner - centre.Z, iz1 = hi.Z + inner - centre.Z;
+        void Rect(float ax, float az, float bx, float bz) =>
+            b.AddFlatQuad(new Vector3(ax, 0.49f, az), new Vector3(ax, 0.49f, bz), new Vector3(bx, 0.49f, bz), new Vector3(bx, 0.49f, az), Vector3.UnitY);
+        Rect(x0, z0, x1, iz0);
+        Rect(x0, iz1, x1, z1);
+        Rect(x0, iz0, ix0, iz1);
+        Rect(ix1, iz0, x1, iz1);
         Drawn(go, b.ToMesh("Grass"), palette.Lawn);
     }
 
