@@ -309,6 +309,45 @@ public sealed class LoopScrollerTests
         Assert.Equal(0, f.MadeViews);
     }
 
+    // cells, loop, rule, shown
+    [Theory]
+    [InlineData(2, false, LoopScroller.ScrollbarVisibilityEnum.OnlyIfNeeded, false)]
+    [InlineData(2, false, LoopScroller.ScrollbarVisibilityEnum.Always, true)]
+    [InlineData(20, false, LoopScroller.ScrollbarVisibilityEnum.OnlyIfNeeded, true)]
+    [InlineData(20, false, LoopScroller.ScrollbarVisibilityEnum.Never, false)]
+    [InlineData(20, true, LoopScroller.ScrollbarVisibilityEnum.OnlyIfNeeded, false)]
+    [InlineData(20, true, LoopScroller.ScrollbarVisibilityEnum.Always, true)]
+    public void The_scrollbar_shows_by_its_rule(int cells, bool loop, LoopScroller.ScrollbarVisibilityEnum rule, bool shown)
+    {
+        Scrollbar? bar = null;
+        using var f = new LoopScrollerFixture(Same(cells, 50), new Vector2(200, 200), l =>
+        {
+            l.loop = loop;
+            l.scrollbarVisibility = rule;
+            bar = new GameObject("Bar").AddComponent<Scrollbar>();
+            bar.transform.SetParent(l.transform, false);
+            l.GetComponent<ScrollRect>()!.verticalScrollbar = bar;
+        });
+        Assert.Equal(shown, bar!.gameObject.activeSelf);
+        f.List.ScrollbarVisibility = LoopScroller.ScrollbarVisibilityEnum.Never;
+        Assert.False(bar.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_reload_moves_to_its_share_of_the_list_and_clearing_destroys_every_view()
+    {
+        using var f = new LoopScrollerFixture(Same(20, 50), new Vector2(200, 200));
+        f.Data.Sizes = Same(30, 50);
+        f.List.ReloadData(1f);
+        f.Test.Step();
+        Assert.Equal(1300, f.List.ScrollPosition, 1);
+        Assert.Equal(29, f.VisibleCells[^1]);
+        f.List.ClearAll();
+        f.Test.Step();
+        Assert.Equal(0, f.MadeViews);
+        Assert.Equal(0, f.List.activeCellViews.Count);
+    }
+
     [Fact]
     public void Switching_the_loop_on_and_off_keeps_the_place()
     {
