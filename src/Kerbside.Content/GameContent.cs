@@ -26,6 +26,7 @@ public static class GameContent
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
+        ListSampleScene.Register(catalog);
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
