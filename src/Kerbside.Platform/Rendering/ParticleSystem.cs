@@ -103,6 +103,23 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++) Spawn();
     }
 
+    /// <summary>
+    /// Advances it by <paramref name="t"/> seconds now, outside the frame's own simulation (particles that
+    /// move while play is frozen). <paramref name="restart"/> starts the cycle over first; this system has
+    /// no child systems, so <paramref name="withChildren"/> changes nothing.
+    /// </summary>
+    public void Simulate(float t, bool withChildren, bool restart = true)
+    {
+        _ = withChildren;
+        if (restart)
+        {
+            Clear();
+            _playing = false;
+            Play();
+        }
+        Simulate(t);
+    }
+
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
