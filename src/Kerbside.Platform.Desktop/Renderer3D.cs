@@ -138,7 +138,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Set(_locSunDir, sunDir);
         Set(_locSunColor, sunColor);
         Set(_locViewPos, cam.transform.position);
-        Set(_locFogColor, Rgb(env.fogColor));
+        Set(_locFogColor, Rgb(env.FogColorNow));
         Set(_locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
         int fogMode = env.fog ? (int)env.fogMode : 0;
         _lastLightCount = -1;
@@ -223,7 +223,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         float half = cam.orthographic ? 0.01f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         Vector2 extent = new(half * cam.aspect, half);
         Vector3 zenith = Rgb(env.skyZenithColor), horizon = Rgb(env.skyHorizonColor), ground = Rgb(env.skyGroundColor);
-        Vector3 tint = Rgb(env.skyTint) * env.skyExposure;
+        Vector3 tint = Rgb(env.SkyTintNow) * env.SkyExposureNow;
         Span<Vector3> colors = stackalloc Vector3[(Columns + 1) * (Rows + 1)];
         for (int j = 0; j <= Rows; j++)
         {
