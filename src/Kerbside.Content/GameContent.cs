@@ -3,6 +3,7 @@ using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Content.World;
 using Kerbside.Platform;
 using Kerbside.Vehicle;
 
@@ -28,6 +29,7 @@ public static class GameContent
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
+        WorldDemoScene.Register(catalog);
         return catalog;
     }
 }

@@ -268,7 +268,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Vector3 right = cam.transform.right, up = cam.transform.up;
+        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward;
         foreach (ParticleSystem ps in rs.ParticleSystems)
         {
             if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
@@ -285,6 +285,17 @@ internal sealed unsafe class Renderer3D : IDisposable
                 var (pos, color, size) = ps.Appearance(p, l2w);
                 color *= tint;
                 Vector3 rx = right * (size * 0.5f), uy = up * (size * 0.5f);
+                if (ps.velocityStretch > 0f)
+                {
+                    Vector3 v = ps.simulationSpace == ParticleSimulationSpace.World ? p.velocity : Vector3.TransformNormal(p.velocity, l2w);
+                    Vector3 across = Vector3.Cross(v, forward);
+                    float speed = v.Length(), width = across.Length();
+                    if (speed > 1e-4f && width > 1e-4f)
+                    {
+                        uy = v / speed * (size * 0.5f + speed * ps.velocityStretch * 0.5f);
+                        rx = across / width * (size * 0.5f);
+                    }
+                }
                 Rlgl.Color4ub(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
                 Vertex(pos - rx - uy, 0, 0);
                 Vertex(pos + rx - uy, 1, 0);

@@ -35,6 +35,9 @@ public sealed class ParticleSystem : Behaviour
     public Material? material;
     public int randomSeed;
 
+    /// <summary>Drawn as a streak along its motion when above 0: the quad grows by this many metres per m/s of speed (rain).</summary>
+    public float velocityStretch;
+
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
     [NonSerialized] private bool _playing;
