@@ -269,8 +269,11 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward;
-        foreach (ParticleSystem ps in rs.ParticleSystems)
+        IReadOnlyList<ParticleSystem> systems = rs.ParticleSystems;
+        // By index: a foreach over the interface would allocate its enumerator every frame.
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem ps = systems[i];
             if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             Material? m = ps.material;
             bool additive = m?.shader == ShaderKind.Additive;
