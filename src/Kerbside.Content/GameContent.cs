@@ -30,6 +30,7 @@ public static class GameContent
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
         WorldDemoScene.Register(catalog);
+        TileWorldContent.Register(catalog);
         return catalog;
     }
 }
