@@ -6,10 +6,15 @@ namespace Kerbside.World;
 /// <summary>
 /// A walking test character on the "Vertical" and "Horizontal" axes: it walks along its forward at
 /// <see cref="speed"/> m/s, turns 100 degrees a second, turns its body to face the way it walks and falls
-/// with <see cref="gravity"/> m/s², its fall speed held to <see cref="maxFallSpeed"/>.
+/// with <see cref="gravity"/> m/s², its fall speed held to <see cref="maxFallSpeed"/>; its animator gets the
+/// trigger "Walk" or "Stand" when it starts or stops moving.
 /// </summary>
 public sealed class Player : Behaviour
 {
+    public const string WalkTrigger = "Walk";
+    public const string StandTrigger = "Stand";
+
+    public Animator? animator;
     public Transform? body;
     public float speed = 6f;
     public float gravity = 20f;
@@ -53,5 +58,6 @@ public sealed class Player : Behaviour
     {
         if (state == next) return;
         state = next;
+        animator?.SetTrigger(next == PlayerState.walk ? WalkTrigger : StandTrigger);
     }
 }
