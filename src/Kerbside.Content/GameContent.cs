@@ -4,6 +4,7 @@ using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Content.Templates.Panels;
+using Kerbside.Content.World;
 using Kerbside.Platform;
 using Kerbside.Vehicle;
 
@@ -33,6 +34,8 @@ public static class GameContent
         DialogTemplates.Register(catalog);
         WidgetTemplates.Register(catalog);
         City.CityScene.Register(catalog);
+        WorldDemoScene.Register(catalog);
+        TileWorldContent.Register(catalog);
         return catalog;
     }
 }

@@ -141,7 +141,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Set(_locSunDir, sunDir);
         Set(_locSunColor, sunColor);
         Set(_locViewPos, cam.transform.position);
-        Set(_locFogColor, Rgb(env.fogColor));
+        Set(_locFogColor, Rgb(env.FogColorNow));
         Set(_locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
         int fogMode = env.fog ? (int)env.fogMode : 0;
         _lastLightCount = -1;
@@ -227,7 +227,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         float half = cam.orthographic ? 0.01f : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         Vector2 extent = new(half * cam.aspect, half);
         Vector3 zenith = Rgb(env.skyZenithColor), horizon = Rgb(env.skyHorizonColor), ground = Rgb(env.skyGroundColor);
-        Vector3 tint = Rgb(env.skyTint) * env.skyExposure;
+        Vector3 tint = Rgb(env.SkyTintNow) * env.SkyExposureNow;
         Span<Vector3> colors = stackalloc Vector3[(Columns + 1) * (Rows + 1)];
         for (int j = 0; j <= Rows; j++)
         {
@@ -272,9 +272,12 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Vector3 right = cam.transform.right, up = cam.transform.up;
-        foreach (ParticleSystem ps in rs.ParticleSystems)
+        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward;
+        IReadOnlyList<ParticleSystem> systems = rs.ParticleSystems;
+        // By index: a foreach over the interface would allocate its enumerator every frame.
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem ps = systems[i];
             if (ps.particleCount == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             Material? m = ps.material;
             bool additive = m?.shader == ShaderKind.Additive;
@@ -289,6 +292,17 @@ internal sealed unsafe class Renderer3D : IDisposable
                 var (pos, color, size) = ps.Appearance(p, l2w);
                 color *= tint;
                 Vector3 rx = right * (size * 0.5f), uy = up * (size * 0.5f);
+                if (ps.velocityStretch > 0f)
+                {
+                    Vector3 v = ps.simulationSpace == ParticleSimulationSpace.World ? p.velocity : Vector3.TransformNormal(p.velocity, l2w);
+                    Vector3 across = Vector3.Cross(v, forward);
+                    float speed = v.Length(), width = across.Length();
+                    if (speed > 1e-4f && width > 1e-4f)
+                    {
+                        uy = v / speed * (size * 0.5f + speed * ps.velocityStretch * 0.5f);
+                        rx = across / width * (size * 0.5f);
+                    }
+                }
                 Rlgl.Color4ub(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
                 Vertex(pos - rx - uy, 0, 0);
                 Vertex(pos + rx - uy, 1, 0);

@@ -158,6 +158,26 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    /// <summary>Sweeps an upright capsule (sphere centres <paramref name="halfLength"/> above and below the origin) along the direction.</summary>
+    internal bool CapsuleCast(Vector3 origin, float radius, float halfLength, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        Vector3 dir = direction / length;
+        BeginQuery(layerMask, triggers);
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        JQuaternion upright = JQuaternion.Identity;
+        bool found = _world.DynamicTree.SweepCastCapsule(radius, MathF.Max(halfLength, 0f), in upright, in o, in d, MathF.Min(maxDistance, FarAway),
+            _sweepPre, _sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        if (!found || proxy is not IColliderShape s) return false;
+        Vector3 n = normal.ToN();
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        hit = new RaycastHit { point = pointB.ToN(), normal = Vectors.Normalized(n), distance = lambda, collider = s.Owner };
+        return true;
+    }
+
     /// <summary>Colliders overlapping a convex query shape, each once, into <paramref name="into"/> (cleared first).</summary>
     private void Overlap<T>(in T support, JQuaternion orientation, JVector position, JBoundingBox box, int layerMask,
         QueryTriggerInteraction triggers, List<Collider> into) where T : struct, ISupportMappable

@@ -15,6 +15,12 @@ public sealed class Light : Behaviour
     public float spotAngle = 30f;
     public int cullingMask = -1;
 
+    /// <summary>Whether the light casts shadows, and how sharp: state the game sets and reads; the desktop backend draws no shadow maps.</summary>
+    public LightShadows shadows = LightShadows.None;
+
+    /// <summary>How dark its shadows are, 0 to 1.</summary>
+    public float shadowStrength = 1f;
+
     public Vector3 direction => transform.forward;
 
     protected override void OnEnable() => RenderSystem.Of().Register(this);

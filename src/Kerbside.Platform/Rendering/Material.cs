@@ -105,6 +105,11 @@ public sealed class Material : EngineObject
     public bool HasProperty(string property) =>
         _colors.ContainsKey(property) || _textures.ContainsKey(property) || _floats.ContainsKey(property) || s_known.Contains(property);
 
+    /// <summary>Whether a colour was set under that name (or is one every material has).</summary>
+    public bool HasColor(string property) => _colors.ContainsKey(property);
+
+    public bool HasFloat(string property) => _floats.ContainsKey(property);
+
     public Color GetColor(string property) => _colors.TryGetValue(property, out Color c) ? c : Color.clear;
 
     public void SetColor(string property, Color value) => _colors[property] = value;

@@ -35,6 +35,9 @@ public sealed class ParticleSystem : Behaviour
     public Material? material;
     public int randomSeed;
 
+    /// <summary>Drawn as a streak along its motion when above 0: the quad grows by this many metres per m/s of speed (rain).</summary>
+    public float velocityStretch;
+
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
     [NonSerialized] private bool _playing;
@@ -101,6 +104,23 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         for (int i = 0; i < count; i++) Spawn();
+    }
+
+    /// <summary>
+    /// Advances it by <paramref name="t"/> seconds now, outside the frame's own simulation (particles that
+    /// move while play is frozen). <paramref name="restart"/> starts the cycle over first; this system has
+    /// no child systems, so <paramref name="withChildren"/> changes nothing.
+    /// </summary>
+    public void Simulate(float t, bool withChildren, bool restart = true)
+    {
+        _ = withChildren;
+        if (restart)
+        {
+            Clear();
+            _playing = false;
+            Play();
+        }
+        Simulate(t);
     }
 
     internal void Simulate(float dt)

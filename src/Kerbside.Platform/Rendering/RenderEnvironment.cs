@@ -21,4 +21,35 @@ public sealed class RenderEnvironment
 
     /// <summary>The light that lights as the sun; the brightest enabled directional light when null.</summary>
     public Light? sun;
+
+    /// <summary>
+    /// The sky's material, when set: its "_Tint" and "_Exposure" then stand in for <see cref="skyTint"/> and
+    /// <see cref="skyExposure"/> (a material without them leaves those in force). "_Rotation" turns the sky
+    /// about the vertical; a gradient sky looks the same at every turn.
+    /// </summary>
+    public Material? skybox;
+
+    /// <summary>Fog takes the colour of the sky's horizon, so the far city fades into the sky instead of into a colour of its own.</summary>
+    public bool fogFollowsSky;
+
+    public const string SkyTintProperty = "_Tint";
+    public const string SkyExposureProperty = "_Exposure";
+    public const string SkyRotationProperty = "_Rotation";
+
+    /// <summary>The tint the sky is drawn with now.</summary>
+    public Color SkyTintNow => skybox is { } m && m.HasColor(SkyTintProperty) ? m.GetColor(SkyTintProperty) : skyTint;
+
+    public float SkyExposureNow => skybox is { } m && m.HasFloat(SkyExposureProperty) ? m.GetFloat(SkyExposureProperty) : skyExposure;
+
+    /// <summary>The fog colour drawn now: the horizon as the sky shows it when <see cref="fogFollowsSky"/>, else <see cref="fogColor"/>.</summary>
+    public Color FogColorNow
+    {
+        get
+        {
+            if (!fogFollowsSky) return fogColor;
+            Color c = skyHorizonColor * SkyTintNow;
+            float e = SkyExposureNow;
+            return new Color(MathF.Min(c.r * e, 1f), MathF.Min(c.g * e, 1f), MathF.Min(c.b * e, 1f), 1f);
+        }
+    }
 }

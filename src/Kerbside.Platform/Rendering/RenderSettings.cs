@@ -18,5 +18,7 @@ public static class RenderSettings
     public static Color skyGroundColor { get => Env.skyGroundColor; set => Env.skyGroundColor = value; }
     public static Color skyTint { get => Env.skyTint; set => Env.skyTint = value; }
     public static float skyExposure { get => Env.skyExposure; set => Env.skyExposure = value; }
+    public static Material? skybox { get => Env.skybox; set => Env.skybox = value; }
+    public static bool fogFollowsSky { get => Env.fogFollowsSky; set => Env.fogFollowsSky = value; }
     public static Light? sun { get => Env.sun; set => Env.sun = value; }
 }

@@ -13,6 +13,10 @@ public abstract class Renderer : Behaviour
 
     public int sortingOrder;
 
+    /// <summary>Whether it casts a shadow from the sun, and whether shadows darken it.</summary>
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
     [NonSerialized] private Material[]? _instanced;
     [NonSerialized] private IInterpolatedPose? _pose;
     [NonSerialized] private Transform? _poseTransform;

@@ -20,6 +20,24 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Stepped_by_hand_it_advances_while_frozen_play_leaves_it_alone()
+    {
+        ParticleSystem ps = Make(p =>
+        {
+            p.rateOverTime = 10f;
+            p.startLifetime = 5f;
+        });
+        _t.Host.Clock.timeScale = 0f;
+        _t.Host.RunFor(1.0);
+        Assert.Equal(0, ps.particleCount);
+        for (int i = 0; i < 10; i++) ps.Simulate(0.1f, withChildren: false, restart: false);
+        Assert.InRange(ps.particleCount, 9, 10);
+        Assert.True(ps.isPlaying);
+        ps.Simulate(0.1f, withChildren: false, restart: true);
+        Assert.InRange(ps.particleCount, 0, 1);
+    }
+
+    [Fact]
     public void Emits_at_its_rate_plus_bursts_and_particles_die_at_the_end_of_their_life()
     {
         ParticleSystem ps = Make(p =>

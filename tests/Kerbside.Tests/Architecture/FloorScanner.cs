@@ -57,10 +57,17 @@ internal static partial class FloorScanner
 
         // Where each type and namespace is declared, by folder.
         var typeFolders = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        // The same, keyed by name and the namespace it is declared in: a bare name reaches only types of namespaces in scope.
+        var typeFoldersByNamespace = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         var namespaceFolders = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         foreach (Source s in sources)
         {
-            foreach (string name in TopLevelTypes(s.Code)) Add(typeFolders, name, s.Folder);
+            string declared = FileNamespace(s.Code);
+            foreach (string name in TopLevelTypes(s.Code))
+            {
+                Add(typeFolders, name, s.Folder);
+                Add(typeFoldersByNamespace, declared + "|" + name, s.Folder);
+            }
             foreach (Match m in NamespaceDeclaration().Matches(s.Code))
             {
                 // "namespace A.B" declares A too, so a using of A from anywhere is not mistaken for a type.
@@ -99,6 +106,15 @@ internal static partial class FloorScanner
                     Tie(owners, shown);
             }
 
+            // The namespaces whose types a bare name can mean here: the file's own and those around it, the global one, and plain usings.
+            var inScope = new HashSet<string>(StringComparer.Ordinal) { "" };
+            string[] ownParts = FileNamespace(s.Code).Split('.', StringSplitOptions.RemoveEmptyEntries);
+            for (int i = 1; i <= ownParts.Length; i++) inScope.Add(string.Join('.', ownParts[..i]));
+            foreach (Match m in UsingDirective().Matches(code))
+            {
+                string text = m.Groups["text"].Value;
+                if (!text.Contains('=') && !Regex.IsMatch(text, @"\busing\s+static\b")) inScope.Add(Regex.Replace(m.Groups["name"].Value, @"\s|@|global::", ""));
+            }
             foreach (Match m in UsingDirective().Matches(code))
                 Qualified(Regex.Replace(m.Groups["name"].Value, @"\s|@", ""), Regex.Replace(m.Groups["text"].Value, @"\s+", " "));
             code = UsingDirective().Replace(code, m => new string(' ', m.Length));
@@ -117,7 +133,12 @@ internal static partial class FloorScanner
             {
                 if (AfterDot(code, m.Index) || Declared(code, m)) continue;
                 string name = m.Groups["name"].Value;
-                if (typeFolders.TryGetValue(name, out HashSet<string>? owners) && OnlyAbove(owners)) Tie(owners, name);
+                var owners = new HashSet<string>(StringComparer.Ordinal);
+                foreach (string ns in inScope)
+                {
+                    if (typeFoldersByNamespace.TryGetValue(ns + "|" + name, out HashSet<string>? here)) owners.UnionWith(here);
+                }
+                if (owners.Count > 0 && OnlyAbove(owners)) Tie(owners, name);
             }
 
             foreach ((string owner, SortedSet<string> names) in found)
@@ -171,6 +192,10 @@ internal static partial class FloorScanner
             if (depth == 0) yield return m.Groups["name"].Value;
         }
     }
+
+    /// <summary>The namespace the file declares its types in (the first declaration), or "" for the global one.</summary>
+    private static string FileNamespace(string code) =>
+        NamespaceDeclaration().Match(code) is { Success: true } m ? Regex.Replace(m.Groups["name"].Value, @"\s", "") : "";
 
     private static void Add(Dictionary<string, HashSet<string>> map, string key, string value)
     {

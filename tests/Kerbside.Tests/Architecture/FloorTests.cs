@@ -136,6 +136,16 @@ public sealed class FloorTests
             ["Core/A.cs uses Vehicle (Outer)"]
         },
         {
+            "a bare name where the higher type's namespace is not in scope is the file's own member",
+            new()
+            {
+                ["Core/A.cs"] = "namespace Kerbside.Core;\nclass A { static int Player => 1; int n = Player + Player; }\n",
+                ["World/Player.cs"] = "namespace Kerbside.World;\npublic sealed class Player { }\n",
+                ["Core/B.cs"] = "using Kerbside.World;\nnamespace Kerbside.Core;\nclass B { object? p = default(Player); }\n",
+            },
+            ["Core/B.cs uses World (Player, using Kerbside.World)"]
+        },
+        {
             "files outside the floors",
             new() { ["Misc/A.cs"] = "namespace Kerbside;\nclass A { }\n", ["B.cs"] = "namespace Kerbside;\nclass B { }\n" },
             ["B.cs sits on no floor", "Misc/A.cs sits on no floor"]

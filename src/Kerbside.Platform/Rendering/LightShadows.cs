@@ -1,0 +1,8 @@
+namespace Kerbside.Platform;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

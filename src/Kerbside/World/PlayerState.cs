@@ -1,0 +1,7 @@
+namespace Kerbside.World;
+
+public enum PlayerState
+{
+    stand = 0,
+    walk = 1,
+}
