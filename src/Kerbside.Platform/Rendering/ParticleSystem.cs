@@ -35,6 +35,9 @@ public sealed class ParticleSystem : Behaviour
     public Material? material;
     public int randomSeed;
 
+    /// <summary>Off: the system plays on its clock but makes no new particles (bursts included); live ones fly on.</summary>
+    public bool emissionEnabled = true;
+
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
     [NonSerialized] private bool _playing;
@@ -126,19 +129,19 @@ public sealed class ParticleSystem : Behaviour
         {
             float before = _time;
             _time += dt;
-            _emitDebt += rateOverTime * dt;
+            _emitDebt += emissionEnabled ? rateOverTime * dt : 0f;
             while (_emitDebt >= 1f)
             {
                 _emitDebt -= 1f;
                 Spawn();
             }
-            FireBursts(before, Math.Min(_time, duration));
+            if (emissionEnabled) FireBursts(before, Math.Min(_time, duration));
             if (_time >= duration)
             {
                 if (looping)
                 {
                     _time -= duration;
-                    FireBursts(-1f, _time);
+                    if (emissionEnabled) FireBursts(-1f, _time);
                 }
                 else _emitting = false;
             }
