@@ -9,13 +9,13 @@ namespace Kerbside.Tests.Vehicle;
 /// <summary>The gauge on a small canvas, stepped at 60 frames a second.</summary>
 public sealed class ImageSlotTests : IDisposable
 {
-    private readonly GameTestHost _t = new();
+    private readonly GameTestHost _t = new(extra: c => c.AddUnlistedScene("Empty", _ => { }));
     private readonly ImageSlot _slot;
     private readonly UITween _up, _down, _attention;
 
     public ImageSlotTests()
     {
-        _t.Boot();
+        _t.Boot("Empty");
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
