@@ -73,18 +73,40 @@ public sealed class CarParkGameRule : Behaviour
     /// <summary>The level is won or failed: control does not come back.</summary>
     public bool isGameOver;
 
+    /// <summary>What the confirm dialog tells the rules: it was closed.</summary>
+    public readonly LevelDialogState dialogs = new();
+
+    /// <summary>The level's UI object, a freeze holder while its panels are up.</summary>
+    public GameObject? levelUI;
+
+    public bool closeInfoPanel
+    {
+        get => dialogs.closeInfoPanel;
+        set => dialogs.closeInfoPanel = value;
+    }
+
     [NonSerialized] private bool _carControl = true;
 
     protected override void Awake()
     {
         Rules.Register(this);
         drive.MakeCurrent();
+        dialogs.MakeCurrent();
+    }
+
+    protected override void Update()
+    {
+        if (!closeInfoPanel) return;
+        // The dialog closed over the level's UI: play goes on.
+        if (levelUI != null) TimeManager.UnFreezeTime(levelUI);
+        closeInfoPanel = false;
     }
 
     protected override void OnDestroy()
     {
         Rules.Release(this);
         drive.Release();
+        dialogs.Release();
     }
 
     /// <summary>Shows or hides the engine smoke of the player's bus.</summary>
