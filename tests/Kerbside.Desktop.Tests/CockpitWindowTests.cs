@@ -51,14 +51,13 @@ public sealed class CockpitWindowTests(VirtualDisplay display)
             // From the front: low beam and the hazard lights, caught while lit.
             follow.ChangeCameraByName(FollowCameraRig.FrontView, false);
             Tap(host, KeyCode.L);
+            // Counted at once: the grab hands out the same picture object frame after frame.
+            int darkAmber = Count(Shot(host, grab, "0-front-lamps", 1.0), Amber);
             Tap(host, KeyCode.Z);
-            host.RunFor(1.0);
-            host.RunUntil(() => !cockpit.backLightIsOn, 60);
-            Texture2D dark = Shot(host, grab, "0-front-lamps", 0.02);
-            host.RunUntil(() => cockpit.backLightIsOn, 60);
-            Texture2D lit = Shot(host, grab, "1-front-lamps-lit", 0.02);
+            Assert.True(host.RunUntil(() => cockpit.backLightIsOn, 60));
+            int litAmber = Count(Shot(host, grab, "1-front-lamps-lit", 0.1), Amber);
             Assert.True(cockpit.nearLight!.activeSelf);
-            Assert.True(Count(lit, Amber) > Count(dark, Amber) + 20, $"lit: {Count(lit, Amber)} amber pixels, dark: {Count(dark, Amber)}");
+            Assert.True(litAmber > darkAmber + 20, $"lit: {litAmber} amber pixels, dark: {darkAmber}");
             Tap(host, KeyCode.Z);
 
             // A crate right ahead, hit at 8 m/s: sparks at the front, and a dent.
@@ -87,7 +86,7 @@ public sealed class CockpitWindowTests(VirtualDisplay display)
 
             // The cab: the dashboard dials and the wheel, the driver hidden.
             follow.ChangeCameraByName(FollowCameraRig.CabView, false);
-            Texture2D cab = Shot(host, grab, "4-cab", 1.0);
+            Shot(host, grab, "4-cab", 1.0);
             Assert.True(cockpit.currentInDrivingCapViewFlag);
             Assert.False(GameObject.Find("TestBus/Body/Driver") is { activeInHierarchy: true });
 
@@ -98,7 +97,6 @@ public sealed class CockpitWindowTests(VirtualDisplay display)
             Animator driver = GameObject.Find("TestBus/Body/Driver")!.GetComponent<Animator>()!;
             Assert.True(driver.GetCurrentAnimatorStateInfo(0).IsName(DriverMan.TurnRight));
             host.Input.KeyUp(KeyCode.D);
-            _ = cab;
             EngineObject.Destroy(grab.gameObject);
         });
     }
