@@ -15,6 +15,8 @@ namespace Kerbside.Content.Scenes;
 /// </summary>
 internal static class TestBusCockpit
 {
+    public const string SparksPath = "Effects/ContactSparks";
+
     private static readonly Color Amber = Color.FromHex("#FF9F1C");
     private static readonly Color BrakeRed = Color.FromHex("#E0202A");
     private static readonly Color LampWhite = Color.FromHex("#FFF6DA");
@@ -39,7 +41,7 @@ internal static class TestBusCockpit
         GameObject readout = CabReadout(root, cockpit);
         cockpit.drivingCapViewObjectList.Add(readout);
 
-        GameObject driver = TestBusDriver.Build(body, new Vector3(-0.7f, 1.05f, 4.05f));
+        GameObject driver = TestBusDriver.Build(body, new Vector3(-0.7f, 1.5f, 4.15f));
         // The cab camera sits in the driver's head; outside views see him through the windscreen.
         cockpit.vehicleViewObjectList.Add(driver);
 
@@ -118,7 +120,7 @@ internal static class TestBusCockpit
     /// <summary>The wheel on its column, leaning back toward the driver; the wheel turns about the column (local y).</summary>
     private static Transform SteeringWheel(GameObject body)
     {
-        GameObject column = Node(body, "SteeringColumn", new Vector3(-0.7f, 1.72f, 4.75f));
+        GameObject column = Node(body, "SteeringColumn", new Vector3(-0.7f, 1.98f, 5.05f));
         column.transform.localRotation = Rotations.Euler(-50f, 0f, 0f);
         var dark = new Material(ShaderKind.Lit) { color = Color.FromHex("#2A2A2A"), name = "WheelRim" };
         var hub = new Material(ShaderKind.Lit) { color = ArtPalette.SchoolBusYellow, name = "WheelHub" };
@@ -137,10 +139,10 @@ internal static class TestBusCockpit
         var face = new Material(ShaderKind.Unlit) { color = Color.FromHex("#0D141C"), name = "DialFace" };
         var needle = new Material(ShaderKind.Unlit) { color = ArtPalette.Stop, name = "Needle" };
         var tick = new Material(ShaderKind.Unlit) { color = Color.white, name = "DialTick" };
-        Box(body, "Dashboard", new Vector3(0f, 1.7f, 5.2f), new Vector3(2.4f, 0.3f, 0.5f), dash);
+        Box(body, "Dashboard", new Vector3(0f, 1.9f, 5.25f), new Vector3(2.4f, 0.3f, 0.5f), dash);
         Transform Dial(string name, float x, float size)
         {
-            GameObject holder = Node(body, name, new Vector3(x, 1.9f, 5.08f));
+            GameObject holder = Node(body, name, new Vector3(x, 2.16f, 5.2f));
             // The dial's face looks back at the driver and up a little; needles turn about its local z.
             holder.transform.localRotation = Rotations.Euler(-20f, 180f, 0f);
             GameObject disc = Box(holder, "Face", Vector3.Zero, new Vector3(size, 0.01f, size), face, PrimitiveType.Cylinder);
@@ -150,7 +152,7 @@ internal static class TestBusCockpit
             Box(pivot, "Hand", new Vector3(0f, size * 0.2f, 0f), new Vector3(0.012f, size * 0.4f, 0.006f), needle);
             return pivot.transform;
         }
-        return (Dial("SpeedDial", -0.88f, 0.22f), Dial("RpmDial", -0.52f, 0.22f), Dial("WaterDial", -0.24f, 0.12f));
+        return (Dial("SpeedDial", -0.35f, 0.2f), Dial("RpmDial", -1.05f, 0.2f), Dial("WaterDial", 0.05f, 0.12f));
     }
 
     /// <summary>The cab view's own readout, bottom centre above the panel's: speed, gear and the radio bars.</summary>
@@ -234,5 +236,77 @@ internal static class TestBusCockpit
         smoke.colorOverLifetimeEnd = Color.white.WithAlpha(0f);
         smoke.material = new Material(ShaderKind.Unlit) { color = Color.white, name = "Smoke", transparent = true };
         return smoke;
+    }
+
+    /// <summary>Crash effects: sparks from the catalog's template, the impact sounds, dents in the shell.</summary>
+    public static void AddCrashEffects(GameObject root, MeshFilter shell)
+    {
+        CarShakeSpark crash = root.AddComponent<CarShakeSpark>();
+        crash.isDeformable = true;
+        crash.deformableMeshFilters = [shell];
+        crash.damageRadius = 0.9f;
+        crash.maximumDamage = 0.35f;
+        crash.damageMultiplier = 3f;
+        crash.contactSparkle = Resources.Load<GameObject>(SparksPath);
+    }
+
+    /// <summary>A burst of short-lived orange sparks thrown out and falling, played once per hit.</summary>
+    public static void BuildSparks(GameObject root)
+    {
+        ParticleSystem ps = root.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 0.4f;
+        ps.rateOverTime = 0f;
+        ps.bursts.Add(new ParticleBurst(0f, 40));
+        ps.startLifetime = 0.5f;
+        ps.startSpeed = 6f;
+        ps.startSize = 0.12f;
+        ps.sizeOverLifetimeEnd = 0.3f;
+        ps.coneAngle = 70f;
+        ps.gravityModifier = 1f;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.startColor = Color.FromHex("#FFD27A");
+        ps.colorOverLifetimeEnd = Color.FromHex("#FF6A00").WithAlpha(0f);
+        ps.material = new Material(ShaderKind.Additive) { color = Color.white, name = "Sparks" };
+    }
+
+    /// <summary>
+    /// A box of real size with every face split into a grid of about <paramref name="cell"/> metres, so dents
+    /// can show; cells whose centre <paramref name="open"/> picks are left out (a window to look through).
+    /// </summary>
+    public static Mesh GridBox(string name, Vector3 size, float cell, Func<Vector3, bool>? open = null)
+    {
+        var b = new MeshBuilder();
+        Vector3 h = size * 0.5f;
+        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (Vector3 n in axes)
+        {
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 w = Vector3.Cross(n, u);
+            float lu = MathF.Abs(Vector3.Dot(size, u)), lw = MathF.Abs(Vector3.Dot(size, w));
+            int nu = Math.Max(1, (int)MathF.Round(lu / cell)), nw = Math.Max(1, (int)MathF.Round(lw / cell));
+            Vector3 centre = n * MathF.Abs(Vector3.Dot(h, n));
+            int start = b.VertexCount;
+            for (int j = 0; j <= nw; j++)
+            {
+                for (int i = 0; i <= nu; i++)
+                {
+                    float fu = (float)i / nu - 0.5f, fw = (float)j / nw - 0.5f;
+                    b.AddVertex(centre + u * (fu * lu) + w * (fw * lw), n, new Vector2(fu + 0.5f, fw + 0.5f));
+                }
+            }
+            for (int j = 0; j < nw; j++)
+            {
+                for (int i = 0; i < nu; i++)
+                {
+                    float cu = (i + 0.5f) / nu - 0.5f, cw = (j + 0.5f) / nw - 0.5f;
+                    if (open is not null && open(centre + u * (cu * lu) + w * (cw * lw))) continue;
+                    int a = start + j * (nu + 1) + i;
+                    b.AddQuad(a, a + 1, a + nu + 2, a + nu + 1, n);
+                }
+            }
+        }
+        return b.ToMesh(name);
     }
 }

@@ -54,6 +54,7 @@ public static class TestBusTemplate
         cab.cameraData.positionOffset = new Vector3(-0.7f, 2.4f, 4.7f);
 
         TestBusCockpit.Build(root, body3d, car);
+        TestBusCockpit.AddCrashEffects(root, body3d.transform.Find("Shell")!.GetComponent<MeshFilter>()!);
     }
 
     /// <summary>A school-bus box over the wheels: yellow sides, black bumpers and belt line, dark windows.</summary>
@@ -62,7 +63,14 @@ public static class TestBusTemplate
         var paint = new Material(ShaderKind.Lit) { color = ArtPalette.SchoolBusYellow, name = "BusPaint" };
         var trim = new Material(ShaderKind.Lit) { color = ArtPalette.BusTrim, name = "BusTrim" };
         var glass = new Material(ShaderKind.Lit) { color = Color.FromHex("#2F3B45"), name = "BusGlass" };
-        Part(body, "Shell", new Vector3(0f, 2.05f, 0f), new Vector3(2.5f, 2.9f, 11f), paint);
+        // At its real size and finely split, so a hit can dent it where it lands.
+        var shell = new GameObject("Shell") { layer = body.layer };
+        shell.transform.SetParent(body.transform, false);
+        shell.transform.localPosition = new Vector3(0f, 2.05f, 0f);
+        shell.AddComponent<MeshFilter>().sharedMesh = TestBusCockpit.GridBox("BusShell", new Vector3(2.5f, 2.9f, 11f), 0.25f,
+            // Open behind the windscreen, so the cab shows through the glass.
+            p => p.Z > 5.4f && MathF.Abs(p.X) < 1.15f && p.Y > -0.15f && p.Y < 1.25f);
+        shell.AddComponent<MeshRenderer>().sharedMaterial = paint;
         Part(body, "FrontBumper", new Vector3(0f, 0.75f, 5.58f), new Vector3(2.55f, 0.3f, 0.16f), trim);
         Part(body, "RearBumper", new Vector3(0f, 0.75f, -5.58f), new Vector3(2.55f, 0.3f, 0.16f), trim);
         Part(body, "LeftBelt", new Vector3(-1.27f, 2.2f, 0f), new Vector3(0.04f, 0.08f, 11f), trim);

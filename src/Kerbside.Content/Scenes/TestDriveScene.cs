@@ -21,6 +21,7 @@ public static class TestDriveScene
     /// <summary>Adds the scene and the bus template to the catalog.</summary>
     public static void Register(ContentCatalog catalog)
     {
+        catalog.AddTemplate(TestBusCockpit.SparksPath, TestBusCockpit.BuildSparks);
         catalog.AddTemplate(BusPath, TestBusTemplate.Build);
         catalog.AddUnlistedScene(SceneName, Build);
     }

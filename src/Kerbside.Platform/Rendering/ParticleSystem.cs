@@ -38,6 +38,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drawn as a streak along its motion when above 0: the quad grows by this many metres per m/s of speed (rain).</summary>
     public float velocityStretch;
 
+    /// <summary>Off: the system plays on its clock but makes no new particles (bursts included); live ones fly on.</summary>
+    public bool emissionEnabled = true;
+
     [NonSerialized] private Particle[] _particles = [];
     [NonSerialized] private int _count;
     [NonSerialized] private bool _playing;
@@ -146,19 +149,19 @@ public sealed class ParticleSystem : Behaviour
         {
             float before = _time;
             _time += dt;
-            _emitDebt += rateOverTime * dt;
+            _emitDebt += emissionEnabled ? rateOverTime * dt : 0f;
             while (_emitDebt >= 1f)
             {
                 _emitDebt -= 1f;
                 Spawn();
             }
-            FireBursts(before, Math.Min(_time, duration));
+            if (emissionEnabled) FireBursts(before, Math.Min(_time, duration));
             if (_time >= duration)
             {
                 if (looping)
                 {
                     _time -= duration;
-                    FireBursts(-1f, _time);
+                    if (emissionEnabled) FireBursts(-1f, _time);
                 }
                 else _emitting = false;
             }
