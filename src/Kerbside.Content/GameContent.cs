@@ -31,6 +31,7 @@ public static class GameContent
         MobileCarControlTemplate.Register(catalog);
         DialogTemplates.Register(catalog);
         WidgetTemplates.Register(catalog);
+        WindowTemplates.Register(catalog);
         return catalog;
     }
 }
