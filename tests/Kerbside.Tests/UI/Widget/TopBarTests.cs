@@ -238,3 +238,26 @@ public sealed class TopBarTests
         Assert.True(shop.hasTopBar);
     }
 }
+
+public sealed class ItemsTipTests
+{
+    [Fact]
+    public void The_items_panel_plays_hides_its_items_and_closes_itself_in_real_time_even_when_play_is_frozen()
+    {
+        using var game = new GameTestHost();
+        game.LoadNow("Garage");
+        game.Step();
+        TimeManager.FreezeTime(new GameObject("Freezer"));
+        game.Step();
+        Assert.Equal(0f, Kerbside.Platform.Time.timeScale);
+        var tip = (ItemsTipW)WidgetManager.Instance!.Push(WidgetName.OutletsTipPanel, true, true, false, false)!;
+        UITween items = tip.GetComponentsInChildren<UITween>().Single(t => t.tweenName == tip.hideItemTweenName);
+        game.StepSeconds(4.4);
+        Assert.False(items.isHide);
+        game.StepSeconds(0.3);
+        Assert.True(items.isHide);
+        Assert.True(WidgetManager.Instance.CheckTopWidget(WidgetName.OutletsTipPanel));
+        game.StepSeconds(2.1);
+        Assert.Equal(0, WidgetManager.Instance.nowStackSize);
+    }
+}
