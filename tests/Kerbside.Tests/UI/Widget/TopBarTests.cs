@@ -53,6 +53,20 @@ public sealed class TopBarTests
     }
 
     [Fact]
+    public void The_settings_panel_switches_sound_off_and_shows_it()
+    {
+        using GameTestHost test = Garage(out _);
+        SoundSetting.MixerMuted = false;
+        test.Press(Bar + "SettingButton");
+        test.StepSeconds(0.5);
+        test.Press("MenuCanvas/SettingPanel/Panel/Sound");
+        Assert.True(SoundSetting.MixerMuted);
+        Assert.True(test.Find("MenuCanvas/SettingPanel/Panel/Sound/Off").activeSelf);
+        test.Press("MenuCanvas/SettingPanel/Panel/Sound");
+        Assert.False(SoundSetting.MixerMuted);
+    }
+
+    [Fact]
     public void The_daily_tab_over_the_open_wheel_replaces_it_and_becomes_the_chosen_one()
     {
         using GameTestHost test = Garage(out _);
