@@ -26,12 +26,14 @@ public static class GameContent
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
+        ListSampleScene.Register(catalog);
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
         DialogTemplates.Register(catalog);
         WidgetTemplates.Register(catalog);
         WindowTemplates.Register(catalog);
+        City.CityScene.Register(catalog);
         return catalog;
     }
 }

@@ -116,6 +116,10 @@ internal static class Program
         if (cli.BenchRender)
         {
             foreach (string line in RenderFrameTimes.Measure(host, desktop!)) Console.WriteLine(line);
+            // The game's heaviest frame: the city from a bus at street level, down the longest street.
+            host.LoadSceneNow(Kerbside.Content.City.CityScene.StreetSceneName);
+            Console.WriteLine("city, street level:");
+            foreach (string line in RenderFrameTimes.Measure(host, desktop!)) Console.WriteLine(line);
             return 0;
         }
         if (cli.Frames is int frames)

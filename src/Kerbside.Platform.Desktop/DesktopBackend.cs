@@ -36,6 +36,9 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     /// <summary>Draw calls of the last frame's cameras.</summary>
     public int LastDrawCalls => _renderer?.DrawCalls ?? 0;
 
+    /// <summary>Triangles of the last frame's 3D draws.</summary>
+    public int LastTriangles => _renderer?.Triangles ?? 0;
+
     /// <summary>Meshes with a GPU copy now, after freeing those of dropped meshes.</summary>
     internal int GpuMeshCountAfterSweep()
     {

@@ -37,6 +37,7 @@ public static class RenderFrameTimes
             Line($"drawing issued (ours + GL driver) ms: mean {ours.Average():F2}, median {Median(ours):F2}, p95 {Percentile(ours, 0.95):F2}"),
             Line($"culling and sorting (ours alone) ms: mean {cull.Average():F2}, median {Median(cull):F2}, p95 {Percentile(cull, 0.95):F2}"),
             Line($"present (rasterizer) ms: mean {present.Average():F2}, median {Median(present):F2}"),
+            Line($"triangles drawn in the last frame {desktop.LastTriangles}"),
         ];
     }
 

@@ -37,6 +37,8 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    public int Triangles { get; private set; }
+
     /// <summary>Milliseconds of the last frame spent culling and sorting (ours alone, no GL calls).</summary>
     public double CollectMilliseconds { get; private set; }
 
@@ -70,6 +72,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     public void DrawCameras(int framebufferWidth, int framebufferHeight)
     {
         DrawCalls = 0;
+        Triangles = 0;
         CollectMilliseconds = 0;
         RenderSystem rs = _host.GetSystem<RenderSystem>();
         foreach (Camera cam in rs.CamerasByDepth())
@@ -179,6 +182,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.SetBlendMode(m.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private void SetLights(RenderSystem rs, in DrawItem item)

@@ -122,12 +122,25 @@ internal sealed class World
             Scheduler.StopAllOn(go);
         }
         if (go._transform._children.Count == 0) return;
-        // Hooks may change the hierarchy; walk a snapshot, re-reading each child's state.
-        Transform[] children = go._transform._children.ToArray();
-        foreach (Transform child in children)
+        // Hooks may change the hierarchy; walk a snapshot, re-reading each child's state. The snapshot is
+        // pooled: lists recycling their rows switch subtrees on and off every few frames.
+        List<Transform> live = go._transform._children;
+        int count = live.Count;
+        Transform[] children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        live.CopyTo(children);
+        try
         {
-            if (child._destroyed || child._parent?.gameObject != go) continue;
-            UpdateActiveTree(child.gameObject, go._activeInHierarchy);
+            for (int i = 0; i < count; i++)
+            {
+                Transform child = children[i];
+                if (child._destroyed || child._parent?.gameObject != go) continue;
+                UpdateActiveTree(child.gameObject, go._activeInHierarchy);
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

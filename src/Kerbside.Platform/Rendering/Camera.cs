@@ -22,6 +22,10 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f, 0f);
     public int cullingMask = -1;
+
+    /// <summary>Per layer (32), the distance in metres beyond which that layer's objects are not drawn; 0 leaves it to the far clip plane.</summary>
+    public float[] layerCullDistances = new float[32];
+
     public RenderTexture? targetTexture;
 
     public const string MainCameraTag = "MainCamera";

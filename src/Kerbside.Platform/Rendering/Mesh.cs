@@ -13,6 +13,7 @@ public sealed class Mesh : EngineObject
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private Color32[] _colors = [];
+    private Vector4[] _tangents = [];
     private List<int[]> _subMeshes = [[]];
     private Bounds _bounds;
 
@@ -46,6 +47,13 @@ public sealed class Mesh : EngineObject
     {
         get => (Vector2[])_uv.Clone();
         set { _uv = (Vector2[])value.Clone(); Changed(); }
+    }
+
+    /// <summary>Per-vertex tangents (xyz, w the bitangent's sign); kept for mesh tools, not read by the drawing.</summary>
+    public Vector4[] tangents
+    {
+        get => (Vector4[])_tangents.Clone();
+        set { _tangents = (Vector4[])value.Clone(); Changed(); }
     }
 
     public Color32[] colors32
@@ -120,6 +128,7 @@ public sealed class Mesh : EngineObject
         _normals = [];
         _uv = [];
         _colors = [];
+        _tangents = [];
         _subMeshes = [[]];
         _bounds = default;
         Changed();
@@ -177,6 +186,7 @@ public sealed class Mesh : EngineObject
         copy._normals = (Vector3[])_normals.Clone();
         copy._uv = (Vector2[])_uv.Clone();
         copy._colors = (Color32[])_colors.Clone();
+        copy._tangents = (Vector4[])_tangents.Clone();
         copy._subMeshes = _subMeshes.Select(s => (int[])s.Clone()).ToList();
         return copy;
     }

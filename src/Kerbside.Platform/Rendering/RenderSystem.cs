@@ -156,9 +156,18 @@ public sealed class RenderSystem : HostSystem
         return best;
     }
 
+    /// <summary>The nearest point of the box lies past the camera's cull distance for that layer.</summary>
+    private static bool BeyondLayerDistance(Camera camera, int layer, Bounds box, Vector3 eye)
+    {
+        float[]? distances = camera.layerCullDistances;
+        if (distances is null || layer >= distances.Length) return false;
+        float d = distances[layer];
+        return d > 0f && box.SqrDistance(eye) > d * d;
+    }
+
     /// <summary>
     /// What <paramref name="camera"/> sees: opaque items (near to far) and transparent ones (far to near),
-    /// culled by layer mask and view frustum.
+    /// culled by layer mask, view frustum and the layer's cull distance.
     /// </summary>
     internal void Collect(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
@@ -172,7 +181,7 @@ public sealed class RenderSystem : HostSystem
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             Bounds box = b.Bounds;
-            if (!frustum.Intersects(box)) continue;
+            if (!frustum.Intersects(box) || BeyondLayerDistance(camera, b.Layer, box, eye)) continue;
             opaque.Add(new DrawItem
             {
                 Mesh = b.Mesh,
@@ -202,7 +211,7 @@ public sealed class RenderSystem : HostSystem
                 if (mesh is null || mesh.vertexCount == 0 || (mask & (1 << r.gameObject.layer)) == 0) continue;
                 Matrix4x4 world = r.DrawMatrix();
                 Bounds box = mesh.bounds.Transformed(world);
-                bool visible = frustum.Intersects(box);
+                bool visible = frustum.Intersects(box) && !BeyondLayerDistance(camera, r.gameObject.layer, box, eye);
                 r.isVisible = visible;
                 if (!visible) continue;
                 for (int s = 0; s < mesh.subMeshCount; s++)

@@ -200,8 +200,13 @@ internal sealed class Scheduler
     /// <summary>Stops the routines of every component of an object (it was deactivated or destroyed).</summary>
     public void StopAllOn(GameObject go, bool includeInvokes = false)
     {
+        // No closure: objects are switched off often (a list parking its rows), and most own no routine.
         if (RunningRoutineCount > 0)
-            ForEachRoutine(co => co.Owner.IsAttached && ReferenceEquals(co.Owner.gameObject, go), co => co.isDone = true);
+        {
+            StopOwnedBy(_frame, go);
+            StopOwnedBy(_fixed, go);
+            StopOwnedBy(_end, go);
+        }
         if (includeInvokes)
             foreach (InvokeEntry e in _invokes)
                 if (e.Owner.IsAttached && ReferenceEquals(e.Owner.gameObject, go)) e.Cancelled = true;
@@ -219,6 +224,12 @@ internal sealed class Scheduler
         Visit(_frame, match, action);
         Visit(_fixed, match, action);
         Visit(_end, match, action);
+    }
+
+    private static void StopOwnedBy(List<Coroutine> list, GameObject go)
+    {
+        foreach (Coroutine co in list)
+            if (!co.isDone && co.Owner.IsAttached && ReferenceEquals(co.Owner.gameObject, go)) co.isDone = true;
     }
 
     private static void Visit(List<Coroutine> list, Func<Coroutine, bool> match, Action<Coroutine> action)

@@ -45,6 +45,18 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_layer_with_a_cull_distance_is_not_drawn_beyond_it()
+    {
+        Camera cam = LookingForward();
+        Cube(new Vector3(0, 0, 10), layer: 3);
+        Cube(new Vector3(0, 0, 40), layer: 3);
+        Cube(new Vector3(0, 0, 40));
+        cam.layerCullDistances[3] = 20f;
+        _t.Render.Collect(cam, _opaque, _transparent);
+        Assert.Equal([(3, 10f), (0, 40f)], _opaque.Select(i => (i.Layer, i.World.Translation.Z)));
+    }
+
+    [Fact]
     public void Opaque_items_come_near_to_far_and_transparent_ones_after_them_far_to_near()
     {
         Camera cam = LookingForward();

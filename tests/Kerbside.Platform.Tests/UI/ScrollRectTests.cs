@@ -51,6 +51,21 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void Content_moved_by_code_during_a_drag_follows_the_finger_from_where_it_was_put()
+    {
+        var (f, _, content) = Build(MovementType.Unrestricted, inertia: false);
+        using var _f = f;
+        UITestDriver.Drag(f.Host, new Vector2(200, 120), new Vector2(200, 220), steps: 5, release: false);
+        Assert.Equal(80f, content.anchoredPosition.Y, 2);
+        content.anchoredPosition = new Vector2(0, 500);
+        f.Host.Input.SetPointer(new Vector2(200, 250));
+        f.Host.Step();
+        Assert.Equal(530f, content.anchoredPosition.Y, 2);
+        f.Host.Input.PointerUp(new Vector2(200, 250));
+        f.Host.Step();
+    }
+
+    [Fact]
     public void Without_inertia_the_content_stops_when_released()
     {
         var (f, scroll, content) = Build(MovementType.Elastic, inertia: false);

@@ -28,6 +28,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     [NonSerialized] private bool _dragging;
     [NonSerialized] private Vector2 _pointerStartLocal;
     [NonSerialized] private Vector2 _contentStart;
+    [NonSerialized] private Vector2 _dragPlaced;
     [NonSerialized] private Vector2 _prevPosition;
     [NonSerialized] private bool _hasPrev;
     [NonSerialized] private Rect _viewBounds;
@@ -125,6 +126,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         _pointerStartLocal = Vector2.Zero;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out _pointerStartLocal);
         _contentStart = _content.anchoredPosition;
+        _dragPlaced = _contentStart;
         _dragging = true;
     }
 
@@ -134,6 +136,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (!_dragging || _content is null || eventData.button != PointerButton.Left || !isActiveAndEnabled) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out Vector2 local)) return;
         UpdateBounds();
+        // Content moved by code during the drag (a looping list stepping back a lap) follows the finger from where it was put.
+        _contentStart += _content.anchoredPosition - _dragPlaced;
         Vector2 position = _contentStart + (local - _pointerStartLocal);
         Vector2 offset = CalculateOffset(position - _content.anchoredPosition);
         position += offset;
@@ -143,6 +147,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             if (offset.Y != 0f) position.Y -= RubberDelta(offset.Y, _viewBounds.height);
         }
         SetContentAnchoredPosition(position);
+        _dragPlaced = _content.anchoredPosition;
     }
 
     public virtual void OnEndDrag(PointerEventData eventData)

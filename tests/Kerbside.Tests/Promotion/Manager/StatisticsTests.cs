@@ -206,8 +206,9 @@ public class StatisticsTests
         t.Wire.Step();
         t.Wire.LoadNow("Cover");
         t.Wire.Step(3);
-        Assert.Single(t.Server.RequestsTo(ServerConnector.ApiGameInnerInstallOtherEvent));
+        // Settled, the server has seen every post the scene change made (the hung one has timed out).
         t.Settle();
+        Assert.Single(t.Server.RequestsTo(ServerConnector.ApiGameInnerInstallOtherEvent));
         // The hung one failed; the next check, a minute later, posts it again.
         t.RunFor(61);
         t.Settle();

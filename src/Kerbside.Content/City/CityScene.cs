@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Text.Json;
+using Kerbside.Content.Art;
+using Kerbside.Platform;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Content.City;
+
+/// <summary>
+/// "City": the shipped city of a district, loaded additively once by the play scenes; loaded alone it
+/// flies a camera over the city. The district's sky and light come from its scene record.
+/// </summary>
+public static class CityScene
+{
+    public const string SceneName = "City";
+
+    /// <summary>The scene records of the four districts, in district order.</summary>
+    public static readonly string[] DistrictRecords = ["scene1", "scene2", "scene3", "scene4"];
+
+    /// <summary>Fog ends here; nothing further is drawn.</summary>
+    public const float ViewDistance = 320f;
+
+    /// <summary>The city seen from a bus's driving seat, down the longest street: the heaviest view to draw.</summary>
+    public const string StreetSceneName = "CityStreet";
+
+    public static void Register(ContentCatalog catalog)
+    {
+        catalog.AddUnlistedScene(SceneName, _ => Flyover(Build(1, out CityPlan plan), plan));
+        catalog.AddUnlistedScene(StreetSceneName, _ => BuildStreetView(1));
+    }
+
+    /// <summary>The city with the camera 3 m up in the right lane of the middle row street, looking all along it.</summary>
+    public static GameObject BuildStreetView(int district)
+    {
+        GameObject root = Build(district, out CityPlan plan);
+        var camera = new GameObject("StreetCamera");
+        camera.AddComponent<Camera>().farClipPlane = ViewDistance;
+        float z = plan.Options.BlocksZ / 2 * plan.Options.Pitch - CityGenerator.LaneWidth / 2f;
+        camera.transform.position = new Vector3(CityGenerator.CrossingRadius, 3f, z);
+        camera.transform.rotation = Rotations.LookRotation(Vector3.UnitX);
+        return root;
+    }
+
+    /// <summary>Builds district 1 to 4 into the current scene; returns the city's root.</summary>
+    public static GameObject Build(int district, out CityPlan plan)
+    {
+        if (district < 1 || district > DistrictRecords.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
+        plan = CityGenerator.Generate(CityOptions.District(district));
+        GameObject root = CityBuilder.Build(plan);
+        (Color light, Color sky, float intensity) = RecordLight(DistrictRecords[district - 1]);
+        AddLight(light, sky, intensity);
+        return root;
+    }
+
+    private static void Flyover(GameObject root, CityPlan plan)
+    {
+        _ = root;
+        float extentX = plan.Options.BlocksX * plan.Options.Pitch, extentZ = plan.Options.BlocksZ * plan.Options.Pitch;
+        var camera = new GameObject("FlyoverCamera");
+        Camera cam = camera.AddComponent<Camera>();
+        cam.farClipPlane = ViewDistance;
+        FlyoverCamera fly = camera.AddComponent<FlyoverCamera>();
+        fly.center = new Vector3(extentX / 2f, 0f, extentZ / 2f);
+        fly.radius = MathF.Max(extentX, extentZ) * 0.45f;
+        fly.Place(0f);
+    }
+
+    /// <summary>The light colour, sky colour and light strength of a scene record in the game data.</summary>
+    public static (Color Light, Color Sky, float Intensity) RecordLight(string record)
+    {
+        using JsonDocument data = JsonDocument.Parse(RecordData.Text);
+        if (!data.RootElement.TryGetProperty(record, out JsonElement r))
+            throw new InvalidOperationException($"The game data has no scene record '{record}' for a city district");
+        return (Color.FromHex(r.GetProperty("lightColor").GetString()!), Color.FromHex(r.GetProperty("skyColor").GetString()!), r.GetProperty("light").GetSingle());
+    }
+
+    private static void AddLight(Color light, Color sky, float intensity)
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
+        Light sun = go.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 0.9f * intensity;
+        sun.color = light;
+        RenderSettings.sun = sun;
+        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
+        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
+        RenderSettings.skyHorizonColor = sky;
+        RenderSettings.skyGroundColor = sky;
+        // Fog in the horizon's colour, so the far city fades instead of popping.
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = sky;
+        RenderSettings.fogStartDistance = ViewDistance * 0.45f;
+        RenderSettings.fogEndDistance = ViewDistance;
+    }
+}
