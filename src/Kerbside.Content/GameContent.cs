@@ -33,6 +33,7 @@ public static class GameContent
         MobileCarControlTemplate.Register(catalog);
         DialogTemplates.Register(catalog);
         WidgetTemplates.Register(catalog);
+        WindowTemplates.Register(catalog);
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);

@@ -5,6 +5,7 @@ using Kerbside.Content.Scenes;
 using Kerbside.Economy;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.UI;
 
 namespace Kerbside.Content.Templates.Panels;
 
@@ -25,7 +26,7 @@ public static class WidgetTemplates
     [
         (WidgetName.ShopPanle, "Coin Shop", "Coin packs are on their way.", true, false, typeof(ShopW)),
         (WidgetName.GoldShopPanel, "Gold Shop", "Gold packs are on their way.", true, false, typeof(ShopW)),
-        (WidgetName.SettingPanel, "Settings", "Sound and music", true, true, typeof(SettingPanelW)),
+        (WidgetName.SettingPanel, "Settings", "", true, true, typeof(SettingPanelW)),
         (WidgetName.DailyPanel, "Daily Bonus", "Nothing today. Come back tomorrow!", true, true, typeof(DailyPanelW)),
         (WidgetName.SpinPrizeWheelPanel, "Prize Wheel", "The wheel is not turning today.", true, true, typeof(Widget)),
         (WidgetName.ModesSelectPanel, "Choose a Mode", "School bus, career or free ride.", true, false, typeof(Widget)),
@@ -65,11 +66,33 @@ public static class WidgetTemplates
         WidgetButton closer = close.gameObject.AddComponent<WidgetButton>();
         closer.widgetData = new WidgetPushData(id, true, false, false, false, true);
 
+        if (widget is SettingPanelW) AddSoundSwitches(panel);
         if (widget is ItemsTipW tip)
         {
             tip.hideItemTweenName = "Congratulation";
             UITween group = PanelUi.PopIn(bodyText.gameObject, 0.3f, from: 1f, group: tip.hideItemTweenName);
             group.showStartScale = Vector3.One;
         }
+    }
+
+    // The sound and music switches: each button shows "On" or "Off" by the persisted mute settings.
+    private static void AddSoundSwitches(RectTransform panel)
+    {
+        EasySetting switches = panel.gameObject.AddComponent<EasySetting>();
+        switches.sound = Switch(panel, switches, "Sound", new Vector2(-130, -20), nameof(EasySetting.OnSound));
+        switches.music = Switch(panel, switches, "Music", new Vector2(130, -20), nameof(EasySetting.OnMusic));
+    }
+
+    private static EasySetting.AudioControl Switch(RectTransform panel, EasySetting owner, string name, Vector2 at, string method)
+    {
+        Button button = PanelUi.Button(name, panel, new Vector2(220, 72), at, "", ArtPalette.Asphalt, out Text caption);
+        caption.gameObject.SetActive(false);
+        Text on = PanelUi.Text("On", button.transform, new Vector2(210, 64), Vector2.Zero, name + ": On", 24);
+        on.color = ArtPalette.Go;
+        Text off = PanelUi.Text("Off", button.transform, new Vector2(210, 64), Vector2.Zero, name + ": Off", 24);
+        off.color = ArtPalette.Disabled;
+        off.gameObject.SetActive(false);
+        PanelUi.Call(button, owner.gameObject, method);
+        return new EasySetting.AudioControl { On = [on.gameObject], Off = [off.gameObject] };
     }
 }

@@ -53,6 +53,20 @@ public sealed class TopBarTests
     }
 
     [Fact]
+    public void The_settings_panel_switches_sound_off_and_shows_it()
+    {
+        using GameTestHost test = Garage(out _);
+        SoundSetting.MixerMuted = false;
+        test.Press(Bar + "SettingButton");
+        test.StepSeconds(0.5);
+        test.Press("MenuCanvas/SettingPanel/Panel/Sound");
+        Assert.True(SoundSetting.MixerMuted);
+        Assert.True(test.Find("MenuCanvas/SettingPanel/Panel/Sound/Off").activeSelf);
+        test.Press("MenuCanvas/SettingPanel/Panel/Sound");
+        Assert.False(SoundSetting.MixerMuted);
+    }
+
+    [Fact]
     public void The_daily_tab_over_the_open_wheel_replaces_it_and_becomes_the_chosen_one()
     {
         using GameTestHost test = Garage(out _);
@@ -236,5 +250,28 @@ public sealed class TopBarTests
         using GameTestHost test = Garage(out _);
         var shop = (ShopW)WidgetManager.Instance!.Push(WidgetName.ShopPanle, true, false, false, false)!;
         Assert.True(shop.hasTopBar);
+    }
+}
+
+public sealed class ItemsTipTests
+{
+    [Fact]
+    public void The_items_panel_plays_hides_its_items_and_closes_itself_in_real_time_even_when_play_is_frozen()
+    {
+        using var game = new GameTestHost();
+        game.LoadNow("Garage");
+        game.Step();
+        TimeManager.FreezeTime(new GameObject("Freezer"));
+        game.Step();
+        Assert.Equal(0f, Kerbside.Platform.Time.timeScale);
+        var tip = (ItemsTipW)WidgetManager.Instance!.Push(WidgetName.OutletsTipPanel, true, true, false, false)!;
+        UITween items = tip.GetComponentsInChildren<UITween>().Single(t => t.tweenName == tip.hideItemTweenName);
+        game.StepSeconds(4.4);
+        Assert.False(items.isHide);
+        game.StepSeconds(0.3);
+        Assert.True(items.isHide);
+        Assert.True(WidgetManager.Instance.CheckTopWidget(WidgetName.OutletsTipPanel));
+        game.StepSeconds(2.1);
+        Assert.Equal(0, WidgetManager.Instance.nowStackSize);
     }
 }
