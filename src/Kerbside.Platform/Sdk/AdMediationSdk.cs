@@ -184,7 +184,8 @@ public sealed class AdMediationSdk : HostSystem
         }
         RewardedShows++;
         RewardedOutcome outcome = Mode == AdFillMode.Scripted ? NextRewardedOutcome : RewardedOutcome.Reward;
-        SetRewardedAvailable(false);
+        // As on a device, the video stays "available" until the show has begun, a frame later.
+        Post(() => SetRewardedAvailable(false));
         if (outcome == RewardedOutcome.ShowFailed)
         {
             Post(() => RewardedVideoAdShowFailedEvent?.Invoke(new AdError(520, "Show failed (scripted)")));
