@@ -25,6 +25,7 @@ public static class GameContent
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
+        AdSampleScene.Register(catalog);
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);

@@ -19,6 +19,7 @@ public sealed class AdMediationSdk : HostSystem
     private AdStandInScreen? _screen;
     private Action? _onPlaceholderClosed;
     private int _bannerLoadToken;
+    private int _bannerLoadSerial;
 
     public static AdMediationSdk Current => GameHost.Current.GetSystem<AdMediationSdk>();
 
@@ -241,7 +242,8 @@ public sealed class AdMediationSdk : HostSystem
         BannerLoaded = false;
         BannerVisible = true;
         BannerLoads++;
-        int token = ++_bannerLoadToken;
+        // A serial, never reused: a load destroyed meanwhile must not answer for the next one.
+        int token = _bannerLoadToken = ++_bannerLoadSerial;
         After(LoadDelay, () =>
         {
             if (token != _bannerLoadToken) return; // destroyed or reloaded meanwhile

@@ -77,6 +77,8 @@ public class AdNetworkWrapperTests
         game.Settle();
         Assert.True(sdk.BannerShowing);
         Assert.Equal(AdSize.BANNER, sdk.BannerSize);
+        // The load destroyed for the new placement never answered.
+        Assert.Equal(1, game.Log.Count("BannerAdLoadedEvent:BOTTOM,Banner"));
     }
 
     [Fact]
