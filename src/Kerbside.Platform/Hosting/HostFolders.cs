@@ -13,6 +13,9 @@ public static class HostFolders
 
     public static string Cache() => Xdg("XDG_CACHE_HOME", ".cache");
 
+    /// <summary>The user's settings: $XDG_CONFIG_HOME/kerbside, else ~/.config/kerbside.</summary>
+    public static string Config() => Xdg("XDG_CONFIG_HOME", ".config");
+
     /// <summary>The pictures folder for screenshots: $XDG_PICTURES_DIR/kerbside, else ~/Pictures/kerbside.</summary>
     public static string Pictures()
     {
