@@ -1,0 +1,32 @@
+using Kerbside.Platform;
+
+namespace Kerbside.Ads;
+
+/// <summary>
+/// How the rate-me handler puts its question on screen: the message box's yes/no question, its rating
+/// face and its close. The message box fills these in; without one the question cannot be asked, so
+/// the prompt is logged and closes at once (the level's follow-up still runs).
+/// </summary>
+public static class RatemePrompt
+{
+    public sealed class Hooks
+    {
+        public Action<string, string, Action?, string, Action?>? showYesNoDialog;
+        public Action<string>? showRatepanel;
+        public Action? closeMessageBox;
+    }
+
+    public static Hooks Current => GameHost.Current.State<Hooks>();
+
+    /// <summary>False when nothing can show the question.</summary>
+    public static bool ShowYesNoDialog(string message, string yes, Action? yesCallBack, string no, Action? noCallBack)
+    {
+        if (Current.showYesNoDialog is not { } show) return false;
+        show(message, yes, yesCallBack, no, noCallBack);
+        return true;
+    }
+
+    public static void ShowRatepanel(string productName) => Current.showRatepanel?.Invoke(productName);
+
+    public static void CloseMessageBox() => Current.closeMessageBox?.Invoke();
+}
