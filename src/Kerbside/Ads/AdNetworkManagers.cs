@@ -18,8 +18,10 @@ public sealed class AdNetworkManagers : Behaviour
         public readonly BannerShowOptions preBannerShowOptions = new();
     }
 
-    /// <summary>The ad network's app key: a setting of the build, never written to any log.</summary>
+    /// <summary>The ad network's app key: a setting (this field, else KERBSIDE_AD_APP_KEY), never written to any log.</summary>
     public string appKey = "";
+
+    public const string AppKeyVariable = "KERBSIDE_AD_APP_KEY";
     public bool autoRefetchWhileFetchFail = true;
     public bool showDebugLog = true;
     [NonSerialized] public List<GameObject?> lockBannerItems = new();
@@ -75,7 +77,8 @@ public sealed class AdNetworkManagers : Behaviour
         AdMediationSdk sdk = Sdk;
         sdk.SetClientSideCallbacks(true);
         sdk.GetAdvertiserId(id => Append("Advertiser id " + (id.Length == 0 ? "none" : "received")));
-        sdk.Init(appKey, AdUnits.REWARDED_VIDEO, AdUnits.INTERSTITIAL, AdUnits.BANNER);
+        string key = appKey.Length > 0 ? appKey : Environment.GetEnvironmentVariable(AppKeyVariable) ?? "";
+        sdk.Init(key, AdUnits.REWARDED_VIDEO, AdUnits.INTERSTITIAL, AdUnits.BANNER);
         AddListenerEvents();
         if (showDebugLog) sdk.SetAdaptersDebug(true);
     }

@@ -100,4 +100,28 @@ public class StoreAndVersionTests
             Kerbside.TestSupport.TestHost.DeleteFolder(folder);
         }
     }
+
+    [Fact]
+    public void The_house_ad_news_panel_is_never_ready_so_by_default_it_opens_more_games_and_without_a_panel_logs()
+    {
+        using GameTestHost game = WithRecorder(out Recorder recorder, out _);
+        InterstitalHouseAdPanel.Show("news", null, true, false);
+        Assert.True(game.Log.Contains("Null InterstitalHouseAdPanel", LogType.Error));
+
+        var go = new GameObject("HouseAd");
+        var root = new GameObject("Root");
+        root.transform.SetParent(go.transform);
+        InterstitalHouseAdPanel panel = go.AddComponent<InterstitalHouseAdPanel>();
+        panel.itemRoot = root;
+        game.Step();
+        Assert.False(root.activeSelf);
+        InterstitalHouseAdPanel.Show("news", null, true, false);
+        Assert.Single(recorder.Opened); // the publisher page: no promoted list is loaded
+        int closed = 0;
+        InterstitalHouseAdPanel.Show("", () => closed++, false, false);
+        Assert.True(root.activeSelf);
+        panel.CloseNewGamesPanel();
+        Assert.Equal(1, closed);
+        Assert.False(root.activeSelf);
+    }
 }
