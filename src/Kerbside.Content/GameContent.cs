@@ -3,6 +3,7 @@ using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Content.Templates.Panels;
 using Kerbside.Platform;
 using Kerbside.Vehicle;
 
@@ -18,7 +19,7 @@ public static class GameContent
         // Build order matters: the splash loads the title scene by index 1.
         SplashScene.Register(catalog);
         CoverScene.Register(catalog);
-        PlaceholderScene.Register(catalog, "Garage");
+        PlaceholderScene.Register(catalog, "Garage", MenuChrome.AddGarageChrome);
         LoadingScene.Register(catalog);
         PlaceholderScene.Register(catalog, "ingame");
         RecordData.Register(catalog);
@@ -29,6 +30,8 @@ public static class GameContent
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);
+        DialogTemplates.Register(catalog);
+        WidgetTemplates.Register(catalog);
         return catalog;
     }
 }

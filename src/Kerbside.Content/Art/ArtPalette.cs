@@ -19,4 +19,7 @@ public static class ArtPalette
     public static readonly Color Stop = Color.FromHex("#E15554");
     public static readonly Color SkyZenith = Color.FromHex("#5EA6E8");
     public static readonly Color SkyHorizon = Color.FromHex("#CDE6F7");
+    public static readonly Color Coins = Color.FromHex("#F7C548");
+    public static readonly Color Gold = Color.FromHex("#E8A33D");
+    public static readonly Color Disabled = Color.FromHex("#7A8591");
 }

@@ -123,4 +123,73 @@ public static class ArtTextures
         // Head lamp.
         canvas.Circle(x + length * 0.985f, y + h * 0.72f, h * 0.045f, ArtPalette.LanePaint);
     }
+
+    /// <summary>A five-pointed star in <paramref name="color"/> with a dark rim, on a transparent ground.</summary>
+    public static Sprite Star(string name, int size, Color color)
+    {
+        var points = new System.Numerics.Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = (i % 2 == 0 ? 0.48f : 0.2f) * size;
+            double a = Math.PI / 2 + i * Math.PI / 5;
+            points[i] = new System.Numerics.Vector2(size / 2f + r * (float)Math.Cos(a), size / 2f - r * (float)Math.Sin(a));
+        }
+        var canvas = new PixelCanvas(size, size);
+        canvas.Paint((px, py) =>
+        {
+            float d = PolygonDistance(points, px, py);
+            Color c = Color.Lerp(color, ArtPalette.TextOutline, Math.Clamp(d + 2.5f, 0f, 1f));
+            return c.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
+        });
+        return Sprite.Create(canvas.ToTexture(name), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
+    /// <summary>A round button face with a white cross, for closing panels.</summary>
+    public static Sprite CloseCross(int size)
+    {
+        var canvas = new PixelCanvas(size, size);
+        canvas.Circle(size / 2f, size / 2f, size / 2f - 1, ArtPalette.Stop);
+        float m = size * 0.3f;
+        canvas.Line(m, m, size - m, size - m, size * 0.12f, ArtPalette.Text);
+        canvas.Line(size - m, m, m, size - m, size * 0.12f, ArtPalette.Text);
+        return Sprite.Create(canvas.ToTexture("CloseCross"), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
+    /// <summary>A left-pointing arrow in a round yellow face, for going back.</summary>
+    public static Sprite BackArrow(int size)
+    {
+        var canvas = new PixelCanvas(size, size);
+        canvas.Circle(size / 2f, size / 2f, size / 2f - 1, ArtPalette.PanelEdge);
+        float t = size * 0.12f;
+        canvas.Line(size * 0.28f, size / 2f, size * 0.72f, size / 2f, t, ArtPalette.BusTrim);
+        canvas.Line(size * 0.28f, size / 2f, size * 0.5f, size * 0.28f, t, ArtPalette.BusTrim);
+        canvas.Line(size * 0.28f, size / 2f, size * 0.5f, size * 0.72f, t, ArtPalette.BusTrim);
+        return Sprite.Create(canvas.ToTexture("BackArrow"), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
+    /// <summary>A coin (or a gold bar's round face): a filled disc with a darker ring.</summary>
+    public static Sprite Coin(string name, int size, Color color)
+    {
+        var canvas = new PixelCanvas(size, size);
+        canvas.Circle(size / 2f, size / 2f, size / 2f - 1, Color.Lerp(color, ArtPalette.BusTrim, 0.35f));
+        canvas.Circle(size / 2f, size / 2f, size / 2f - size * 0.14f, color);
+        return Sprite.Create(canvas.ToTexture(name), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
+    // Signed distance to a simple polygon's edge: negative inside.
+    private static float PolygonDistance(System.Numerics.Vector2[] pts, float px, float py)
+    {
+        var p = new System.Numerics.Vector2(px, py);
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            System.Numerics.Vector2 a = pts[i], b = pts[j];
+            System.Numerics.Vector2 ab = b - a;
+            float t = Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = Math.Min(best, System.Numerics.Vector2.Distance(p, a + ab * t));
+            if ((a.Y > py) != (b.Y > py) && px < (b.X - a.X) * (py - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside ? -best : best;
+    }
 }

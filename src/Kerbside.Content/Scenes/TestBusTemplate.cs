@@ -52,6 +52,8 @@ public static class TestBusTemplate
         cab.cameraName = FollowCameraRig.CabView;
         cab.cameraData = FollowCameraRig.Cab();
         cab.cameraData.positionOffset = new Vector3(-0.7f, 2.4f, 4.7f);
+
+        TestBusCockpit.Build(root, body3d, car);
     }
 
     /// <summary>A school-bus box over the wheels: yellow sides, black bumpers and belt line, dark windows.</summary>
@@ -72,7 +74,9 @@ public static class TestBusTemplate
         Pane(body, "RightWindows", new Vector3(1.26f, 2.85f, -1.2f), new Vector2(7.6f, 0.8f), Vector3.UnitX, glass);
         Pane(body, "FrontDoor", new Vector3(1.26f, 1.95f, 4.5f), new Vector2(1f, 2.4f), Vector3.UnitX, glass);
         Pane(body, "MiddleDoor", new Vector3(1.26f, 1.95f, 0.4f), new Vector2(1.1f, 2.4f), Vector3.UnitX, glass);
-        Pane(body, "Windscreen", new Vector3(0f, 2.6f, 5.51f), new Vector2(2.3f, 1.4f), Vector3.UnitZ, glass);
+        // Clear enough to see the driver at the wheel from outside.
+        var windscreen = new Material(ShaderKind.Lit) { color = ArtPalette.WindowGlass, name = "BusWindscreen", transparent = true };
+        Pane(body, "Windscreen", new Vector3(0f, 2.6f, 5.51f), new Vector2(2.3f, 1.4f), Vector3.UnitZ, windscreen);
         Pane(body, "RearWindow", new Vector3(0f, 2.85f, -5.51f), new Vector2(2.1f, 0.8f), -Vector3.UnitZ, glass);
     }
 

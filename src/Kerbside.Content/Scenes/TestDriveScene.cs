@@ -2,14 +2,16 @@ using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
+using Kerbside.Levels;
 using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Scenes;
 
 /// <summary>
 /// A proving ground for the bus: flat tarmac, a ramp, kerbs, crates to knock over and a trigger box,
-/// with the plain test bus parked at the origin facing +Z, a sun, the follow camera on the bus and the
-/// driving-control panel. Loadable by name, not in the build list.
+/// with the plain test bus parked at the origin facing +Z, a sun, the follow camera on the bus, the
+/// driving-control panel and the level rules' drive state the cockpit reads. Loadable by name, not in the build list.
 /// </summary>
 public static class TestDriveScene
 {
@@ -66,11 +68,25 @@ public static class TestDriveScene
             bus = EngineObject.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.Identity);
             bus.name = "TestBus";
         }
-        ViewButtonCanvas.Create(FollowCameraRig.Create(bus?.transform));
+        SmoothFollow follow = FollowCameraRig.Create(bus?.transform);
+        ViewButtonCanvas.Create(follow);
 
         // Every driving scheme on screen, chosen on the panel's scheme bar.
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        if (Resources.Load<GameObject>(MobileCarControlTemplate.Path) is { } panel) EngineObject.Instantiate(panel).name = MobileCarControlTemplate.Path;
+        GameObject? panelObject = null;
+        if (Resources.Load<GameObject>(MobileCarControlTemplate.Path) is { } panel)
+        {
+            panelObject = EngineObject.Instantiate(panel);
+            panelObject.name = MobileCarControlTemplate.Path;
+        }
+
+        // The rules' drive state, so the cockpit finds the panel, the camera and the cab view as in a level.
+        var rulesObject = new GameObject("GameRule");
+        CarParkGameRule rules = rulesObject.AddComponent<CarParkGameRule>();
+        rules.userCar = bus?.GetComponent<CarController>();
+        rules.truckUI = panelObject?.GetComponent<TruckUi>();
+        rules.followCamera = follow;
+        rules.firstCameraViewName = FollowCameraRig.CabView;
     }
 
     private static void AddSun()

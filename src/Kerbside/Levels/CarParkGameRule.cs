@@ -5,8 +5,9 @@ using Kerbside.Vehicle;
 namespace Kerbside.Levels;
 
 /// <summary>
-/// The level rules of a play scene, so far only the part the driving controls talk to: the gear the
-/// pedals choose, the reversing lamp, the bus's controller and the car-control switch.
+/// The level rules of a play scene, so far only the part the driving controls and the cockpit talk to:
+/// the gear the pedals choose, the reversing lamp, the panel, the follow camera and its cab view, the
+/// side-task counters, the bus's controller, its engine smoke and the car-control switch.
 /// </summary>
 public sealed class CarParkGameRule : Behaviour
 {
@@ -20,7 +21,7 @@ public sealed class CarParkGameRule : Behaviour
         SecondCopy = SecondCopy.TakesOver,
     };
 
-    /// <summary>The gear and the reversing lamp, shared with the driving controls.</summary>
+    /// <summary>What the driving controls and the cockpit read of the level, and the counters they feed.</summary>
     public readonly LevelDriveState drive = new();
 
     public bool isforward
@@ -38,7 +39,30 @@ public sealed class CarParkGameRule : Behaviour
     public CarController? userCar;
 
     /// <summary>The level's own driving-control panel, or none (the cockpit then makes one).</summary>
-    public TruckUi? truckUI;
+    public TruckUi? truckUI
+    {
+        get => drive.truckUI;
+        set => drive.truckUI = value;
+    }
+
+    public SmoothFollow? followCamera
+    {
+        get => drive.followCamera;
+        set => drive.followCamera = value;
+    }
+
+    /// <summary>The name of the driver's-cab view preset.</summary>
+    public string firstCameraViewName
+    {
+        get => drive.firstCameraViewName;
+        set => drive.firstCameraViewName = value ?? "";
+    }
+
+    /// <summary>The follow camera shows the driver's-cab view.</summary>
+    public bool IsInFirstView => drive.IsInFirstView;
+
+    /// <summary>The level's side-task counters.</summary>
+    public InGameMission ingameMission => drive.ingameMission;
 
     /// <summary>The object holding the level's on-screen driving controls.</summary>
     public GameObject? controlRoot;
@@ -49,18 +73,48 @@ public sealed class CarParkGameRule : Behaviour
     /// <summary>The level is won or failed: control does not come back.</summary>
     public bool isGameOver;
 
+    /// <summary>What the confirm dialog tells the rules: it was closed.</summary>
+    public readonly LevelDialogState dialogs = new();
+
+    /// <summary>The level's UI object, a freeze holder while its panels are up.</summary>
+    public GameObject? levelUI;
+
+    public bool closeInfoPanel
+    {
+        get => dialogs.closeInfoPanel;
+        set => dialogs.closeInfoPanel = value;
+    }
+
     [NonSerialized] private bool _carControl = true;
 
     protected override void Awake()
     {
         Rules.Register(this);
         drive.MakeCurrent();
+        dialogs.MakeCurrent();
+    }
+
+    protected override void Update()
+    {
+        if (!closeInfoPanel) return;
+        // The dialog closed over the level's UI: play goes on.
+        if (levelUI != null) TimeManager.UnFreezeTime(levelUI);
+        closeInfoPanel = false;
     }
 
     protected override void OnDestroy()
     {
         Rules.Release(this);
         drive.Release();
+        dialogs.Release();
+    }
+
+    /// <summary>Shows or hides the engine smoke of the player's bus.</summary>
+    public void ToggleEngine(bool flag)
+    {
+        if (userCar == null) return;
+        ParticleSystem? smoke = userCar.GetComponent<CarMachineCtrl>()?.engineSmoke;
+        if (smoke != null && smoke.gameObject.activeSelf != flag) smoke.gameObject.SetActive(flag);
     }
 
     public bool CarControl

@@ -30,7 +30,8 @@ public class MenuScenesTests
     [InlineData("ingame")]
     public void A_placeholder_scene_shows_its_name(string name)
     {
-        using var game = new GameTestHost();
+        // The bare placeholder: the garage's own chrome (top bar, back button) is not the placeholder's.
+        using var game = new GameTestHost(extra: c => c.ReplaceScene(name, PlaceholderScene.Build(name)));
         game.Host.LoadSceneNow(name);
         game.Host.Step();
         Assert.Equal([name], Texts());

@@ -189,4 +189,90 @@ internal static class ControlArt
             .Paint(p => Convex(p, [new Vector2(width - 10, height / 2f), new Vector2(width - 24, height / 2f + 12), new Vector2(width - 24, height / 2f - 12)]), Edge)
             .ToSprite("TiltIcon");
     }
+
+    /// <summary>Amber of the lit indicator arrows.</summary>
+    public static readonly Color Amber = Color.FromHex("#FF9F1C");
+
+    /// <summary>The glyph of a cockpit key, drawn into a 64 x 64 square (y up).</summary>
+    public enum Glyph
+    {
+        ArrowLeft,
+        ArrowRight,
+        Hazard,
+        Lamp,
+        LowBeam,
+        HighBeam,
+        Wiper,
+        Horn,
+        Engine,
+        Radio,
+    }
+
+    /// <summary>A cockpit key: the rounded plate with its glyph, lit (<paramref name="lit"/>) or plain white.</summary>
+    public static Sprite CockpitKey(string name, Glyph glyph, Color? lit = null, int size = 64)
+    {
+        Vector2 c = new(size / 2f);
+        var layers = new Layers(size, size)
+            .Paint(p => Box(p, c, new Vector2(size / 2f), 14f), lit is null ? Ink : Edge)
+            .Paint(p => Box(p, c, new Vector2(size / 2f - 3f), 11f), Panel);
+        DrawGlyph(layers, glyph, c, lit ?? Color.white);
+        return layers.ToSprite(name);
+    }
+
+    /// <summary>The glyph alone in white, for tinted status images.</summary>
+    public static Sprite GlyphOnly(string name, Glyph glyph, int size = 40)
+    {
+        Vector2 c = new(size / 2f);
+        var layers = new Layers(size, size);
+        DrawGlyph(layers, glyph, c, Color.white, size / 64f);
+        return layers.ToSprite(name);
+    }
+
+    private static void DrawGlyph(Layers l, Glyph glyph, Vector2 c, Color ink, float k = 1f)
+    {
+        Vector2 P(float x, float y) => c + new Vector2(x, y) * k;
+        switch (glyph)
+        {
+            case Glyph.ArrowLeft:
+                l.Paint(p => Convex(p, [P(-20, 0), P(0, -16), P(0, 16)]), ink).Paint(p => Box(p, P(8, 0), new Vector2(10, 6) * k, 1f), ink);
+                break;
+            case Glyph.ArrowRight:
+                l.Paint(p => Convex(p, [P(20, 0), P(0, 16), P(0, -16)]), ink).Paint(p => Box(p, P(-8, 0), new Vector2(10, 6) * k, 1f), ink);
+                break;
+            case Glyph.Hazard:
+                l.Paint(p => Convex(p, [P(0, 19), P(-20, -15), P(20, -15)]), ink)
+                    .Paint(p => Convex(p, [P(0, 8), P(-10, -9), P(10, -9)]), Panel);
+                break;
+            case Glyph.Lamp:
+            case Glyph.LowBeam:
+            case Glyph.HighBeam:
+                l.Paint(p => Circle(p, P(-8, 0), 13f * k), ink).Paint(p => Box(p, P(-14, 0), new Vector2(7, 14) * k, 0f), ink);
+                if (glyph == Glyph.Lamp) l.Paint(p => Segment(p, P(-22, -20), P(20, 20), 3f * k), Stop);
+                for (int i = -1; i <= 1; i++)
+                {
+                    float y = i * 9f;
+                    if (glyph == Glyph.LowBeam) l.Paint(p => Segment(p, P(8, y), P(22, y - 7), 2.5f * k), ink);
+                    if (glyph == Glyph.HighBeam) l.Paint(p => Segment(p, P(8, y), P(24, y), 2.5f * k), ink);
+                }
+                break;
+            case Glyph.Wiper:
+                l.Paint(p => MathF.Max(MathF.Abs(Circle(p, P(0, -16), 30f * k)) - 2.5f * k, P(0, -4).Y - p.Y), ink)
+                    .Paint(p => Segment(p, P(0, -16), P(-14, 16), 3f * k), ink);
+                break;
+            case Glyph.Horn:
+                l.Paint(p => Convex(p, [P(-18, -6), P(-6, -6), P(16, -18), P(16, 18), P(-6, 6), P(-18, 6)]), ink);
+                break;
+            case Glyph.Engine:
+                l.Paint(p => MathF.Abs(p.X - c.X) < 7f * k && p.Y > c.Y ? 1f : MathF.Abs(Circle(p, c, 17f * k)) - 3f * k, ink)
+                    .Paint(p => Segment(p, P(0, 2), P(0, 22), 3f * k), ink);
+                break;
+            case Glyph.Radio:
+                l.Paint(p => Box(p, c, new Vector2(22, 15) * k, 4f), ink)
+                    .Paint(p => Circle(p, P(-8, -2), 7f * k), Panel)
+                    .Paint(p => Box(p, P(10, 4), new Vector2(7, 2) * k, 0f), Panel)
+                    .Paint(p => Box(p, P(10, -4), new Vector2(7, 2) * k, 0f), Panel)
+                    .Paint(p => Segment(p, P(-14, 15), P(10, 24), 2f * k), ink);
+                break;
+        }
+    }
 }

@@ -8,8 +8,11 @@ namespace Kerbside.Content.Templates.MobileCarControl;
 /// <summary>
 /// The driving-control panel "MobileCarControl": a canvas for 800 x 480 with the scheme bar at the top,
 /// each scheme's steering at the bottom left (buttons, a wheel, tilt, or a joystick with automatic
-/// throttle) and the pedals at the bottom right (drive, brake / reverse, hand brake, the D / R selector).
-/// Keys press the same controls: W / S the pedals, A / D the steering, Space the hand brake.
+/// throttle), the pedals at the bottom right (drive, brake / reverse, hand brake, the D / R selector) and
+/// the cockpit keys at the top left (indicators, hazard lights, head lights, wipers, horn, engine, radio)
+/// with the indicator and head-light symbols beside the speed readout. Keys press the same controls:
+/// W / S the pedals, A / D the steering, Space the hand brake, Q / E / Z the indicators and hazard
+/// lights, L the head lights, V the wipers, H the horn, I the engine, R the radio.
 /// </summary>
 public static class MobileCarControlTemplate
 {
@@ -71,6 +74,9 @@ public static class MobileCarControlTemplate
         record.speedText = Label(readout, "SpeedText", font, "0", 26, new Vector2(-18, 0), new Vector2(70, 56));
         record.dirText = Label(readout, "DirText", font, "D", 26, new Vector2(36, 0), new Vector2(36, 56));
 
+        CockpitKeys(parent, record, font);
+        StatusLights(readout, record);
+
         // ---- steering, bottom left: one object per scheme --------------------------------------
         GameObject buttons = SteeringButtons(parent);
         GameObject wheel = Wheel(parent);
@@ -111,6 +117,75 @@ public static class MobileCarControlTemplate
         wheel.SetActive(false);
         tilt.SetActive(false);
         auto.SetActive(false);
+    }
+
+    // ---- cockpit keys: lights, engine and radio top left; wipers and horn top right --------------
+
+    private static void CockpitKeys(Transform parent, TruckUi record, Font font)
+    {
+        record.leftFlashButton = Key(parent, "LeftFlash", 0, 0, BusControls.IndicatorLeft, ControlArt.Glyph.ArrowLeft, ControlArt.Amber);
+        record.rightFlashButton = Key(parent, "RightFlash", 1, 0, BusControls.IndicatorRight, ControlArt.Glyph.ArrowRight, ControlArt.Amber);
+        record.twoFlashButton = Key(parent, "TwoFlash", 0, 1, BusControls.Hazard, ControlArt.Glyph.Hazard, ControlArt.Stop);
+        record.carLightButton = Key(parent, "CarLight", 1, 1, BusControls.Lights, ControlArt.Glyph.Lamp, null);
+        // Off, low beam, high beam.
+        record.carLightButton.icons =
+        [
+            ControlArt.CockpitKey("CarLight0", ControlArt.Glyph.Lamp),
+            ControlArt.CockpitKey("CarLight1", ControlArt.Glyph.LowBeam, ControlArt.Go),
+            ControlArt.CockpitKey("CarLight2", ControlArt.Glyph.HighBeam, Color.FromHex("#5EA6E8")),
+        ];
+        record.wiperButton = Key(parent, "Wiper", -2, 0, BusControls.Wipers, ControlArt.Glyph.Wiper, ControlArt.Edge);
+        TwoStateButton horn = Key(parent, "Trumpet", -1, 0, BusControls.Horn, ControlArt.Glyph.Horn, null);
+        record.trumpetButton = horn.GetComponent<Button>();
+        EngineObject.DestroyImmediate(horn);
+        record.engineButton = Key(parent, "Engine", 0, 2, BusControls.EngineStart, ControlArt.Glyph.Engine, ControlArt.Go);
+        record.audioButton = Key(parent, "Audio", 1, 2, BusControls.Radio, ControlArt.Glyph.Radio, ControlArt.Edge);
+        record.audioMusicText = Label(record.audioButton.transform, "MusicName", font, "", 14, new Vector2(140, 0), new Vector2(200, 30));
+        record.audioMusicText.alignment = TextAnchor.MiddleLeft;
+        record.audioMusicText.raycastTarget = false;
+        record.audioMusicText.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// One cockpit key: a tap runs the UI button's click, its key the bound button's click; the cockpit
+    /// listens to both, so pointers reach only the UI button (no pointer router on it).
+    /// </summary>
+    /// A negative column counts from the right edge (-1 the last).
+    private static TwoStateButton Key(Transform parent, string name, int column, int row, string action, ControlArt.Glyph glyph, Color? lit)
+    {
+        RectTransform rt = column >= 0
+            ? Box(name, parent, new Vector2(0, 1), new Vector2(44 + column * 72, -44 - row * 72), new Vector2(64, 64))
+            : Box(name, parent, new Vector2(1, 1), new Vector2(-44 - (-column - 1) * 72, -44 - row * 72), new Vector2(64, 64));
+        Image img = rt.gameObject.AddComponent<Image>();
+        Sprite normal = ControlArt.CockpitKey(name + "Normal", glyph);
+        img.sprite = normal;
+        Button button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = img;
+        rt.gameObject.AddComponent<BoundButton>().action = action;
+        TwoStateButton state = rt.gameObject.AddComponent<TwoStateButton>();
+        state.buttonName = name;
+        state.icons = lit is { } on ? [normal, ControlArt.CockpitKey(name + "Selected", glyph, on)] : [normal];
+        return state;
+    }
+
+    /// <summary>The indicator arrows either side of the speed readout and the head-light symbols above it.</summary>
+    private static void StatusLights(Transform readout, TruckUi record)
+    {
+        record.leftFlashUiLight = Symbol(readout, "LeftFlashLight", ControlArt.Glyph.ArrowLeft, new Vector2(-84, 0));
+        record.rightFlashUiLight = Symbol(readout, "RightFlashLight", ControlArt.Glyph.ArrowRight, new Vector2(84, 0));
+        // One place: the cockpit shows exactly one of the three.
+        record.nearUiLight = Symbol(readout, "NearLight", ControlArt.Glyph.LowBeam, new Vector2(0, 52));
+        record.farUiLight = Symbol(readout, "FarLight", ControlArt.Glyph.HighBeam, new Vector2(0, 52));
+        record.noLightUi = Symbol(readout, "NoLight", ControlArt.Glyph.Lamp, new Vector2(0, 52));
+    }
+
+    private static Image Symbol(Transform parent, string name, ControlArt.Glyph glyph, Vector2 at)
+    {
+        RectTransform rt = Box(name, parent, new Vector2(0.5f), at, new Vector2(40, 40));
+        Image img = rt.gameObject.AddComponent<Image>();
+        img.sprite = ControlArt.GlyphOnly(name, glyph);
+        img.raycastTarget = false;
+        return img;
     }
 
     private static GameObject SteeringButtons(Transform parent)

@@ -3,9 +3,10 @@ using Kerbside.Platform;
 namespace Kerbside.Vehicle;
 
 /// <summary>
-/// What the driving controls and the level rules of a play scene share: the gear the pedals choose and
-/// the reversing lamp. The level rules own one and make it current while they live; outside play scenes
-/// there is none, and the controls then keep nothing.
+/// What the driving controls and the cockpit share with the level rules of a play scene: the gear the
+/// pedals choose, the reversing lamp, the level's panel, its follow camera and cab view, the side-task
+/// counters, and the level's radio and hit hooks. The level rules own one and make it current while they
+/// live; outside play scenes there is none, and the controls and the cockpit then keep and feed nothing.
 /// </summary>
 [Serializable]
 public sealed class LevelDriveState
@@ -15,6 +16,31 @@ public sealed class LevelDriveState
 
     /// <summary>The reversing lamp is lit (the reverse pedal is held).</summary>
     public bool backlightRun;
+
+    /// <summary>The level's own driving-control panel, or none (the cockpit then makes one).</summary>
+    public TruckUi? truckUI;
+
+    /// <summary>The play scene's follow camera, or none.</summary>
+    public SmoothFollow? followCamera;
+
+    /// <summary>The name of the driver's-cab view preset.</summary>
+    public string firstCameraViewName = "";
+
+    /// <summary>The side-task counters the cockpit feeds.</summary>
+    public InGameMission ingameMission = new();
+
+    /// <summary>
+    /// The radio: moves the track index by the step (0 keeps it) and returns the track's name, empty when
+    /// the radio is off. None: the level has no radio.
+    /// </summary>
+    [NonSerialized] public Func<int, string>? playNextMusic;
+
+    /// <summary>A hard hit of the bus: the passengers react. None: no passengers.</summary>
+    [NonSerialized] public Action? vehicleHit;
+
+    /// <summary>The follow camera shows the driver's-cab view.</summary>
+    public bool IsInFirstView =>
+        followCamera != null && followCamera.nowFollowData is { } view && view.name == firstCameraViewName;
 
     /// <summary>The play scene's state, or none outside play scenes.</summary>
     public static LevelDriveState? Current => GameHost.Current.State<Slot>().Value;

@@ -3,7 +3,11 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Vehicle;
 
-/// <summary>The driving-control panel's record of the cockpit's buttons, needles and texts.</summary>
+/// <summary>
+/// The driving-control panel's record of the cockpit's buttons, needles, texts and status images. A bus
+/// made apart from its panel cannot point at the panel's images itself, so the cockpit takes the
+/// indicator and head-light images from here when its own are unset.
+/// </summary>
 public sealed class TruckUi : Behaviour
 {
     public TwoStateButton? twoFlashButton;
@@ -31,4 +35,10 @@ public sealed class TruckUi : Behaviour
     public Transform? waterArrow;
     public Text? speedText;
     public Text? dirText;
+
+    public Image? leftFlashUiLight;
+    public Image? rightFlashUiLight;
+    public Image? nearUiLight;
+    public Image? farUiLight;
+    public Image? noLightUi;
 }

@@ -1,0 +1,95 @@
+using Drunvik.Widget;
+using Kerbside.Ads;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using Kerbside.UI;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The garage's top bar, a panel it opens, the message box and the confirm dialog, drawn in the real window and clicked.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PanelWindowTests(VirtualDisplay display)
+{
+    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
+
+    private static bool Yellow(Color32 c) => c.r > 220 && c.g > 160 && c.g < 200 && c.b < 40;
+
+    private static bool Go(Color32 c) => Math.Abs(c.r - 0x3B) < 14 && Math.Abs(c.g - 0xB2) < 14 && Math.Abs(c.b - 0x73) < 14;
+
+    private static bool Stop(Color32 c) => Math.Abs(c.r - 0xE1) < 14 && Math.Abs(c.g - 0x55) < 14 && Math.Abs(c.b - 0x54) < 14;
+
+    // The garage's backdrop, undimmed, along the bottom edge of the screen where no panel reaches.
+    private static int Backdrop(Texture2D t)
+    {
+        int n = 0;
+        for (int y = 0; y < 40; y++)
+        {
+            for (int x = 0; x < t.width; x++)
+            {
+                Color c = t.GetPixel(x, y);
+                if (Math.Abs(c.r - 0x1F / 255f) < 0.025f && Math.Abs(c.g - 0x2A / 255f) < 0.025f && Math.Abs(c.b - 0x38 / 255f) < 0.025f) n++;
+            }
+        }
+        return n;
+    }
+
+    private static void Save(Texture2D shot, string name) => ScreenCapture.Save(shot, Path.Combine(Path.GetTempPath(), "kerbside-" + name + ".png"));
+
+    [Fact]
+    public void The_top_bar_opens_a_panel_and_the_message_box_and_the_dialog_dim_the_screen_until_answered()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            host.LoadSceneNow("Garage");
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+            EngineObject.DontDestroyOnLoad(grab.gameObject);
+            host.RunFrames(4);
+            Texture2D bar = grab.Shot!;
+            Save(bar, "garage-bar");
+            // The coin and gold counters' "+" buttons are green, top right.
+            Assert.True(Count(bar, Go) > 1_000, "no shop buttons");
+            int backdrop = Backdrop(bar);
+            Assert.True(backdrop > bar.width * 30, "no backdrop along the bottom");
+
+            UITestDriver.Click(host, "MenuCanvas/TopBar/SettingButton");
+            host.RunFrames(30);
+            Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.SettingPanel));
+            Texture2D panel = grab.Shot!;
+            Save(panel, "garage-panel");
+            // The panel's yellow edge and header, and the chosen tab, add yellow to the screen.
+            Assert.True(Count(panel, Yellow) > Count(bar, Yellow) + 3_000, "no settings panel");
+
+            bool answered = false;
+            MessageBox.ShowYesNoDialog("Leave the garage?", "Yes", () =>
+            {
+                answered = true;
+                MessageBox.CloseMessageBox();
+            }, "No", null);
+            host.RunFrames(4);
+            Texture2D box = grab.Shot!;
+            Save(box, "garage-messagebox");
+            Assert.True(Backdrop(box) < backdrop / 4, "the screen is not dimmed");
+            Assert.True(Count(box, Go) > 3_000 && Count(box, Stop) > 3_000, "no yes and no buttons");
+
+            UITestDriver.Click(host, "MessageBox/Box/Message/Yes");
+            host.RunFrames(3);
+            Assert.True(answered);
+            Assert.True(Backdrop(grab.Shot!) > backdrop / 2, "the box did not close");
+
+            InfoWindowsCtrl.AddInfo(null, InfoWindowsCtrl.notEnoughtMoney, "", false, "", "");
+            host.RunFrames(60);
+            Texture2D dialog = grab.Shot!;
+            Save(dialog, "garage-dialog");
+            Assert.True(Backdrop(dialog) < backdrop / 4, "the dialog does not dim the screen");
+            Assert.True(Count(dialog, Go) > 3_000 && Count(dialog, Stop) > 3_000, "the dialog's answers did not appear");
+
+            UITestDriver.Click(host, "Dialog/Body/No");
+            host.RunFrames(3);
+            Assert.Null(InfoWindowsCtrl.sington);
+            Texture2D after = grab.Shot!;
+            Save(after, "garage-after");
+            Assert.True(Count(after, Yellow) > Count(bar, Yellow) + 3_000, "the settings panel should still be up");
+            EngineObject.Destroy(grab.gameObject);
+        });
+    }
+}
