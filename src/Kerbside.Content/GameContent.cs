@@ -27,6 +27,7 @@ public static class GameContent
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
         AdSampleScene.Register(catalog);
+        ExitGameTemplate.Register(catalog);
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);

@@ -55,4 +55,34 @@ public sealed class AdWindowTests(VirtualDisplay display)
             ScreenCapture.Save(after, Path.Combine(Path.GetTempPath(), "kerbside-ad-paid.png"));
         });
     }
+
+    [Fact]
+    public void Escape_on_the_title_opens_the_exit_question_and_no_closes_it()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            host.LoadSceneNow("Cover");
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+            EngineObject.DontDestroyOnLoad(grab.gameObject);
+            host.RunFrames(3);
+            Texture2D title = grab.Shot!;
+            host.Input.KeyDown(KeyCode.Escape);
+            host.RunFrames(1);
+            host.Input.KeyUp(KeyCode.Escape);
+            host.RunFor(1.0);
+            Texture2D asked = grab.Shot!;
+            Text info = UITestDriver.Find(host, "Dialog/Body/Info").GetComponent<Text>()!;
+            Assert.Equal("Do you want to quit the game?", info.text);
+            // The dim and the dialog's panel darken the title.
+            static double Light(Texture2D t) => t.GetPixels32().Average(c => (c.r + c.g + c.b) / 3.0);
+            Assert.True(Light(asked) < Light(title) - 20, "the title is not dimmed under the dialog");
+            ScreenCapture.Save(asked, Path.Combine(Path.GetTempPath(), "kerbside-exit-dialog.png"));
+
+            UITestDriver.Click(host, "Dialog/Body/No");
+            host.RunFrames(3);
+            Assert.True(GameObject.Find("Dialog") == null);
+            Assert.False(host.IsQuitting);
+            EngineObject.Destroy(grab.gameObject);
+        });
+    }
 }

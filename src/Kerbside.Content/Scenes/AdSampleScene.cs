@@ -50,13 +50,11 @@ public static class AdSampleScene
         Text available = SceneUi.Label(SceneUi.Centered("Available", buttonRect, new Vector2(330, 70), Vector2.Zero),
             "Watch an ad: +" + Reward.ToString(CultureInfo.InvariantCulture) + " coins", 22);
         Text notAvailable = SceneUi.Label(SceneUi.Centered("NotAvailable", buttonRect, new Vector2(330, 70), Vector2.Zero), "No ad ready yet", 22);
-        Text noAdNotice = SceneUi.Label(SceneUi.Centered("Notice", panel, new Vector2(440, 30), new Vector2(0, -115)), "", 16);
 
         RewardWatchAdButton watch = buttonRect.gameObject.AddComponent<RewardWatchAdButton>();
         watch.adStateAvailableText = available;
         watch.adStateNoAvailableText = notAvailable;
         watch.availableActionButton = b => SDKManager.Instance?.WatchRewardAd(b);
-        watch.noAdDialog = (_, text) => noAdNotice.text = text.Replace("\n", " ", StringComparison.Ordinal);
         watch.finishWatchAdAction = () =>
         {
             Main.EarnMoney(Reward, false);

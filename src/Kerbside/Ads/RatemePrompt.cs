@@ -1,19 +1,20 @@
 using Kerbside.Platform;
+using Kerbside.UI;
 
 namespace Kerbside.Ads;
 
 /// <summary>
 /// How the rate-me handler puts its question on screen: the message box's yes/no question, its rating
-/// face and its close. The message box fills these in; without one the question cannot be asked, so
-/// the prompt is logged and closes at once (the level's follow-up still runs).
+/// face and its close (tests put their own in). Without a way to ask, the prompt is logged and closes at
+/// once (the level's follow-up still runs).
 /// </summary>
 public static class RatemePrompt
 {
     public sealed class Hooks
     {
-        public Action<string, string, Action?, string, Action?>? showYesNoDialog;
-        public Action<string>? showRatepanel;
-        public Action? closeMessageBox;
+        public Action<string, string, Action?, string, Action?>? showYesNoDialog = MessageBox.ShowYesNoDialog;
+        public Action<string>? showRatepanel = MessageBox.ShowRatepanel;
+        public Action? closeMessageBox = MessageBox.CloseMessageBox;
     }
 
     public static Hooks Current => GameHost.Current.State<Hooks>();

@@ -28,9 +28,6 @@ public sealed class RewardWatchAdButton : SDKComponent
     [NonSerialized] public Action<RewardWatchAdButton>? noAvailableActionButton;
     [NonSerialized] public Action<RewardWatchAdButton>? finishWatchAdActionButton;
 
-    /// <summary>Raised when a press finds no video and the no-ad dialog should open (the dialogs are the UI's).</summary>
-    [NonSerialized] public Action<RewardWatchAdButton, string>? noAdDialog;
-
     protected override void Awake() => SetAdState();
 
     protected override void Update()
@@ -68,11 +65,7 @@ public sealed class RewardWatchAdButton : SDKComponent
         if (showNoVailableAdDialog) OnClickNoAvailableVideo();
     }
 
-    public void OnClickNoAvailableVideo()
-    {
-        Debug.Log(NoAdText);
-        noAdDialog?.Invoke(this, NoAdText);
-    }
+    public void OnClickNoAvailableVideo() => InfoWindowsCtrl.AddNoAd(gameObject, NoAdText);
 
     public override void OnRewardAdCompleted()
     {

@@ -1,3 +1,4 @@
+using Kerbside.Ads;
 using Kerbside.Content.Scenes;
 using Kerbside.Core;
 using Kerbside.Platform;
@@ -14,7 +15,9 @@ public class AdSampleSceneTests
         game.LoadNow(AdSampleScene.Name);
         int before = Main.Sington.GetUserData().money;
         game.Press("Canvas/Panel/WatchAd");
-        Assert.Contains("No Ad Available!", game.Find("Canvas/Panel/Notice").GetComponent<Text>()!.text, StringComparison.Ordinal);
+        game.Press("DialogNoAd/Body/Ok"); // the no-video notice, acknowledged
+        game.Step();
+        Assert.True(InfoWindowsCtrl.sington == null);
 
         game.StepSeconds(1.2);
         Assert.True(game.Find("Canvas/Panel/WatchAd/Available").activeInHierarchy);

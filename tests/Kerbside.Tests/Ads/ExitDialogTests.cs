@@ -80,4 +80,23 @@ public class ExitDialogTests
         game.Step();
         Assert.True(game.Log.Contains("ExitWatcher --> Null ExitGame Prefab", LogType.Error));
     }
+
+    [Fact]
+    public void On_the_title_escape_asks_through_the_confirm_dialog_whose_no_closes_it_for_the_next_press_and_yes_quits()
+    {
+        using var game = new GameTestHost();
+        game.LoadNow("Cover");
+        game.TapKey(KeyCode.Escape);
+        game.Step(30);
+        Assert.Equal(ExitGame.Question, game.Find("Dialog/Body/Info").GetComponent<Kerbside.Platform.UI.Text>()!.text);
+        game.Press("Dialog/Body/No");
+        game.Step();
+        Assert.True(GameObject.Find("ExitGame") == null && GameObject.Find("Dialog") == null);
+
+        game.TapKey(KeyCode.Escape);
+        game.Step(30);
+        game.Press("Dialog/Body/Yes");
+        game.Step();
+        Assert.True(game.Host.HasQuit || game.Host.IsQuitting);
+    }
 }

@@ -112,14 +112,36 @@ public class RatemeTests
     }
 
     [Fact]
-    public void Without_a_message_box_the_prompt_closes_at_once_and_the_follow_up_runs()
+    public void Without_a_way_to_ask_the_prompt_closes_at_once_and_the_follow_up_runs()
     {
         using var game = new GameTestHost();
+        RatemePrompt.Current.showYesNoDialog = null;
         RatemeLevelHandler handler = RatemeLevelHandler.Instance;
         int followUps = 0;
         foreach (string id in new[] { "1", "2", "3" }) handler.CompleteLevel(id, () => followUps++);
         Assert.Equal(3, followUps);
         Assert.True(game.Log.Contains("No message box to ask the rate-me question", LogType.Warning));
+    }
+
+    [Fact]
+    public void Through_the_real_message_box_yes_turns_it_into_the_star_face_and_never_closes_it_for_good()
+    {
+        using var game = new GameTestHost();
+        game.LoadNow("Cover");
+        RatemeLevelHandler handler = RatemeLevelHandler.Instance;
+        int followUps = 0;
+        foreach (string id in new[] { "1", "2", "3" }) handler.CompleteLevel(id, () => followUps++);
+        game.Step();
+        Assert.Equal("Are you enjoying Kerbside ?", game.Find("MessageBox/Box/Message/MessageText").GetComponent<Kerbside.Platform.UI.Text>()!.text);
+        game.Press("MessageBox/Box/Message/Yes");
+        game.Step();
+        Assert.True(game.Find("MessageBox/Box/Rate").activeInHierarchy);
+        Assert.Equal(2, followUps);
+        game.Press("MessageBox/Box/Rate/Never");
+        game.Step();
+        Assert.Equal(3, followUps);
+        Assert.Equal(1, PlayerPrefs.GetInt("ratemeDisabled", 0));
+        Assert.True(GameObject.Find("MessageBox") == null); // closed
     }
 
     [Theory]

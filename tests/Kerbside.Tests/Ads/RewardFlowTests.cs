@@ -78,9 +78,7 @@ public class RewardFlowTests
         button.adStateAvailableText = available;
         button.adStateNoAvailableText = none;
         int noAd = 0, finished = 0;
-        string? dialog = null;
         button.noAvailableAction = () => noAd++;
-        button.noAdDialog = (_, text) => dialog = text;
         button.availableActionButton = b => hub.WatchRewardAd(b);
         button.finishWatchAdAction = () => finished++;
         go.SetActive(true);
@@ -90,7 +88,7 @@ public class RewardFlowTests
 
         button.OnClickWatchVideo();
         Assert.Equal(1, noAd);
-        Assert.Equal(RewardWatchAdButton.NoAdText, dialog);
+        Assert.Equal(InfoWindowsCtrl.DialogNoAdPath, InfoWindowsCtrl.sington!.name);
 
         game.Settle();
         Assert.True(available.gameObject.activeSelf);
