@@ -13,6 +13,10 @@ public sealed class AnalyticsService : HostSystem
     private readonly Dictionary<string, string> _userProperties = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private bool _fileFailed;
+    private bool _fileStarted;
+
+    /// <summary>The previous run's record, kept beside this run's.</summary>
+    public const string PreviousFileName = "analytics-prev.jsonl";
 
     public const string FileName = "analytics.jsonl";
 
@@ -99,6 +103,12 @@ public sealed class AnalyticsService : HostSystem
         try
         {
             Directory.CreateDirectory(Host.StateFolder);
+            if (!_fileStarted)
+            {
+                // One run per file, the last one kept, so the record never grows without end.
+                _fileStarted = true;
+                if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(Host.StateFolder, PreviousFileName), overwrite: true);
+            }
             string line = System.Text.Json.JsonSerializer.Serialize(new
             {
                 name = record.Name,

@@ -34,7 +34,8 @@ public sealed class AppInfos : Behaviour
             AndroidBundleID = GetBundleIdentifier();
             link = StoreLinks.AppPage(storeWebAddress, AndroidBundleID);
         }
-        Debug.Log("app Page:" + link);
+        // The link carries the app's id: it is not logged.
+        Debug.Log("app Page: " + (string.IsNullOrEmpty(appMarkDetailUrl) ? "the store's page of this app" : "the configured store link"));
         return link;
     }
 

@@ -25,7 +25,8 @@ public sealed class PublisherInfos : Behaviour
     public void GoToPublisherPage()
     {
         string link = GetPublisherPageUrl();
-        Debug.Log("Publisher Page:" + link);
+        // The link carries the publisher's id or name: it is not logged.
+        Debug.Log("Publisher Page: opening");
         Application.OpenURL(link);
     }
 

@@ -54,4 +54,28 @@ public class AnalyticsRecordTests
         game.StepSeconds(12);
         Assert.Contains(AnalyticsService.Current.Events, e => e.Name == "Early");
     }
+
+    [Fact]
+    public void Each_run_writes_its_own_record_and_keeps_the_last_one_beside_it()
+    {
+        string folder = Kerbside.TestSupport.TestHost.NewFolder();
+        try
+        {
+            for (int run = 1; run <= 3; run++)
+            {
+                using var game = new GameTestHost(folder);
+                game.StepSeconds(12);
+                AnalyticsEvent.LogEventName("Run" + run);
+            }
+            string state = Path.Combine(folder, "state");
+            Assert.Contains("Run3", File.ReadAllText(Path.Combine(state, AnalyticsService.FileName)), StringComparison.Ordinal);
+            string previous = File.ReadAllText(Path.Combine(state, AnalyticsService.PreviousFileName));
+            Assert.Contains("Run2", previous, StringComparison.Ordinal);
+            Assert.DoesNotContain("Run1", previous, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Kerbside.TestSupport.TestHost.DeleteFolder(folder);
+        }
+    }
 }

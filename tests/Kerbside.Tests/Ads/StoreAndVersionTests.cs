@@ -29,6 +29,7 @@ public class StoreAndVersionTests
         hub.ShowGameRatePage();
         Assert.Equal("https://play.google.com/store/apps/details?id=org.kerbside.game", Assert.Single(recorder.Opened));
         Assert.True(hub.IsRatemeDisabled());
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("org.kerbside.game", StringComparison.Ordinal)); // no id in the log
 
         hub.ResetRateme();
         PromotionFacade.Current.game_url = "https://example.org/game";
@@ -49,6 +50,7 @@ public class StoreAndVersionTests
         publisher.AndroidPublisherID = "123&x=/../evil";
         publisher.GoToPublisherPage();
         Assert.Equal("https://play.google.com/store/apps/dev?id=123%26x%3D%2F..%2Fevil", recorder.Opened[^1]);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("123%26x", StringComparison.Ordinal) || l.Contains("123&x", StringComparison.Ordinal) || l.Contains("Kerb Side", StringComparison.Ordinal));
 
         hub.appInfos!.appMarkDetailUrl = "market://details?id=x";
         hub.appInfos.ShowGameRatePage(); // an app scheme is refused by the opener
