@@ -215,6 +215,7 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
 
     public double NextFrameTime()
     {
+        if (_options.FixedFrameTime is double fixedTime) return fixedTime;
         double t = _clock.Elapsed.TotalSeconds;
         _clock.Restart();
         return Math.Clamp(t, 0.0, 0.25);

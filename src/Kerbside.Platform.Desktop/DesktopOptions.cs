@@ -14,6 +14,12 @@ public sealed class DesktopOptions
 
     public bool Audio { get; init; } = true;
 
+    /// <summary>
+    /// Seconds each frame advances the clocks, whatever the wall clock says; null follows the wall clock.
+    /// Tests set it so a run plays out the same on a busy machine as on an idle one.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+
     /// <summary>Opens the window hidden (benchmarks).</summary>
     public bool Hidden { get; init; }
 }

@@ -26,7 +26,7 @@ public sealed class WindowSession : IDisposable
         {
             try
             {
-                var desktop = new DesktopBackend(new DesktopOptions { Audio = false, TargetFps = 0 });
+                var desktop = new DesktopBackend(new DesktopOptions { Audio = false, TargetFps = 0, FixedFrameTime = 1.0 / 60.0 });
                 if (!desktop.Open(out string error)) throw new InvalidOperationException(error);
                 // The game's own scenes are there too, so any test can load them in the one window.
                 ContentCatalog catalog = Kerbside.Content.GameContent.CreateCatalog();

@@ -31,8 +31,8 @@ public static class Application
 
     public static bool runInBackground { get; set; } = true;
 
-    /// <summary>Opens an absolute https link in the system's browser; anything else is refused with a warning (see <see cref="UrlOpener"/>).</summary>
-    public static void OpenURL(string url) => UrlOpener.Open(url);
+    /// <summary>Opens an absolute https link in the system's browser; anything else is refused with a warning (see <see cref="UrlOpener"/>). True when it was handed on.</summary>
+    public static bool OpenURL(string url) => UrlOpener.Open(url);
 
     /// <summary>Quits through the host at the end of this frame.</summary>
     public static void Quit() => GameHost.Current.RequestQuit();

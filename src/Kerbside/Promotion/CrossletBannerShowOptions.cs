@@ -4,5 +4,13 @@ namespace CrossletSystem;
 public sealed class CrossletBannerShowOptions
 {
     public CrossletBannerPosition Position = CrossletBannerPosition.Top;
-    public CrossletBannerType Size = CrossletBannerType.SmartBanner;
+    public CrossletBannerType Size = CrossletBannerType.Banner;
+
+    public CrossletBannerShowOptions() { }
+
+    public CrossletBannerShowOptions(CrossletBannerPosition position, CrossletBannerType size)
+    {
+        Position = position;
+        Size = size;
+    }
 }

@@ -5,7 +5,8 @@ namespace CrossletSystem;
 
 /// <summary>
 /// The more-games overlay. Its list can only become ready once the promotion manager has games to
-/// show; until then every show request waits out the time-out window and closes with its fail callback.
+/// show; until then every show request waits out the time-out window and closes with its fail callback,
+/// or at once when the manager knows promotion is off or its server cannot be reached.
 /// </summary>
 public sealed class CrossletMoreGamesList : Behaviour
 {
@@ -66,7 +67,7 @@ public sealed class CrossletMoreGamesList : Behaviour
             _shown = true;
             return;
         }
-        if (IsInTimeoutWindow) return;
+        if (IsInTimeoutWindow && CrossletSystemManagers.Live is not { IsPromotionKnownOff: true }) return;
         Close();
     }
 

@@ -1,3 +1,4 @@
+using CrossletSystem;
 using Kerbside.App;
 using Kerbside.Content.Scenes;
 using Kerbside.Core;
@@ -141,7 +142,7 @@ public class SplashScreenTests
     }
 
     [Fact]
-    public void A_returning_player_is_offered_the_overlay_which_fails_after_its_window_and_activates_the_title()
+    public void A_returning_player_is_offered_the_overlay_which_closes_once_promotion_is_known_off_and_activates_the_title()
     {
         using var first = new GameTestHost();
         new SplashRun(first.Host).RunUntilHandedOver();
@@ -153,16 +154,12 @@ public class SplashScreenTests
         Assert.True(run.Splash.hasStartUpBefore);
         Assert.True(run.Splash.showCrossletMoreGameList);
 
-        run.RunUntil(9.9);
-        Assert.True(run.Splash.hasFinishLogo);
-        Assert.Equal(0.9f, run.Splash.async!.progress);
-        Assert.Equal(SplashScene.Name, SceneManager.GetActiveScene().name);
-        Assert.Empty(run.CheckShowAdLines);
-
         run.RunUntilHandedOver();
         Assert.Equal(CoverScene.Name, run.HandedOverTo);
-        // The window opened on the splash's first frame and lasts 10 s of real time.
-        Assert.InRange(run.HandedOverAt!.Value, 10.0 - Eps, 10.0 + 2 * Frame + Eps);
+        // No promotion server is configured, so the overlay does not wait out its 10 s window: it closes
+        // as soon as the logos have ended and the title is loaded.
+        Assert.InRange(run.HandedOverAt!.Value, run.LogosDoneAt!.Value, run.LogosDoneAt.Value + 2 * Frame + Eps);
+        Assert.True(CrossletMoreGamesList.Instance.IsInTimeoutWindow);
         LogEntry line = Assert.Single(run.CheckShowAdLines);
         Assert.StartsWith("SplashScreen.CheckShowAd, showSplashLoadingAd:(False), ignoreMoreGameList:(True),  -> Time:(", line.Message, StringComparison.Ordinal);
         Assert.False(second.Host.Log.Contains("show moregames success"));

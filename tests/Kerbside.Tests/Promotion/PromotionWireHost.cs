@@ -13,7 +13,8 @@ namespace Kerbside.Tests.Promotion;
 /// </summary>
 internal sealed class PromotionWireHost : GameTestHost
 {
-    public PromotionWireHost(bool configure = true)
+    public PromotionWireHost(bool configure = true, string? dataFolder = null)
+        : base(dataFolder)
     {
         Server = new PromotionServer();
         Web = Host.GetSystem<WebRequestSystem>();
