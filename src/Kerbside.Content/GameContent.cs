@@ -28,6 +28,8 @@ public static class GameContent
         TestDriveScene.Register(catalog);
         UiSampleScene.Register(catalog);
         ListSampleScene.Register(catalog);
+        AdSampleScene.Register(catalog);
+        ExitGameTemplate.Register(catalog);
         HintFont.Register(catalog);
         SceneChangeTemplates.Register(catalog);
         MobileCarControlTemplate.Register(catalog);

@@ -37,6 +37,7 @@ public class TestHost : IDisposable
             DataFolder = DataFolder,
             // Never the user's cache folder.
             CacheFolder = Path.Combine(DataFolder, "cache"),
+            StateFolder = Path.Combine(DataFolder, "state"),
             FrameTime = frameTime,
             RandomSeed = randomSeed,
             Arguments = arguments ?? [],

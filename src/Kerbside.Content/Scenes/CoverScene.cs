@@ -1,3 +1,4 @@
+using Kerbside.Ads;
 using System.Numerics;
 using Kerbside.App;
 using Kerbside.Content.Art;
@@ -36,5 +37,9 @@ public static class CoverScene
         busImage.raycastTarget = false;
 
         SceneUi.Label(SceneUi.Centered("TapToStart", canvas, new Vector2(400, 40), new Vector2(0, -190)), TapHint, 24);
+
+        // The back key (Escape, the pad's back button) asks whether to quit.
+        if (EngineObject.FindObjectOfType<EventSystem>() == null) new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject("ExitWatcher").AddComponent<CheckExitGame>().exitGamePrefab = Resources.Load<GameObject>(ExitGame.TemplatePath);
     }
 }

@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceSystem(this);
         DataFolder = HostFolders.Data(options.DataFolder);
         CacheFolder = options.CacheFolder ?? HostFolders.Cache();
+        StateFolder = options.StateFolder ?? HostFolders.State();
         UrlLauncher = Backend.IsHeadless ? null : new SystemUrlLauncher();
         Backend.Attach(this);
     }
@@ -61,6 +62,8 @@ public sealed class GameHost : IDisposable
     public string DataFolder { get; }
 
     public string CacheFolder { get; }
+
+    public string StateFolder { get; }
 
     /// <summary>Where <see cref="UrlOpener"/> hands checked links: the system's opener with a window, none headless; tests set a recorder.</summary>
     public IUrlLauncher? UrlLauncher { get; set; }

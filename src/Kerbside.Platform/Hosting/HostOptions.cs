@@ -14,6 +14,9 @@ public sealed class HostOptions
     /// <summary>The temporary-cache folder; under the user's cache folder when not given.</summary>
     public string? CacheFolder { get; init; }
 
+    /// <summary>The state folder (logs, the analytics stand-in's record); the user's state folder when not given.</summary>
+    public string? StateFolder { get; init; }
+
     /// <summary>Seconds each headless frame advances every clock.</summary>
     public double FrameTime { get; init; } = 1.0 / 60.0;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CrossletSystem;
 using Kerbside.Core;
 using Kerbside.Platform;
@@ -5,13 +6,26 @@ using Kerbside.Platform;
 namespace Kerbside.Ads;
 
 /// <summary>
-/// The one entry point to the outside services: ads, analytics and the promotion manager. Made by the
-/// first <see cref="Instance"/> call and kept for the whole run. Until the ad network and the promotion
-/// manager exist here, nothing is ready: interstitial requests show nothing and rewarded videos are refused.
+/// The one entry point to the outside services: the ad-network wrapper, analytics, the promotion manager
+/// (through <see cref="PromotionFacade"/>) and the app and publisher identity. Game code asks it whether an
+/// ad is ready and to show one; a rewarded video pays through <see cref="SDKComponent.OnRewardAdCompleted"/>.
+/// Made by the first <see cref="Instance"/> call, kept for the whole run; every frame it keeps the network
+/// banner and the house banner in step.
 /// </summary>
-public sealed class SDKManager : Behaviour
+public sealed partial class SDKManager : Behaviour
 {
+    /// <summary>The interstitial kinds.</summary>
+    public enum InterstitialAdsType
+    {
+        InterstitialHouseAd = 0,
+        InterstitialAd = 1,
+        FullScreenInterstitialHouseAd = 2,
+    }
+
     public bool showHouseAdWhileNoInterstitialAds;
+    public PublisherInfos? publisherInfos;
+    public AppInfos? appInfos;
+    [NonSerialized] public GameObject? specialCrossletBannerOptionBanenr;
     [NonSerialized] public SDKComponent? rewardResultMessTarget;
 
     public static readonly DateTime epochStart = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -31,15 +45,53 @@ public sealed class SDKManager : Behaviour
     protected override void Awake()
     {
         if (!Hub.Register(this)) return;
-        _ = AnalyticsSington.Sington;
+        if (appInfos == null) appInfos = GetComponent<AppInfos>() ?? gameObject.AddComponent<AppInfos>();
+        if (publisherInfos == null) publisherInfos = GetComponent<PublisherInfos>() ?? gameObject.AddComponent<PublisherInfos>();
+        InitCrossletSystem();
+        CheckRequireItems();
     }
 
     protected override void OnDestroy() => Hub.Release(this);
 
-    /// <summary>No rewarded video can be ready until an ad network is attached.</summary>
-    public bool IsRewardAdReady() => false;
+    protected override void Update() => CheckCrossletBannerState(specialCrossletBannerOptionBanenr);
 
-    public bool IsInterstitialAdReady() => false;
+    // The promotion manager is not here yet: its facade keeps the offline defaults, and the country zone and
+    // language it will be started with are read when it is.
+    private static void InitCrossletSystem() => Debug.Log("InitCrossletSystem: promotion " + (PromotionFacade.enableCrosslet ? "on" : "off"));
+
+    private static void CheckRequireItems()
+    {
+        _ = AnalyticsSington.Sington;
+        _ = AdNetworkManagers.Instance;
+        _ = new GameObject(nameof(AppVersionAction)).AddComponent<AppVersionAction>();
+    }
+
+    // ---- readiness ---------------------------------------------------------------------------
+
+    public bool IsRewardAdReady() => CheckIfEnableCashAd_RewardVideo() && AdNetworkManagers.IsRewardAdReady();
+
+    public bool IsInterstitialAdReady() => CheckIfEnableCashAd_Interstitial() && AdNetworkManagers.IsInterstitialAdReady();
+
+    public bool IsInterstitialHouseAdReady() => PromotionFacade.IsCrossletInterstitialReady();
+
+    public bool IsFullScreenInterstitialHouseAdReady() => PromotionFacade.IsCrossletFullScreenInterstitialReady();
+
+    public bool IsBannerAdReady(BannerShowOptions? options = null) => CheckIfEnableCashAd_Banner() && AdNetworkManagers.IsBannerAdReady(options);
+
+    public static bool CheckMoreGameHadLoadCrosslet(MoreGameDialogType type) =>
+        type == MoreGameDialogType.SplashMoreGameList ? CrossletMoreGamesList.readyToShow : PromotionFacade.Current.hasLoadCrossletGameList;
+
+    public static bool CheckIfEnableCashAd_Banner() => PromotionFacade.Current.enableCashAd_Banner;
+
+    public static bool CheckIfEnableCashAd_Interstitial() => PromotionFacade.Current.enableCashAd_Interstitial;
+
+    public static bool CheckIfEnableCashAd_RewardVideo() => PromotionFacade.Current.enableCashAd_RewardVideo;
+
+    public static bool CheckIfEnableMoregameInterstitial() => PromotionFacade.Current.enableMoreGameInterstitial;
+
+    public static bool CheckIfEnableRewardAdInterstitial() => PromotionFacade.Current.enableRewardAdInterstitial;
+
+    // ---- rewarded video ----------------------------------------------------------------------
 
     public void WatchRewardAd(SDKComponent? target)
     {
@@ -49,10 +101,86 @@ public sealed class SDKManager : Behaviour
             return;
         }
         rewardResultMessTarget = target;
+        AdNetworkManagers.Instance?.ShowRewardAd(WatchRewardAdComplete);
     }
 
-    /// <summary>Shows what is ready for the place, when the promotion manager allows an interstitial there (never, yet).</summary>
-    public static void ShowInterstitialAdByCheckAllAdTypes(InterstitialAdPosition position, bool ignoreMoreGameList)
+    /// <summary>The wrapper runs this once per reward; the consumer that asked last is paid, if it still exists.</summary>
+    public void WatchRewardAdComplete()
     {
+        if (rewardResultMessTarget != null) rewardResultMessTarget!.OnRewardAdCompleted();
+        else Debug.Log("Ignore Null rewardResultMessTarget" + Time.time.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // ---- more games and store pages ------------------------------------------------------------
+
+    public void OpenMoreGames(bool publisherPageFlag, MoreGameDialogType dialogType, string keyword)
+    {
+        if (!string.IsNullOrEmpty(keyword)) AnalyticsEvent.LogEventCount(keyword + " tap times {0}");
+        if (publisherPageFlag || !PromotionFacade.Current.hasLoadCrossletGameList) GoToPublisherPage();
+        else OpenGameList(dialogType);
+    }
+
+    public void OpenGameList(MoreGameDialogType dialogType)
+    {
+        Debug.Log("OpenGameList");
+        if (!PromotionFacade.enableCrosslet) return;
+        if (dialogType == MoreGameDialogType.SplashMoreGameList)
+            CrossletMoreGamesList.Instance.ShowAndCheckAfterTimeout(null, GoToPublisherPage, false, false);
+        else PromotionFacade.OpenCrossletMoreGames(false);
+    }
+
+    public void GoToPublisherPage()
+    {
+        if (string.IsNullOrEmpty(PromotionFacade.Current.account_url) || !PromotionFacade.enableCrosslet) publisherInfos?.GoToPublisherPage();
+        else PromotionFacade.OpenCrossletMoreGames(true);
+    }
+
+    public void ShowGameRatePage()
+    {
+        if (string.IsNullOrEmpty(PromotionFacade.Current.game_url))
+        {
+            appInfos?.ShowGameRatePage();
+            return;
+        }
+        PlayerPrefs.SetInt(RatemeKey, 1);
+        PromotionFacade.OpenGameMarketPage();
+    }
+
+    public string GetGameMarketUrl() =>
+        !string.IsNullOrEmpty(PromotionFacade.Current.game_url) ? PromotionFacade.Current.game_url : appInfos?.GetGameMarketUrl() ?? "";
+
+    private string RatemeKey => appInfos?.ratemePrefsKey ?? AppInfos.DefaultRatemePrefsKey;
+
+    public bool IsRatemeDisabled() => PlayerPrefs.GetInt(RatemeKey, 0) == 1;
+
+    public void ResetRateme() => PlayerPrefs.SetInt(RatemeKey, 0);
+
+    public void OpenFacebook()
+    {
+        AnalyticsEvent.LogEventName("OpenFacebookWebsite");
+        publisherInfos?.OpenFacebookWebsite();
+    }
+
+    public void OpenTwitter()
+    {
+        AnalyticsEvent.LogEventName("OpenTwitterWebsite");
+        publisherInfos?.OpenTwitterWebsite();
+    }
+
+    // ---- time utilities ----------------------------------------------------------------------
+
+    public static long TotalSecondFormTimeStart(DateTime start, DateTime time) => (long)(time - start).TotalSeconds;
+
+    public static long TotalSecondFormTimeStart() => TotalSecondFormTimeStart(epochStart, WallClock.UtcNow);
+
+    public static string DateTimeToFullString(DateTime t) => string.Format(CultureInfo.InvariantCulture, dateTimeFullStringFormat,
+        t.Year, t.Month, t.Day, t.Hour, t.Minute, t.Second, t.Millisecond);
+
+    /// <summary>No preloaded house-ad image or link is offered.</summary>
+    public static bool GetPreLoadInterstitialAdsInfo(out Texture2D? image, out string link)
+    {
+        image = null;
+        link = "";
+        return false;
     }
 }

@@ -32,6 +32,9 @@ public sealed class CrossletMoreGamesList : Behaviour
     /// <summary>The overlay, made on first use from the "CrossletMoreGamesList" template (or a new object) and kept across scene loads.</summary>
     public static CrossletMoreGamesList Instance => Single.Get();
 
+    /// <summary>True while the overlay shows its list to the player.</summary>
+    public static bool InShowingCrossletMoregameList => Single.Live is { } overlay && overlay._waiting && overlay._shown;
+
     /// <summary>Whether the time-out window (real time) is still open.</summary>
     public bool IsInTimeoutWindow => Time.realtimeSinceStartupAsDouble < State.timeoutEndsAt;
 

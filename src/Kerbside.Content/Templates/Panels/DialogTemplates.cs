@@ -15,7 +15,7 @@ namespace Kerbside.Content.Templates.Panels;
 ///   Dim
 ///   Box                  rounded panel
 ///     Message            messageBoxRoot: messageText, Ok, Yes, No, Cancel (x)
-///     Rate               starRoot (hidden): rateText, Stars (five star buttons)
+///     Rate               starRoot (hidden): rateText, Stars (five star buttons), Later, Never; StarHandler
 /// Dialog                 InfoWindowsCtrl, own canvas
 ///   Dim
 ///   Body                 bgImage: pops in, then reveals Info, then the buttons
@@ -63,14 +63,24 @@ public static class DialogTemplates
         RectTransform rate = Scenes.SceneUi.Box("Rate", panel);
         Scenes.SceneUi.Stretch(rate);
         box.starRoot = rate.gameObject;
-        box.rateText = PanelUi.Text("RateText", rate, new Vector2(470, 110), new Vector2(0, 70), "", 20);
-        RectTransform stars = Scenes.SceneUi.Centered("Stars", rate, new Vector2(400, 72), new Vector2(0, -50));
+        box.rateText = PanelUi.Text("RateText", rate, new Vector2(470, 80), new Vector2(0, 95), "", 20);
+        RectTransform stars = Scenes.SceneUi.Centered("Stars", rate, new Vector2(400, 72), new Vector2(0, 5));
         Sprite star = ArtTextures.Star("RateStar", 72, ArtPalette.Coins);
+        Sprite dimStar = ArtTextures.Star("RateStarDim", 72, ArtPalette.Disabled);
+        StarHandler rating = rate.gameObject.AddComponent<StarHandler>();
+        rating.StarRoot = stars;
+        rating.SelectedSprite = star;
+        rating.UnselectedSprite = dimStar;
         for (int i = 0; i < 5; i++)
         {
-            Button s = PanelUi.IconButton("Star" + i, stars, new Vector2(68, 68), star);
+            Button s = PanelUi.IconButton("Star" + i, stars, new Vector2(68, 68), dimStar);
             ((RectTransform)s.transform).anchoredPosition = new Vector2((i - 2) * 78, 0);
+            s.gameObject.AddComponent<StarButton>();
         }
+        Button later = PanelUi.Button("Later", rate, new Vector2(200, 64), new Vector2(-115, -95), "Later", ArtPalette.Go, out _);
+        Button never = PanelUi.Button("Never", rate, new Vector2(200, 64), new Vector2(115, -95), "Never", ArtPalette.Stop, out _);
+        PanelUi.Call(later, rate.gameObject, nameof(StarHandler.MaybeClicked));
+        PanelUi.Call(never, rate.gameObject, nameof(StarHandler.NeverClicked));
         rate.gameObject.SetActive(false);
     }
 

@@ -1,0 +1,14 @@
+namespace Kerbside.Platform;
+
+/// <summary>How the ad-mediation stand-in answers loads and shows.</summary>
+public enum AdFillMode
+{
+    /// <summary>Every load succeeds after <see cref="AdMediationSdk.LoadDelay"/>; a full-screen ad is a placeholder the player closes (the default in play).</summary>
+    Fill = 0,
+
+    /// <summary>Every load fails after the delay; nothing is ever ready.</summary>
+    NoFill = 1,
+
+    /// <summary>Loads succeed or fail as <see cref="AdMediationSdk.ScriptedLoadsFail"/> says, shows end as <see cref="AdMediationSdk.NextRewardedOutcome"/> says, with no placeholder (tests).</summary>
+    Scripted = 2,
+}
