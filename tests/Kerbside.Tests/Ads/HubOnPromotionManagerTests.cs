@@ -111,4 +111,22 @@ public class HubOnPromotionManagerTests
         Assert.True(hub.IsInterstitialAdReady());
         Assert.All(Enum.GetValues<InterstitialAdPosition>(), p => Assert.True(PromotionFacade.CheckAllowInterstitialAd(p)));
     }
+
+    [Theory]
+    // the app's configured store link, then what the rate page opens ("" for nothing)
+    [InlineData("market://details?id=com.example.other", "https://play.google.com/store/apps/details?id=com.example.other")]
+    [InlineData("https://play.google.com/store/apps/details?id=com.example.other", "https://play.google.com/store/apps/details?id=com.example.other")]
+    [InlineData("https://example.org/not-a-store-link", "")]
+    [InlineData("market://details?id=x/../../evil", "")]
+    public void The_apps_rate_page_opens_through_the_store_platform(string configured, string opened)
+    {
+        using var game = new GameTestHost();
+        var recorder = new Recorder();
+        game.Host.UrlLauncher = recorder;
+        AppInfos app = SDKManager.Instance!.appInfos!;
+        app.appMarkDetailUrl = configured;
+        app.ShowGameRatePage();
+        Assert.Equal(opened, recorder.Opened.SingleOrDefault() ?? "");
+        Assert.True(app.IsRatemeDisabled);
+    }
 }
