@@ -136,9 +136,11 @@ public static class PromotionFacade
     public static void HideBannerAd()
     {
         State state = Current;
-        if (!state.bannerShowing) return;
-        state.bannerHides++;
+        bool showing = state.bannerShowing;
+        // The manager forgets a wanted banner even when none is on screen yet.
         CrossletSystemManagers.Live?.HideBannerAd();
+        if (!showing) return;
+        state.bannerHides++;
         if (state.BannerScripted) state.bannerShowing = false;
     }
 

@@ -129,4 +129,15 @@ public class HubOnPromotionManagerTests
         Assert.Equal(opened, recorder.Opened.SingleOrDefault() ?? "");
         Assert.True(app.IsRatemeDisabled);
     }
+
+    [Fact]
+    public void Locking_the_banner_through_the_hub_makes_the_manager_forget_a_wanted_house_banner()
+    {
+        using ManagerHost t = Host(out _);
+        StartHub(t);
+        t.Manager.ShowBannerAd();
+        Assert.True(CrossletSystemManagers.isBannerWantShowNow);
+        SDKManager.LockBanner(new GameObject("Over"));
+        Assert.False(CrossletSystemManagers.isBannerWantShowNow);
+    }
 }
