@@ -1,3 +1,4 @@
+using CrossletSystem;
 using Kerbside.Platform;
 
 namespace Kerbside.Ads;
@@ -42,6 +43,6 @@ public sealed class AppInfos : Behaviour
     public void ShowGameRatePage()
     {
         IsRatemeDisabled = true;
-        Application.OpenURL(GetGameMarketUrl());
+        CrossletPlatform.OpenMarketPage(GetGameMarketUrl());
     }
 }

@@ -55,14 +55,15 @@ public sealed partial class SDKManager : Behaviour
 
     protected override void Update() => CheckCrossletBannerState(specialCrossletBannerOptionBanenr);
 
-    // The promotion manager is not here yet: its facade keeps the offline defaults, and the country zone and
-    // language it will be started with are read when it is.
-    private static void InitCrossletSystem() => Debug.Log("InitCrossletSystem: promotion " + (PromotionFacade.enableCrosslet ? "on" : "off"));
+    // The manager is started with this machine's zone and language; the zone is looked up only when a
+    // promotion server is configured, since hosts without a locale region cannot name one.
+    private static void InitCrossletSystem() => CrossletSystemManagers.EnsureStarted();
 
     private static void CheckRequireItems()
     {
         _ = AnalyticsSington.Sington;
         _ = AdNetworkManagers.Instance;
+        _ = CrossletSystemManagers.Instance;
         _ = new GameObject(nameof(AppVersionAction)).AddComponent<AppVersionAction>();
     }
 

@@ -39,9 +39,8 @@ public sealed partial class SplashScreen : Behaviour
 
     protected override void Start()
     {
+        // The hub starts the promotion, so the overlay learns in time.
         _ = SDKManager.Instance;
-        // The hub starts the promotion when it can; until then the splash does, so the overlay learns in time.
-        CrossletSystemManagers.EnsureStarted();
         CrossletMoreGamesList.Instance.InitWithCheckTimeout();
         if (!hasStartUpBefore) showCrossletMoreGameList = false;
         TimeManager.scale = 1f;
