@@ -8,10 +8,10 @@ namespace Kerbside.Content.City;
 /// <summary>
 /// Turns a <see cref="CityPlan"/> into the scene: road splines with their end points linked into
 /// crossings and arms, the route manager with its baked path table, road surfaces, pavements, kerbs and
-/// fences made by the spline mesh makers, buildings, parks, the school and the stop sites. What the other
-/// subsystems dress later is left as named markers: "StopSites/StopSite_N" with its "Shelter" and
-/// "Wait_N" children, and "PropSpots/LampSpots" and "PropSpots/TreeSpots". Every static renderer is
-/// merged per material and area at the first draw.
+/// fences made by the spline mesh makers, buildings, parks, the school and the stop sites. The places
+/// others fill are named markers: "StopSites/StopSite_N" with its "Shelter" and "Wait_N" children, and
+/// "PropSpots/LampSpots" and "PropSpots/TreeSpots"; <see cref="CityDressing"/> stands the shelters, lamps
+/// and trees on them. Every static renderer is merged per material and area at the first draw.
 /// </summary>
 public static class CityBuilder
 {
@@ -31,7 +31,9 @@ public static class CityBuilder
         TrafficNavigation navigation = BuildNetwork(plan, root.transform, palette);
         BuildGround(plan, root.transform, palette);
         BuildCrossingsAndPaint(plan, root.transform, palette);
-        foreach (CityPlan.Block block in plan.Blocks) BuildBlock(block, root.transform, palette);
+        var dressing = new CityDressing(plan, root);
+        foreach (CityPlan.Block block in plan.Blocks) BuildBlock(block, root.transform, palette, dressing);
+        BuildLooseFurniture(root.transform, palette, dressing);
         BuildStopSites(plan, root.transform);
         BuildPropSpots(plan, root.transform);
 
@@ -199,7 +201,7 @@ public static class CityBuilder
         Drawn(pg, paint.ToMesh("Markings"), palette.VertexColoured);
     }
 
-    private static void BuildBlock(CityPlan.Block block, Transform parent, CityPalette palette)
+    private static void BuildBlock(CityPlan.Block block, Transform parent, CityPalette palette, CityDressing dressing)
     {
         var go = new GameObject("Block_" + block.Id);
         go.transform.SetParent(parent, false);
@@ -234,21 +236,20 @@ public static class CityBuilder
         inside.transform.position = Vector3.Zero;
         inside.GetComponent<BoxCollider>()!.center = new Vector3(ctr.X, k / 2f, ctr.Z);
 
-        if (block.Buildings.Count > 0)
+        // The block's furniture shares its buildings' mesh, so both are drawn in one batch.
+        var houses = new MeshBuilder();
+        var bg = new GameObject("Buildings") { layer = build };
+        bg.transform.SetParent(go.transform, false);
+        foreach (CityPlan.Building h in block.Buildings)
         {
-            var houses = new MeshBuilder();
-            var bg = new GameObject("Buildings") { layer = build };
-            bg.transform.SetParent(go.transform, false);
-            foreach (CityPlan.Building h in block.Buildings)
-            {
-                AddBuilding(houses, h);
-                var solid = new GameObject("Building") { layer = build };
-                solid.transform.SetParent(bg.transform, false);
-                solid.transform.position = h.Center;
-                solid.AddComponent<BoxCollider>().size = h.Size;
-            }
-            Drawn(bg, houses.ToMesh("Buildings"), palette.VertexColoured);
+            AddBuilding(houses, h);
+            var solid = new GameObject("Building") { layer = build };
+            solid.transform.SetParent(bg.transform, false);
+            solid.transform.position = h.Center;
+            solid.AddComponent<BoxCollider>().size = h.Size;
         }
+        dressing.Dress(block, houses);
+        if (houses.VertexCount > 0) Drawn(bg, houses.ToMesh("Buildings"), palette.VertexColoured);
 
         if (block.Kind == CityPlan.BlockKind.School) AddSchoolYard(block, go.transform, palette, build);
         if (block.Kind == CityPlan.BlockKind.Park) AddParkPaths(block, go.transform, palette);
@@ -323,6 +324,16 @@ public static class CityBuilder
         var go = new GameObject("Paths");
         go.transform.SetParent(parent, false);
         Drawn(go, paths.ToMesh("Paths"), palette.PavementStone);
+    }
+
+    private static void BuildLooseFurniture(Transform parent, CityPalette palette, CityDressing dressing)
+    {
+        var b = new MeshBuilder();
+        dressing.DressRest(b);
+        if (b.VertexCount == 0) return;
+        var go = new GameObject(CityDressing.LooseName) { layer = LayerMask.NameToLayer("Build") };
+        go.transform.SetParent(parent, false);
+        Drawn(go, b.ToMesh(CityDressing.LooseName), palette.VertexColoured);
     }
 
     private static void BuildStopSites(CityPlan plan, Transform parent)

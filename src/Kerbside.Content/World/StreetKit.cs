@@ -46,6 +46,29 @@ public static class StreetKit
         return head;
     }
 
+    /// <summary>
+    /// The lamp's night half at <paramref name="head"/>: a glowing pane under the head and its point light,
+    /// kept apart from the post so the day-night switch can show them by night only.
+    /// </summary>
+    public static GameObject LampLight(Transform parent, Material glow, Vector3 head, Quaternion rotation)
+    {
+        var lamp = new GameObject("Lamp");
+        lamp.transform.SetParent(parent, false);
+        lamp.transform.SetPositionAndRotation(head, rotation);
+        GameObject bulb = Primitives.Create(PrimitiveType.Cube);
+        bulb.name = "Glow";
+        bulb.transform.SetParent(lamp.transform, false);
+        bulb.transform.localScale = new Vector3(0.5f, 0.06f, 0.28f);
+        bulb.GetComponent<MeshRenderer>()!.sharedMaterial = glow;
+        bulb.GetComponent<MeshRenderer>()!.isStatic = true;
+        Light light = lamp.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = WorldLook.WindowLit;
+        light.range = 15f;
+        light.intensity = 1.6f;
+        return lamp;
+    }
+
     public static void Tree(MeshBuilder b, float x, float z, float height)
     {
         b.AddBox(new Vector3(x, KerbHeight + 0.01f, z), new Vector3(1.2f, 0.02f, 1.2f), Color.FromHex("#5A4634"));

@@ -74,7 +74,7 @@ public static class WorldDemoScene
                 for (float z = Start(z0, 27f, side < 0 ? 0f : 13.5f); z < z1; z += 27f)
                 {
                     Vector3 head = StreetKit.LampPost(b, kerbX, z);
-                    Lamp(night.transform, glow, head);
+                    StreetKit.LampLight(night.transform, glow, head, Quaternion.Identity);
                 }
                 for (float z = Start(z0, 18f, 7f); z < z1; z += 18f) StreetKit.Tree(b, side * (StreetKit.HalfRoad + 2.6f), z, 5f + (float)random.NextDouble() * 2f);
                 // Buildings fill the block face, each its own width and height.
@@ -173,24 +173,6 @@ public static class WorldDemoScene
         var ground = new GameObject("GroundCollider") { layer = LayerMask.NameToLayer("Ground") };
         ground.transform.position = new Vector3(0f, -0.5f, 100f);
         ground.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 800f);
-    }
-
-    private static void Lamp(Transform parent, Material glow, Vector3 head)
-    {
-        var lamp = new GameObject("Lamp");
-        lamp.transform.SetParent(parent, false);
-        lamp.transform.position = head;
-        GameObject bulb = Primitives.Create(PrimitiveType.Cube);
-        bulb.name = "Glow";
-        bulb.transform.SetParent(lamp.transform, false);
-        bulb.transform.localScale = new Vector3(0.5f, 0.06f, 0.28f);
-        bulb.GetComponent<MeshRenderer>()!.sharedMaterial = glow;
-        bulb.GetComponent<MeshRenderer>()!.isStatic = true;
-        Light light = lamp.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = WorldLook.WindowLit;
-        light.range = 15f;
-        light.intensity = 1.6f;
     }
 
     private static void Part(Transform parent, string name, MeshBuilder b, Material material)
