@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Platform;
 
 namespace Kerbside.Content.Art;
@@ -44,6 +45,24 @@ internal static class StrokeFont
     /// <summary>Width in pixels of <paramref name="text"/> with capitals <paramref name="height"/> tall (strokes not counted).</summary>
     public static float Measure(string text, float height) =>
         text.Length == 0 ? 0f : (text.Length * (GlyphWidth + Gap) - Gap) * height / GlyphHeight;
+
+    /// <summary>
+    /// The strokes of <paramref name="text"/> as line segments in glyph units: capitals 6 tall, x to the
+    /// right and y down from the top-left, so painted geometry can be built from the same letters.
+    /// </summary>
+    public static IEnumerable<(Vector2 A, Vector2 B)> Segments(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!s_glyphs.TryGetValue(char.ToUpperInvariant(text[i]), out float[][]? strokes)) continue;
+            float left = i * (GlyphWidth + Gap);
+            foreach (float[] line in strokes)
+            {
+                for (int p = 0; p + 3 < line.Length; p += 2)
+                    yield return (new Vector2(left + line[p], line[p + 1]), new Vector2(left + line[p + 2], line[p + 3]));
+            }
+        }
+    }
 
     /// <summary>Draws the text with its top-left at (x, y); an outline wider than 0 is drawn under the strokes.</summary>
     public static void Draw(PixelCanvas canvas, string text, float x, float y, float height, float thickness, Color color,

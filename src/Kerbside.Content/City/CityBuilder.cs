@@ -175,30 +175,9 @@ public static class CityBuilder
         go.transform.SetParent(parent, false);
         Drawn(go, asphalt.ToMesh("Crossings"), palette.Asphalt);
 
-        // Dashed centre lines on two-way streets; a bay painted yellow at each stop.
-        var paint = new MeshBuilder();
-        var white = (Color32)ArtPalette.LanePaint;
-        foreach (CityPlan.Street s in plan.Streets.Where(s => !s.OneWay))
-        {
-            Vector3 d = Vector3.Normalize(s.End - s.Start), right = CityGenerator.RightOf(d);
-            float length = Vector3.Distance(s.Start, s.End) - 2f * r;
-            for (float at = 1.5f; at + 3f <= length; at += 6f)
-            {
-                Vector3 a = s.Start + d * (r + at) + new Vector3(0f, 0.01f, 0f), b = a + d * 3f;
-                Vector3 w = right * 0.075f;
-                paint.AddFlatQuad(a - w, b - w, b + w, a + w, Vector3.UnitY, white);
-            }
-        }
-        var yellow = (Color32)ArtPalette.SchoolBusYellow;
-        foreach (CityPlan.StopSite site in plan.StopSites)
-        {
-            Vector3 f = Vector3.Transform(Vector3.UnitZ, site.Rotation) * 6f, w = Vector3.Transform(Vector3.UnitX, site.Rotation) * 1.4f;
-            Vector3 c = site.BayCenter + new Vector3(0f, 0.012f, 0f);
-            paint.AddFlatQuad(c - f - w, c + f - w, c + f + w, c - f + w, Vector3.UnitY, yellow);
-        }
         var pg = new GameObject("Markings");
         pg.transform.SetParent(parent, false);
-        Drawn(pg, paint.ToMesh("Markings"), palette.VertexColoured);
+        Drawn(pg, CityMarkings.Paint(plan), palette.VertexColoured);
     }
 
     private static void BuildBlock(CityPlan.Block block, Transform parent, CityPalette palette, CityDressing dressing)
