@@ -40,26 +40,26 @@ public static class ListSampleScene
         templates.SetActive(false);
 
         // Left: 10,000 stops.
-        RectTransform panel = Box("Stops", root, new Vector2(0, 0), new Vector2(0.45f, 1), new Vector2(16, 16), new Vector2(-8, -16));
+        RectTransform panel = SceneUi.Box("Stops", root, new Vector2(0, 0), new Vector2(0.45f, 1), new Vector2(16, 16), new Vector2(-8, -16));
         Sliced(panel, rounded, Color.white);
-        RectTransform column = Box("List", panel, Vector2.Zero, Vector2.One, new Vector2(10, 10), new Vector2(-10, -10));
+        RectTransform column = SceneUi.Box("List", panel, Vector2.Zero, Vector2.One, new Vector2(10, 10), new Vector2(-10, -10));
         column.gameObject.AddComponent<RectMask2D>();
         column.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.01f);
         SampleListRow stopRow = Row("Stop", templates.transform, 20);
         Lists(column, stopRow, StopCount, 48, "Stop ", LoopScroller.ScrollDirectionEnum.Vertical, loop: false, snapping: false, spacing: 4);
 
         // Right: a looping carousel that snaps, and the name of the centred bus.
-        RectTransform right = Box("Buses", root, new Vector2(0.45f, 0), new Vector2(1, 1), new Vector2(8, 16), new Vector2(-16, -16));
+        RectTransform right = SceneUi.Box("Buses", root, new Vector2(0.45f, 0), new Vector2(1, 1), new Vector2(8, 16), new Vector2(-16, -16));
         Sliced(right, rounded, Color.white);
-        RectTransform carousel = Box("Carousel", right, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(10, -80), new Vector2(-10, 80));
+        RectTransform carousel = SceneUi.Box("Carousel", right, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(10, -80), new Vector2(-10, 80));
         carousel.gameObject.AddComponent<RectMask2D>();
         carousel.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.01f);
         SampleListRow busCell = Row("Bus", templates.transform, 26);
         LoopScroller buses = Lists(carousel, busCell, s_paints.Length, 140, "Bus ", LoopScroller.ScrollDirectionEnum.Horizontal, loop: true, snapping: true, spacing: 12,
             tints: s_paints);
-        Text centred = SceneUi.Label(Box("Centred", right, new Vector2(0, 0), new Vector2(1, 0), new Vector2(10, 24), new Vector2(-10, 84)), "Drag the buses", 24);
+        Text centred = SceneUi.Label(SceneUi.Box("Centred", right, new Vector2(0, 0), new Vector2(1, 0), new Vector2(10, 24), new Vector2(-10, 84)), "Drag the buses", 24);
         buses.DragEndEvent += i => centred.text = "Bus " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SceneUi.Label(Box("Title", right, new Vector2(0, 1), new Vector2(1, 1), new Vector2(10, -70), new Vector2(-10, -14)), "Choose a bus", 28);
+        SceneUi.Label(SceneUi.Box("Title", right, new Vector2(0, 1), new Vector2(1, 1), new Vector2(10, -70), new Vector2(-10, -14)), "Choose a bus", 28);
     }
 
     private static LoopScroller Lists(RectTransform view, SampleListRow template, int count, float size, string prefix,
@@ -94,10 +94,10 @@ public static class ListSampleScene
 
     private static SampleListRow Row(string name, Transform parent, int fontSize)
     {
-        RectTransform rt = Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 48));
+        RectTransform rt = SceneUi.Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 48));
         Image background = rt.gameObject.AddComponent<Image>();
         background.raycastTarget = false;
-        RectTransform labelRect = Box("Label", rt, Vector2.Zero, Vector2.One, new Vector2(12, 0), new Vector2(-12, 0));
+        RectTransform labelRect = SceneUi.Box("Label", rt, Vector2.Zero, Vector2.One, new Vector2(12, 0), new Vector2(-12, 0));
         Text label = SceneUi.Label(labelRect, "", fontSize);
         label.alignment = TextAnchor.MiddleLeft;
         SampleListRow row = rt.gameObject.AddComponent<SampleListRow>();
@@ -116,14 +116,4 @@ public static class ListSampleScene
         image.raycastTarget = false;
     }
 
-    private static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-        return rt;
-    }
 }

@@ -31,10 +31,10 @@ public static class LoadingScene
         _ = scene;
         Transform root = SceneUi.Canvas();
 
-        RectTransform background = Box("Background", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        RectTransform background = SceneUi.Box("Background", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         background.gameObject.AddComponent<Image>().color = s_panel;
 
-        RectTransform textRect = Box("LoadingText", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-160, 10), new Vector2(160, 70));
+        RectTransform textRect = SceneUi.Box("LoadingText", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-160, 10), new Vector2(160, 70));
         Text text = textRect.gameObject.AddComponent<Text>();
         text.font = new Font("Loading", SystemFonts.FindSans());
         text.text = "0%";
@@ -62,14 +62,14 @@ public static class LoadingScene
     /// <summary>A dark rounded track across the lower middle with a fill image inside it.</summary>
     private static Image Bar(string name, Transform parent, Sprite rounded, Color color)
     {
-        RectTransform track = Box(name, parent, new Vector2(0.15f, 0.5f), new Vector2(0.85f, 0.5f), new Vector2(0, -40), new Vector2(0, -12));
+        RectTransform track = SceneUi.Box(name, parent, new Vector2(0.15f, 0.5f), new Vector2(0.85f, 0.5f), new Vector2(0, -40), new Vector2(0, -12));
         Image trackImage = track.gameObject.AddComponent<Image>();
         trackImage.sprite = rounded;
         trackImage.type = ImageType.Sliced;
         trackImage.color = s_track;
         trackImage.raycastTarget = false;
 
-        RectTransform fillRect = Box("Fill", track, Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
+        RectTransform fillRect = SceneUi.Box("Fill", track, Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
         Image fill = fillRect.gameObject.AddComponent<Image>();
         fill.sprite = rounded;
         fill.type = ImageType.Filled;
@@ -80,14 +80,4 @@ public static class LoadingScene
         return fill;
     }
 
-    private static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-        return rt;
-    }
 }

@@ -66,6 +66,28 @@ internal static class SceneUi
         return rt;
     }
 
+    /// <summary>A box between two anchors, its edges that far in from them.</summary>
+    public static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        RectTransform rt = Box(name, parent);
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.offsetMin = offsetMin;
+        rt.offsetMax = offsetMax;
+        return rt;
+    }
+
+    /// <summary>A box of that size, its centre at <paramref name="position"/> from one anchor point.</summary>
+    public static RectTransform Anchored(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rt = Box(name, parent);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
     public static void Stretch(RectTransform rt)
     {
         rt.anchorMin = Vector2.Zero;

@@ -169,7 +169,7 @@ internal static class TestBusCockpit
         scaler.matchWidthOrHeight = 0.5f;
         var font = new Font("CabReadout", SystemFonts.FindSans(), []);
 
-        RectTransform plate = Rect("Plate", canvasObject.transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(220, 44));
+        RectTransform plate = SceneUi.Anchored("Plate", canvasObject.transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(220, 44));
         Image back = plate.gameObject.AddComponent<Image>();
         back.color = ArtPalette.Panel;
         back.raycastTarget = false;
@@ -180,7 +180,7 @@ internal static class TestBusCockpit
         var bars = new RectTransform[5];
         for (int i = 0; i < bars.Length; i++)
         {
-            RectTransform bar = Rect("Bar" + i, plate, new Vector2(0.5f, 0f), new Vector2(58 + i * 9, 4), new Vector2(CarInsideRadio.BarWidth, 0));
+            RectTransform bar = SceneUi.Anchored("Bar" + i, plate, new Vector2(0.5f, 0f), new Vector2(58 + i * 9, 4), new Vector2(CarInsideRadio.BarWidth, 0));
             bar.pivot = new Vector2(0.5f, 0f);
             bar.localScale = new Vector3(0.5f, 0.3f, 1f);
             Image img = bar.gameObject.AddComponent<Image>();
@@ -194,20 +194,10 @@ internal static class TestBusCockpit
         return canvasObject;
     }
 
-    private static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
 
     private static Text Label(Transform parent, string name, Font font, string text, int size, Vector2 at, Vector2 box)
     {
-        RectTransform rt = Rect(name, parent, new Vector2(0.5f), at, box);
+        RectTransform rt = SceneUi.Anchored(name, parent, new Vector2(0.5f), at, box);
         Text t = rt.gameObject.AddComponent<Text>();
         t.font = font;
         t.text = text;

@@ -40,7 +40,7 @@ public static class UiSampleScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
         // Left: the panel with texts, the field and the buttons.
-        RectTransform panel = Box("Panel", root, new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(16, 16), new Vector2(-8, -16));
+        RectTransform panel = SceneUi.Box("Panel", root, new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(16, 16), new Vector2(-8, -16));
         Image panelImage = panel.gameObject.AddComponent<Image>();
         panelImage.sprite = rounded;
         panelImage.type = ImageType.Sliced;
@@ -52,7 +52,7 @@ public static class UiSampleScene
         Text rich = Label("Rich", panel, font, $"<color=#3BB273>Go</color> · <color=#E15554>Stop</color> · <b>bold</b> · <size=14>small</size>", 18, TextAnchor.UpperLeft);
         Place(rich.rectTransform, 20, 100, -20, 28);
 
-        RectTransform field = Box("Field", panel, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        RectTransform field = SceneUi.Box("Field", panel, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         Place(field, 20, 140, -20, 48);
         Image fieldImage = field.gameObject.AddComponent<Image>();
         fieldImage.sprite = rounded;
@@ -73,7 +73,7 @@ public static class UiSampleScene
         Place(status.rectTransform, 20, 200, -20, 28);
         input.onEndEdit.AddListener(t => status.text = t.Length == 0 ? "Ready" : "Hello, " + t);
 
-        RectTransform buttons = Box("Buttons", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 20), new Vector2(-20, 20 + 64));
+        RectTransform buttons = SceneUi.Box("Buttons", panel, new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 20), new Vector2(-20, 20 + 64));
         HorizontalLayoutGroup row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 16;
         Button ok = MakeButton("OK", buttons, font, rounded, s_go);
@@ -82,13 +82,13 @@ public static class UiSampleScene
         cancel.onClick.AddListener(() => status.text = "Cancelled");
 
         // Right: a list of 200 rows in a clipped, scrolling view.
-        RectTransform list = Box("List", root, new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(8, 16), new Vector2(-16, -16));
+        RectTransform list = SceneUi.Box("List", root, new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(8, 16), new Vector2(-16, -16));
         Image listImage = list.gameObject.AddComponent<Image>();
         listImage.sprite = rounded;
         listImage.type = ImageType.Sliced;
-        RectTransform viewport = Box("Viewport", list, Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -8));
+        RectTransform viewport = SceneUi.Box("Viewport", list, Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -8));
         viewport.gameObject.AddComponent<RectMask2D>();
-        RectTransform content = Box("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        RectTransform content = SceneUi.Box("Content", viewport, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         content.pivot = new Vector2(0.5f, 1);
         VerticalLayoutGroup column = content.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = 4;
@@ -97,7 +97,7 @@ public static class UiSampleScene
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         for (int i = 0; i < RowCount; i++)
         {
-            RectTransform r = Box("Row" + i.ToString(CultureInfo.InvariantCulture), content, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            RectTransform r = SceneUi.Box("Row" + i.ToString(CultureInfo.InvariantCulture), content, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
             Image bg = r.gameObject.AddComponent<Image>();
             bg.color = i % 2 == 0 ? new Color(1, 1, 1, 0.08f) : new Color(1, 1, 1, 0.16f);
             r.gameObject.AddComponent<LayoutElement>().preferredHeight = 40;
@@ -114,7 +114,7 @@ public static class UiSampleScene
 
     private static Button MakeButton(string name, Transform parent, Font font, Sprite sprite, Color color)
     {
-        RectTransform rt = Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        RectTransform rt = SceneUi.Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Image img = rt.gameObject.AddComponent<Image>();
         img.sprite = sprite;
         img.type = ImageType.Sliced;
@@ -130,7 +130,7 @@ public static class UiSampleScene
 
     private static Text Label(string name, Transform parent, Font font, string text, int size, TextAnchor align, bool outline = true)
     {
-        RectTransform rt = Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        RectTransform rt = SceneUi.Box(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Text t = rt.gameObject.AddComponent<Text>();
         t.font = font;
         t.text = text;
@@ -146,16 +146,6 @@ public static class UiSampleScene
         return t;
     }
 
-    private static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-        return rt;
-    }
 
     /// <summary>Anchors across the top of the parent, <paramref name="top"/> below its top edge, <paramref name="height"/> tall.</summary>
     private static void Place(RectTransform rt, float left, float top, float right, float height)

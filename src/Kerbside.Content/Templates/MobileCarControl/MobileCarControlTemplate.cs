@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.Content.Scenes;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Templates.MobileCarControl;
@@ -60,13 +61,13 @@ public static class MobileCarControlTemplate
             PedalAxis.HandBrakeAxis, 1f, BusControls.HandBrake, isBreak: true);
         record.carRunDir = drive;
 
-        RectTransform dir = Box("DirSelector", parent, new Vector2(1, 0), new Vector2(-74, 230), new Vector2(76, 64));
+        RectTransform dir = SceneUi.Anchored("DirSelector", parent, new Vector2(1, 0), new Vector2(-74, 230), new Vector2(76, 64));
         DirCtrl dirCtrl = dir.gameObject.AddComponent<DirCtrl>();
         dirCtrl.button = drive;
         dirCtrl.dButton = GearButton(dir, "D", font, ControlArt.Plate("GearForward", ControlArt.Go));
         dirCtrl.rButton = GearButton(dir, "R", font, ControlArt.Plate("GearReverse", ControlArt.Stop));
 
-        RectTransform readout = Box("Speed", parent, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(120, 64));
+        RectTransform readout = SceneUi.Anchored("Speed", parent, new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(120, 64));
         Image readoutBack = readout.gameObject.AddComponent<Image>();
         readoutBack.sprite = panel;
         readoutBack.type = ImageType.Sliced;
@@ -88,12 +89,12 @@ public static class MobileCarControlTemplate
         autoThrottle.brakes.Add(handBrake);
 
         // ---- the scheme bar, top centre --------------------------------------------------------
-        RectTransform bar = Box("Schemes", parent, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(4 * 104 + 3 * 8, 64));
+        RectTransform bar = SceneUi.Anchored("Schemes", parent, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(4 * 104 + 3 * 8, 64));
         GameObject[] steering = [buttons, wheel, tilt, auto];
         for (int i = 0; i < s_schemes.Length; i++)
         {
             (DriveControlType.Type type, string name, string label) = s_schemes[i];
-            RectTransform b = Box(name, bar, new Vector2(0, 0.5f), new Vector2(52 + i * 112, 0), new Vector2(104, 64));
+            RectTransform b = SceneUi.Anchored(name, bar, new Vector2(0, 0.5f), new Vector2(52 + i * 112, 0), new Vector2(104, 64));
             Image img = b.gameObject.AddComponent<Image>();
             img.sprite = panel;
             img.type = ImageType.Sliced;
@@ -101,7 +102,7 @@ public static class MobileCarControlTemplate
             button.targetGraphic = img;
             Label(b, "Text", font, label, 20, Vector2.Zero, new Vector2(100, 60)).raycastTarget = false;
 
-            RectTransform mark = Box("Chosen", b, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(72, 6));
+            RectTransform mark = SceneUi.Anchored("Chosen", b, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(72, 6));
             Image markImage = mark.gameObject.AddComponent<Image>();
             markImage.color = ControlArt.Edge;
             markImage.raycastTarget = false;
@@ -154,8 +155,8 @@ public static class MobileCarControlTemplate
     private static TwoStateButton Key(Transform parent, string name, int column, int row, string action, ControlArt.Glyph glyph, Color? lit)
     {
         RectTransform rt = column >= 0
-            ? Box(name, parent, new Vector2(0, 1), new Vector2(44 + column * 72, -44 - row * 72), new Vector2(64, 64))
-            : Box(name, parent, new Vector2(1, 1), new Vector2(-44 - (-column - 1) * 72, -44 - row * 72), new Vector2(64, 64));
+            ? SceneUi.Anchored(name, parent, new Vector2(0, 1), new Vector2(44 + column * 72, -44 - row * 72), new Vector2(64, 64))
+            : SceneUi.Anchored(name, parent, new Vector2(1, 1), new Vector2(-44 - (-column - 1) * 72, -44 - row * 72), new Vector2(64, 64));
         Image img = rt.gameObject.AddComponent<Image>();
         Sprite normal = ControlArt.CockpitKey(name + "Normal", glyph);
         img.sprite = normal;
@@ -181,7 +182,7 @@ public static class MobileCarControlTemplate
 
     private static Image Symbol(Transform parent, string name, ControlArt.Glyph glyph, Vector2 at)
     {
-        RectTransform rt = Box(name, parent, new Vector2(0.5f), at, new Vector2(40, 40));
+        RectTransform rt = SceneUi.Anchored(name, parent, new Vector2(0.5f), at, new Vector2(40, 40));
         Image img = rt.gameObject.AddComponent<Image>();
         img.sprite = ControlArt.GlyphOnly(name, glyph);
         img.raycastTarget = false;
@@ -190,7 +191,7 @@ public static class MobileCarControlTemplate
 
     private static GameObject SteeringButtons(Transform parent)
     {
-        RectTransform area = Box("SteerButtons", parent, Vector2.Zero, new Vector2(24 + 120, 24 + 56), new Vector2(240, 112));
+        RectTransform area = SceneUi.Anchored("SteerButtons", parent, Vector2.Zero, new Vector2(24 + 120, 24 + 56), new Vector2(240, 112));
         BoundButton left = SteerKey(area, "Left", false, new Vector2(-64, 0), BusControls.SteerLeft);
         BoundButton right = SteerKey(area, "Right", true, new Vector2(64, 0), BusControls.SteerRight);
         MobileButtonDirHandle handle = area.gameObject.AddComponent<MobileButtonDirHandle>();
@@ -201,7 +202,7 @@ public static class MobileCarControlTemplate
 
     private static BoundButton SteerKey(Transform parent, string name, bool right, Vector2 at, string action)
     {
-        RectTransform rt = Box(name, parent, new Vector2(0.5f), at, new Vector2(112, 112));
+        RectTransform rt = SceneUi.Anchored(name, parent, new Vector2(0.5f), at, new Vector2(112, 112));
         rt.gameObject.AddComponent<Image>().sprite = ControlArt.SteerButton(right);
         rt.gameObject.AddComponent<OnScreenControlRouter>();
         BoundButton b = rt.gameObject.AddComponent<BoundButton>();
@@ -211,12 +212,12 @@ public static class MobileCarControlTemplate
 
     private static GameObject Wheel(Transform parent)
     {
-        RectTransform rt = Box("Wheel", parent, Vector2.Zero, new Vector2(24 + 100, 24 + 100), new Vector2(200, 200));
+        RectTransform rt = SceneUi.Anchored("Wheel", parent, Vector2.Zero, new Vector2(24 + 100, 24 + 100), new Vector2(200, 200));
         Image touch = rt.gameObject.AddComponent<Image>();
         touch.color = Color.clear;
         rt.gameObject.AddComponent<OnScreenControlRouter>();
         SteeringWheel control = rt.gameObject.AddComponent<SteeringWheel>();
-        RectTransform rim = Box("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));
+        RectTransform rim = SceneUi.Anchored("Rim", rt, new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));
         Image rimImage = rim.gameObject.AddComponent<Image>();
         rimImage.sprite = ControlArt.Wheel();
         rimImage.raycastTarget = false;
@@ -226,7 +227,7 @@ public static class MobileCarControlTemplate
 
     private static GameObject Tilt(Transform parent)
     {
-        RectTransform rt = Box("Tilt", parent, Vector2.Zero, new Vector2(24 + 70, 24 + 48), new Vector2(140, 96));
+        RectTransform rt = SceneUi.Anchored("Tilt", parent, Vector2.Zero, new Vector2(24 + 70, 24 + 48), new Vector2(140, 96));
         Image icon = rt.gameObject.AddComponent<Image>();
         icon.sprite = ControlArt.TiltIcon();
         icon.raycastTarget = false;
@@ -236,17 +237,17 @@ public static class MobileCarControlTemplate
 
     private static (GameObject Root, PedalAxis Pedal) Auto(Transform parent)
     {
-        RectTransform area = Box("Auto", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        RectTransform area = SceneUi.Anchored("Auto", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         area.anchorMax = Vector2.One;
         area.sizeDelta = Vector2.Zero;
 
-        RectTransform stick = Box("Joystick", area, Vector2.Zero, new Vector2(24 + 90, 24 + 90), new Vector2(180, 180));
+        RectTransform stick = SceneUi.Anchored("Joystick", area, Vector2.Zero, new Vector2(24 + 90, 24 + 90), new Vector2(180, 180));
         stick.gameObject.AddComponent<Image>().sprite = ControlArt.StickBase();
         stick.gameObject.AddComponent<OnScreenControlRouter>();
         Joystick control = stick.gameObject.AddComponent<Joystick>();
         // Steering only: the throttle comes from the automatic pedal, under the fuel rule.
         control.verticalAxisName = "AutoStickVertical";
-        RectTransform knob = Box("Knob", stick, new Vector2(0.5f), Vector2.Zero, new Vector2(72, 72));
+        RectTransform knob = SceneUi.Anchored("Knob", stick, new Vector2(0.5f), Vector2.Zero, new Vector2(72, 72));
         Image knobImage = knob.gameObject.AddComponent<Image>();
         knobImage.sprite = ControlArt.StickKnob();
         knobImage.raycastTarget = false;
@@ -261,7 +262,7 @@ public static class MobileCarControlTemplate
     private static PedalAxis Pedal(Transform parent, string name, Sprite sprite, Vector2 fromBottomRight, Vector2 size,
         string axis, float multiplier, string action, bool isBreak)
     {
-        RectTransform rt = Box(name, parent, new Vector2(1, 0), fromBottomRight + new Vector2(-size.X / 2f, size.Y / 2f), size);
+        RectTransform rt = SceneUi.Anchored(name, parent, new Vector2(1, 0), fromBottomRight + new Vector2(-size.X / 2f, size.Y / 2f), size);
         rt.gameObject.AddComponent<Image>().sprite = sprite;
         rt.gameObject.AddComponent<OnScreenControlRouter>();
         PedalAxis pedal = rt.gameObject.AddComponent<PedalAxis>();
@@ -274,7 +275,7 @@ public static class MobileCarControlTemplate
 
     private static TwoStateButton GearButton(Transform parent, string letter, Font font, Sprite plate)
     {
-        RectTransform rt = Box(letter, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 64));
+        RectTransform rt = SceneUi.Anchored(letter, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 64));
         Image img = rt.gameObject.AddComponent<Image>();
         img.sprite = plate;
         img.type = ImageType.Sliced;
@@ -288,7 +289,7 @@ public static class MobileCarControlTemplate
 
     private static Text Label(Transform parent, string name, Font font, string text, int size, Vector2 at, Vector2 box)
     {
-        RectTransform rt = Box(name, parent, new Vector2(0.5f), at, box);
+        RectTransform rt = SceneUi.Anchored(name, parent, new Vector2(0.5f), at, box);
         Text t = rt.gameObject.AddComponent<Text>();
         t.font = font;
         t.text = text;
@@ -301,14 +302,4 @@ public static class MobileCarControlTemplate
         return t;
     }
 
-    private static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
 }
