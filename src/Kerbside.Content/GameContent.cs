@@ -39,6 +39,7 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        ScreenshotTemplates.Register(catalog);
         return catalog;
     }
 }
