@@ -52,8 +52,15 @@ public sealed class ScreenshotData : IEquatable<ScreenshotData>
         }
     }
 
-    /// <summary>True while a decode runs on the worker thread.</summary>
-    public bool IsLoading => _decoding is not null;
+    /// <summary>True while a decode runs on the worker thread (a finished one is taken up first).</summary>
+    public bool IsLoading
+    {
+        get
+        {
+            Collect();
+            return _decoding is not null;
+        }
+    }
 
     public static bool IsNullOrEmpty(ScreenshotData? data) => data is null || string.IsNullOrEmpty(data.path);
 
