@@ -80,6 +80,28 @@ public sealed class ScreenshotGalleryTests : IDisposable
     }
 
     [Fact]
+    public void Opening_again_takes_up_added_and_removed_pictures_but_keeps_its_records_when_the_count_is_unchanged()
+    {
+        string[] paths = Seed(3);
+        Open(0);
+        MobileScreenshotManager manager = MobileScreenshotManager.Instance();
+        Assert.Equal(3, manager.dataList.Count);
+        ScreenshotData kept = manager.dataList[1];
+
+        File.Delete(paths[0]);
+        manager.Hide();
+        manager.Show(0);
+        Assert.Equal(new[] { paths[2], paths[1] }, manager.dataList.Select(d => d.path).ToArray());
+        Assert.Same(kept, manager.dataList[1]);
+
+        // One added and one removed outside the game: the same count, so the records stay as they were.
+        File.Copy(paths[1], Path.Combine(Folder, "20261201100009.png"));
+        File.Delete(paths[1]);
+        manager.Show(0);
+        Assert.Equal(new[] { paths[2], paths[1] }, manager.dataList.Select(d => d.path).ToArray());
+    }
+
+    [Fact]
     public void Clearing_deletes_the_games_pictures_only_and_empties_the_open_gallery()
     {
         // A file in the data folder with a screenshot's name is not the gallery's either.
