@@ -26,6 +26,8 @@ public sealed class ScreenshotWindowTests(VirtualDisplay display)
             EngineObject.DontDestroyOnLoad(grab.gameObject);
             host.RunFrames(10);
             Texture2D drive = grab.Shot!;
+            // The window's host is shared: other tests' pictures may be there already.
+            int earlier = MobileScreenshotManager.LoadScreenshotPaths().Count;
 
             UITestDriver.Click(host, "ShotCanvas/ScreenshotButtons/Capture");
             MobileScreenshotManager manager = MobileScreenshotManager.Instance();
@@ -63,7 +65,7 @@ public sealed class ScreenshotWindowTests(VirtualDisplay display)
             Texture2D shown = grab.Shot!;
             Save(shown, "gallery");
             Assert.Equal(file, gallery.currentData.path);
-            Assert.Equal("1 / 1", gallery.pageIndexText!.text);
+            Assert.Equal("1 / " + (earlier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gallery.pageIndexText!.text);
             Assert.Equal(0, MobileScreenshotBrowerButton.GetElementCount());
             // The gallery's dark panel around a picture with the road and the bus on it.
             Assert.True(Count(shown, c => Math.Abs(c.r - 0x1F) < 12 && Math.Abs(c.g - 0x2A) < 12 && Math.Abs(c.b - 0x38) < 12) > 100_000, "no gallery panel");
@@ -73,6 +75,36 @@ public sealed class ScreenshotWindowTests(VirtualDisplay display)
             host.RunFrames(2);
             Assert.False(gallery.gameObject.activeSelf);
             EngineObject.Destroy(grab.gameObject);
+        });
+    }
+
+    [Fact]
+    public void A_camera_capture_draws_the_world_upright_without_the_interface()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            host.LoadSceneNow("TestDrive");
+            host.RunFrames(10);
+            MobileScreenshotManager manager = MobileScreenshotManager.Instance();
+            manager.screenshotAutoShow!.enableAutoShow = false;
+            ScreenshotData record = manager.GetScreenshot(Camera.main, null)!;
+            Assert.True(host.RunUntil(() => !manager.inProcess, 20_000), "the camera capture did not end");
+            Assert.Null(Camera.main!.targetTexture);
+            Texture2D saved = ImageCodec.Decode(File.ReadAllBytes(record.path!))!;
+            Save(saved, "camera");
+            // Rows count from the bottom: the road below, the sky above.
+            int w = saved.width, h = saved.height;
+            int roadBelow = 0, skyAbove = 0;
+            for (int x = 0; x < w; x++)
+            {
+                if (Asphalt(saved.GetPixel32(x, h / 8))) roadBelow++;
+                Color32 top = saved.GetPixel32(x, h - 1 - h / 16);
+                if (top.b > 180 && top.b > top.r + 40) skyAbove++;
+            }
+            Assert.True(roadBelow > w / 2, "no road at the bottom");
+            Assert.True(skyAbove > w / 2, "no sky at the top");
+            // No interface: the driving panel's yellow-edged buttons and green pedal are not in it.
+            Assert.True(Count(saved, c => Math.Abs(c.r - 0x3B) < 14 && Math.Abs(c.g - 0xB2) < 14 && Math.Abs(c.b - 0x73) < 14) < 200, "the pedal is in the camera picture");
         });
     }
 }

@@ -57,8 +57,15 @@ public sealed record ScreenshotProcessing(bool LimitSize, Vector2 TargetSize, bo
             if (last > 0) Directory.CreateDirectory(path[..last]);
             // Written beside and moved into place, so the gallery never lists half a file.
             string partial = path + ".part";
-            File.WriteAllBytes(partial, bytes);
-            File.Move(partial, path, overwrite: true);
+            try
+            {
+                File.WriteAllBytes(partial, bytes);
+                File.Move(partial, path, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(partial)) File.Delete(partial);
+            }
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
