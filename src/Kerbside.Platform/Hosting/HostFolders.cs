@@ -16,7 +16,7 @@ public static class HostFolders
     /// <summary>The user's settings: $XDG_CONFIG_HOME/kerbside, else ~/.config/kerbside.</summary>
     public static string Config() => Xdg("XDG_CONFIG_HOME", ".config");
 
-    /// <summary>The pictures folder for screenshots: <see cref="UserPictures"/>/kerbside.</summary>
+    /// <summary>A kerbside folder inside the user's pictures folder (<see cref="UserPictures"/>).</summary>
     public static string Pictures() => Path.Combine(UserPictures(), AppFolder);
 
     /// <summary>

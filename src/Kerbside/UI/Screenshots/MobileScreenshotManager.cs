@@ -367,8 +367,7 @@ public partial class MobileScreenshotManager : Behaviour
     /// </summary>
     public static string GetFullFileName(string? formatStr)
     {
-        string ext = string.IsNullOrEmpty(formatStr) || formatStr == "jpg" ? "jpg" : "png";
-        if (!ext.StartsWith('.')) ext = "." + ext;
+        string ext = string.IsNullOrEmpty(formatStr) || formatStr == "jpg" ? ".jpg" : ".png";
         DateTime now = WallClock.Now;
         string stamp = string.Format(CultureInfo.InvariantCulture, "{0:D4}{1:D2}{2:D2}{3:D2}{4:D2}{5:D2}", now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second);
         string folder = GetScreenshotFolder();
