@@ -231,7 +231,7 @@ public class MobileScreenshotAutoShow : Behaviour
         if (animationRoot is { } root && root)
         {
             root.DOKill();
-            root.localPosition = initLocalPosition;
+            root.anchoredPosition3D = initLocalPosition;
             root.localScale = initLocalScale;
             root.localRotation = Quaternion.Identity;
         }
@@ -242,16 +242,17 @@ public class MobileScreenshotAutoShow : Behaviour
     {
         if (_restTaken) return;
         _restTaken = true;
+        // Rest positions are anchored ones: a rect not laid out yet has no local position to take.
         if (animationRoot)
         {
-            initLocalPosition = animationRoot!.localPosition;
+            initLocalPosition = animationRoot!.anchoredPosition3D;
             initLocalScale = animationRoot.localScale;
         }
         if (bgMask is { } mask) initBgMaskColor = mask.color;
         if (autoHide)
         {
             initLocalPosition = Vector3.Zero;
-            if (animationRoot) animationRoot!.localPosition = initLocalPosition;
+            if (animationRoot) animationRoot!.anchoredPosition3D = initLocalPosition;
         }
     }
 

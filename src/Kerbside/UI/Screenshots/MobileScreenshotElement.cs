@@ -58,12 +58,17 @@ public class MobileScreenshotElement : Behaviour
     /// <summary>The picture's rect width.</summary>
     public float Width => Picture is { } picture ? picture.rectTransform.rect.width : 0f;
 
-    /// <summary>The element's local x.</summary>
+    /// <summary>The element's local x (for a rect, its anchored x: a rect not yet laid out would drop a local one).</summary>
     public float Position
     {
-        get => transform.localPosition.X;
+        get => transform is RectTransform rt ? rt.anchoredPosition.X : transform.localPosition.X;
         set
         {
+            if (transform is RectTransform rt)
+            {
+                rt.anchoredPosition = new System.Numerics.Vector2(value, rt.anchoredPosition.Y);
+                return;
+            }
             positionVector = transform.localPosition;
             positionVector.X = value;
             transform.localPosition = positionVector;

@@ -101,10 +101,10 @@ public class MobileScreenshotScrollView : Behaviour
         {
             GameObject clone = EngineObject.Instantiate(template.gameObject, template.transform.parent, false);
             clone.name = "Element_" + i.ToString("D" + digits, CultureInfo.InvariantCulture);
-            clone.transform.localPosition = new Vector3(d * i, 0f, 0f);
             clone.transform.localRotation = template.transform.localRotation;
             clone.transform.localScale = template.transform.localScale;
             MobileScreenshotElement element = clone.GetComponent<MobileScreenshotElement>()!;
+            element.Position = d * i;
             element.scrollView = this;
             element.manager = manager;
             element.emptyColor = elementEmptyColor;
@@ -192,16 +192,16 @@ public class MobileScreenshotScrollView : Behaviour
         return x > 0 ? (int)floor : (int)floor + 1;
     }
 
-    /// <summary>The page root's local x.</summary>
+    /// <summary>The page root's local x (its anchored x: the drag area moves it by that, and a rect not yet laid out would drop a local one).</summary>
     public float PagePosition
     {
-        get => pageRoot ? pageRoot!.localPosition.X : 0f;
+        get => pageRoot ? pageRoot!.anchoredPosition.X : 0f;
         set
         {
             if (!pageRoot) return;
-            pageLocalPositionVector = pageRoot!.localPosition;
-            pageLocalPositionVector.X = value;
-            pageRoot.localPosition = pageLocalPositionVector;
+            Vector2 at = pageRoot!.anchoredPosition;
+            pageRoot.anchoredPosition = new Vector2(value, at.Y);
+            pageLocalPositionVector = new Vector3(value, at.Y, pageRoot.localPosition.Z);
         }
     }
 

@@ -87,6 +87,7 @@ public sealed class ScreenshotCaptureTests : IDisposable
         Assert.Equal(reads, _device.Reads);
         Assert.Single(Directory.GetFiles(Folder));
 
+        Vector3 rest = Preview.animationRoot!.anchoredPosition3D;
         _test.Press("MobileScreenshotManager/Preview/Keep");
         Assert.Equal(0, MobileScreenshotBrowerButton.GetElementCount());
         // The flight takes 1.35 s; the badge counts the picture as it lands.
@@ -96,6 +97,11 @@ public sealed class ScreenshotCaptureTests : IDisposable
         Assert.False(Preview.gameObject.activeSelf);
         Assert.False(Manager.inProcess);
         Assert.True(CaptureButton.interactable);
+        // The picture is back where it rests, unturned and at its size, for the next preview.
+        Assert.Equal(rest, Preview.animationRoot.anchoredPosition3D);
+        Assert.Equal(new Vector3(0, 34, 0), rest);
+        Assert.Equal(Vector3.One, Preview.animationRoot.localScale);
+        Assert.Equal(Quaternion.Identity, Preview.animationRoot.localRotation);
         // The badge grows in over half a second.
         _test.StepSeconds(0.6);
         Assert.Equal(1f, Time.timeScale);

@@ -133,6 +133,7 @@ public sealed class ScreenshotGalleryTests : IDisposable
         _test.StepSeconds(0.5);
         Settle();
         Assert.Equal(10, RedOf(Gallery.currentElement!));
+        AssertRingAroundView();
     }
 
     [Fact]
@@ -148,9 +149,22 @@ public sealed class ScreenshotGalleryTests : IDisposable
         _test.Step(2);
         Settle();
         Assert.Equal(1, RedOf(Gallery.currentElement!));
-        // The ring stays around the view: every element within n + 1/4 pages of it.
-        float d = Gallery.PageDistance;
-        Assert.All(Gallery.screenshotElementList, e => Assert.InRange(e.Position + Gallery.PagePosition, -1.25f * d, 1.25f * d));
+        AssertRingAroundView();
+    }
+
+    // The ring around the view: one element on the current page and one on each side, each showing its page's record.
+    private void AssertRingAroundView()
+    {
+        MobileScreenshotScrollView gallery = Gallery;
+        float d = gallery.PageDistance;
+        int current = gallery.CurrentDataIndex;
+        var pages = gallery.screenshotElementList.Select(e => (int)MathF.Round((e.Position + gallery.PagePosition) / d)).Order().ToArray();
+        Assert.Equal(new[] { -1, 0, 1 }, pages);
+        foreach (MobileScreenshotElement e in gallery.screenshotElementList)
+        {
+            int page = current + (int)MathF.Round((e.Position + gallery.PagePosition) / d);
+            Assert.Equal(gallery.Data(page), e.data);
+        }
     }
 
     [Fact]
