@@ -46,7 +46,7 @@ public static class RouteGuidanceTemplates
     public const int MapSortOrder = 12;
 
     /// <summary>World marker width and length at scale 1, metres; the strip floats this high over the road.</summary>
-    public const float StripWidth = 1.2f, StripUnit = 10f, StripLift = 0.06f;
+    public const float StripWidth = 2.4f, StripUnit = 10f, StripLift = 0.06f;
 
     public static void Register(ContentCatalog catalog)
     {
