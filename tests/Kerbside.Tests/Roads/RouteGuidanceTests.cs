@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.City;
 using Kerbside.Content.Navigation;
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 using Kerbside.Roads;
 
 namespace Kerbside.Tests.Roads;
@@ -129,6 +130,113 @@ public sealed class RouteGuidanceTests
         Assert.Empty(nav.targetNavigationList);
         // Hidden markers wait in their pool.
         Assert.NotEmpty(route.worldNavigation.straightItems);
+    }
+
+    [Fact]
+    public void An_end_behind_its_crossing_from_every_road_is_attached_without_the_direction_cull()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = Fixture();
+        TrafficCross deadEnd = nav.crossList[9];
+        // North of the dead end, whose only arm runs south.
+        var end = new TrafficNavigationPoint(At("End", deadEnd.transform.position + new Vector3(0f, 0f, 25f)));
+        nav.UpdateNavigationPoint(end, null, TrafficCrossSearchOption.NearCross);
+        Assert.Same(deadEnd, end.nearstCross);
+        Assert.Contains(end.nearstRoad!, deadEnd.ConnectedRoads());
+        Assert.NotNull(end.nearstControlPoint);
+        Assert.Same(end.nearstRoad, end.nearstControlPoint!.spline);
+    }
+
+    [Fact]
+    public void Ends_in_special_areas_are_attached_from_the_areas_navigation_point_or_only_to_the_areas_roads()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = Fixture();
+
+        // A yard south of the city routed from a gate on the south edge's eastbound lane, east of crossing 1.
+        Transform yard = At("Yard", new Vector3(30f, 0f, -30f));
+        BoxCollider yardBox = yard.gameObject.AddComponent<BoxCollider>();
+        yardBox.size = new Vector3(20f, 4f, 20f);
+        TrafficNavigationSpecialArea area = yard.gameObject.AddComponent<TrafficNavigationSpecialArea>();
+        At("NavigationPoint", new Vector3(120f, 0f, -3f)).SetParent(yard, true);
+        area.GetNavigationPoint();
+        area.areaRangeList.Add(yardBox);
+        nav.specialNavigationAreaList.Add(area);
+        var inYard = new TrafficNavigationPoint(At("InYard", new Vector3(32f, 30f, -28f)));
+        nav.UpdateNavigationPoint(inYard, null, TrafficCrossSearchOption.AllCross);
+        Assert.Same(area, inYard.specialArea);
+        Assert.Equal(new Vector3(120f, 0f, -1.75f), inYard.nearstWorldPosition, new Vector3Near(0.01f));
+
+        // A depot by the west edge whose only way out is the middle row between crossings 3 and 4.
+        Transform depot = At("Depot", new Vector3(10f, 0f, 45f));
+        BoxCollider depotBox = depot.gameObject.AddComponent<BoxCollider>();
+        depotBox.size = new Vector3(10f, 4f, 10f);
+        TrafficNavigationSpecialRoads roads = depot.gameObject.AddComponent<TrafficNavigationSpecialRoads>();
+        roads.areaRangeList.Add(depotBox);
+        roads.connectCrossList.AddRange([nav.crossList[3], nav.crossList[4]]);
+        nav.crossList[3].ConnectedRoads(nav.crossList[4], ref roads.connectRoads, true);
+        nav.crossList[3].ConnectedRoads(nav.crossList[4], ref roads.connectRoads, false);
+        nav.specialAreaRoadList.Add(roads);
+        var inDepot = new TrafficNavigationPoint(At("InDepot", new Vector3(8f, 0f, 44f)));
+        nav.UpdateNavigationPoint(inDepot, null, TrafficCrossSearchOption.NearCross);
+        Assert.Same(roads, inDepot.specialRoad);
+        Assert.Same(nav.crossList[3], inDepot.nearstCross);
+        Assert.Contains(inDepot.nearstRoad!, roads.connectRoads);
+        Assert.Equal([nav.crossList[3], nav.crossList[4]], inDepot.nearRangeCrossList);
+    }
+
+    [Fact]
+    public void A_zoom_alone_redraws_only_the_map_markers_and_a_disabled_manager_hides_its_routes_until_enabled()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = Fixture();
+        MiniMap map = EngineObject.Instantiate(Resources.Load<GameObject>(RouteGuidanceTemplates.MapPanelPath)!).GetComponentInChildren<MiniMap>()!;
+        host.Step();
+        Transform a = At("A", new Vector3(30f, 0f, -1.75f)), b = At("B", new Vector3(163f, 0f, 120f));
+        TrafficNavigationPath route = nav.AddNavigation(a, b, NavigationOption.Both)!;
+        host.Step();
+        Assert.Same(map, route.mapNavigation.map);
+        GameObject strip = Shown(route.worldNavigation.straightItems)[0];
+        var probe = new Vector3(0f, 50f, 0f);
+        strip.transform.position = probe;
+        Image mapStrip = route.mapNavigation.straightItems[0]!;
+        float length = mapStrip.transform.localScale.Y;
+
+        map.scale *= 2f;
+        host.Step();
+        Assert.Equal(length * 2f, mapStrip.transform.localScale.Y, 0.001f);
+        Assert.Equal(probe, strip.transform.position);
+
+        nav.ToggleNavigation(false);
+        Assert.Empty(Shown(route.worldNavigation.straightItems));
+        Assert.False(mapStrip.gameObject.activeSelf);
+        a.position += new Vector3(20f, 0f, 0f);
+        host.Step(2);
+        Assert.Empty(Shown(route.worldNavigation.straightItems));
+        Assert.Single(nav.targetNavigationList);
+
+        nav.ToggleNavigation();
+        Assert.True(nav.enabled);
+        Assert.Equal(new Vector3(50f, 0f, -1.75f), route.crossPath.worldPathPoints[0], new Vector3Near(0.01f));
+        Assert.NotEmpty(Shown(route.worldNavigation.straightItems));
+    }
+
+    [Fact]
+    public void Changing_an_end_object_reroutes_to_the_new_object()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = Fixture();
+        Transform a = At("A", new Vector3(30f, 0f, -1.75f)), b = At("B", new Vector3(163f, 0f, 120f)), c = At("C", new Vector3(1.75f, 0f, 130f));
+        TrafficNavigationPath route = nav.AddNavigation(a, b, NavigationOption.World)!;
+        host.Step();
+        Assert.Same(route, nav.ChangeNavigationPoint(route, null, c));
+        host.Step();
+        Assert.Same(c, route.targetPoint.point);
+        Assert.Same(a, route.sourcePoint.point);
+        Assert.True(Vector3.Distance(route.crossPath.worldPathPoints[^1], c.position) < 3f, $"the route ends at {route.crossPath.worldPathPoints[^1]}");
+        Assert.Null(nav.GetNavigationPath(a, b));
+        nav.DeleteNavigation(a, c);
+        Assert.Empty(nav.targetNavigationList);
     }
 
     [Theory]
