@@ -157,6 +157,13 @@ public static class RouteGuidanceTemplates
         RectTransform picture = SceneUi.Centered("MapImage", content, new Vector2(100f, 100f), Vector2.Zero);
         Image pictureImage = picture.gameObject.AddComponent<Image>();
         pictureImage.raycastTarget = false;
+        // The icon groups in drawing order: the route lowest, the bus on top.
+        foreach (string group in new[] { MiniMap.NavigationGroupName, MiniMap.MissionGroupName, "ItemGroup", "NpcGroup", "OtherGroup", "PlayerGroup" })
+        {
+            RectTransform g = SceneUi.Box(group, content);
+            SceneUi.Stretch(g);
+            g.pivot = new Vector2(0.5f, 0.5f);
+        }
         drag.content = content;
         drag.viewport = panel;
         drag.movementType = MovementType.Clamped;
@@ -171,6 +178,7 @@ public static class RouteGuidanceTemplates
 
         MiniMap map = panel.gameObject.AddComponent<MiniMap>();
         map.mapImageRoot = picture;
+        for (int i = picture.GetSiblingIndex() + 1; i < content.childCount; i++) map.presetGroupParents.Add((RectTransform)content.GetChild(i));
         map.map = content;
         map.center = center;
         map.drager = drag;

@@ -163,6 +163,24 @@ public sealed class MiniMapTests
     }
 
     [Fact]
+    public void The_big_map_drags_its_content()
+    {
+        using var host = new GameTestHost();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        MiniMap map = MapPanel();
+        map.mapImageRoot!.sizeDelta = new Vector2(500f, 500f);
+        host.Step();
+        map.OpenBigMap();
+        host.StepSeconds(0.6);
+        Assert.Equal(Vector2.Zero, map.map!.anchoredPosition);
+        Rect panel = RectTransformUtility.ScreenBounds(map.GetRectTransform);
+        UITestDriver.Drag(host.Host, panel.center, panel.center + new Vector2(-120f, 40f), steps: 8);
+        host.Step(2);
+        Assert.True(map.map.anchoredPosition.X < -20f && map.map.anchoredPosition.Y > 5f, $"the content sits at {map.map.anchoredPosition}");
+        Assert.True(map.IsInOpen);
+    }
+
+    [Fact]
     public void The_small_map_keeps_the_bus_in_the_middle_turned_up_and_upright_icons_stay_upright()
     {
         using var host = new GameTestHost();
@@ -188,7 +206,7 @@ public sealed class MiniMapTests
     }
 
     [Fact]
-    public void Icons_are_made_once_in_the_group_of_their_type_and_groups_stack_above_the_picture_in_order_of_first_use()
+    public void Icons_are_made_once_in_the_group_of_their_type_and_new_groups_stack_above_the_picture_in_order_of_first_use()
     {
         using var host = new GameTestHost();
         MiniMap map = MapPanel();
@@ -199,14 +217,16 @@ public sealed class MiniMapTests
         Assert.Equal("ItemGroup", stop.inMiniMapUI!.transform.parent!.name);
         Assert.Equal(new Vector2(stop.width, stop.height), stop.inMiniMapUI.rectTransform.sizeDelta);
 
-        RectTransform missions = map.MissionItemParent(), routes = map.NavigationItemParent();
+        // The panel's own groups keep their order, the route under the icons; new ones stack above them in order of first use.
         Transform content = map.mapImageRoot!.parent!;
-        Assert.Same(content, missions.parent);
         int picture = map.mapImageRoot.GetSiblingIndex();
-        Assert.True(picture < stop.inMiniMapUI.transform.parent.GetSiblingIndex());
-        Assert.True(stop.inMiniMapUI.transform.parent.GetSiblingIndex() < missions.GetSiblingIndex());
-        Assert.True(missions.GetSiblingIndex() < routes.GetSiblingIndex());
-        Assert.Same(routes, map.GetGroupItemParent(MiniMap.NavigationGroupName));
+        RectTransform routes = map.NavigationItemParent(), items = (RectTransform)stop.inMiniMapUI.transform.parent, player = map.GetGroupItemParent("PlayerGroup");
+        Assert.True(picture < routes.GetSiblingIndex() && routes.GetSiblingIndex() < items.GetSiblingIndex() && items.GetSiblingIndex() < player.GetSiblingIndex());
+        RectTransform first = map.GetGroupItemParent("First"), second = map.GetGroupItemParent("Second");
+        Assert.Same(content, first.parent);
+        Assert.Equal((Vector2.Zero, Vector2.One), (first.anchorMin, first.anchorMax));
+        Assert.True(player.GetSiblingIndex() < first.GetSiblingIndex() && first.GetSiblingIndex() < second.GetSiblingIndex());
+        Assert.Same(first, map.GetGroupItemParent("First"));
 
         stop.enabled = false;
         Assert.Empty(map.points);
