@@ -206,6 +206,45 @@ public sealed class MiniMapTests
     }
 
     [Fact]
+    public void Always_shown_icons_stay_on_the_small_maps_circle_or_inside_the_big_maps_limits_and_blocks_lie_under_everything()
+    {
+        using var host = new GameTestHost();
+        MiniMap map = MapPanel();
+        var rangePoint = new GameObject("RangePoint", typeof(RectTransform)).transform;
+        rangePoint.SetParent(map.transform, false);
+        rangePoint.localPosition = new Vector3(0f, 40f, 0f);
+        map.rangePoint = rangePoint;
+        map.useRange = true;
+        map.isAngleFollowPlayer = false;
+        MiniMapPoint far = Point("Far", new Vector3(900f, 0f, 900f), 0f, MiniMapPoint.MiniPointType.Item);
+        far.alwaysShow = true;
+        host.Step(2);
+        Assert.Equal(rangePoint.position.Y - map.transform.position.Y, map.range, 0.001f);
+        Assert.Equal(map.range, Vector3.Distance(far.inMiniMapUI!.transform.position, map.center!.position), 0.01f);
+
+        map.OpenBigMap();
+        host.StepSeconds(0.6);
+        Vector3 at = far.inMiniMapUI.transform.position;
+        Assert.Equal(map.limits[3]!.position.X, at.X, 0.01f);
+        Assert.Equal(map.limits[0]!.position.Y, at.Y, 0.01f);
+
+        var go = new GameObject("Park");
+        go.SetActive(false);
+        go.transform.position = new Vector3(20f, 0f, 40f);
+        MiniMapKuai block = go.AddComponent<MiniMapKuai>();
+        go.SetActive(true);
+        Image image = block.inMiniMapUI!;
+        Assert.Equal(0, image.transform.GetSiblingIndex());
+        Assert.Same(map.map, image.transform.parent);
+        host.Step();
+        Assert.Equal(map.WorldToMapPosition(go.transform.position), image.rectTransform.anchoredPosition3D);
+        Assert.Equal(new Vector3(map.scale), image.transform.localScale);
+        go.SetActive(false);
+        Assert.Empty(map.blocks);
+        Assert.Null(block.inMiniMapUI);
+    }
+
+    [Fact]
     public void Icons_are_made_once_in_the_group_of_their_type_and_new_groups_stack_above_the_picture_in_order_of_first_use()
     {
         using var host = new GameTestHost();
