@@ -303,5 +303,10 @@ public sealed class RouteGuidanceTests
         Assert.NotNull(nav.worldNavigationPathConfigure.dotItemPrefab);
         Assert.NotNull(nav.mapNavigationPathConfigure.straightItemPrefab);
         Assert.NotNull(nav.mapNavigationPathConfigure.dotItemPrefab);
+        // Templates never wake: neither is taken for the scene's manager or map.
+        Assert.NotNull(Resources.Load<GameObject>(RouteGuidanceTemplates.MapPanelPath));
+        Assert.Null(TrafficNavigation.GetInstance());
+        Assert.Null(MiniMap.single);
+        TrafficNavigation.CheckInstanceAndClearNavigations();
     }
 }
