@@ -23,6 +23,8 @@ public class GetBodyNode : MissionNode
     public override void MissionInit()
     {
         base.MissionInit();
+        // Here rather than as the object wakes: the level's settings, isOther among them, are applied in between.
+        if (isOther) MissionTargets.PaintMapPointRed(parkAre);
         if (parkAre != null) parkAre.gameObject.SetActive(false);
     }
 

@@ -20,6 +20,8 @@ public class UnlockBodyNode : MissionNode
     public override void MissionInit()
     {
         base.MissionInit();
+        // Here rather than as the object wakes: the level's settings, isOther among them, are applied in between.
+        if (isOther) MissionTargets.PaintMapPointRed(parckAre);
         if (parckAre != null) parckAre.gameObject.SetActive(false);
     }
 
