@@ -66,7 +66,9 @@ public sealed class PassengerWindowTests(VirtualDisplay display)
             grab = new GameObject("Grab").AddComponent<FrameGrab>();
             info = EngineObject.FindObjectOfType<BusRoadInfo>()!;
             host.RunFrames(3);
-            Assert.True(host.RunUntil(() => info.currentMissionGetOnList.Count > 0 && info.currentMissionGetOnList.All(p => !p.InActionState()), 60 * 30));
+            // Their walk in was seen outside: from the moment the doors open, skip to everyone in place.
+            Assert.True(host.RunUntil(() => info.currentMissionGetOnList.Count > 0, 60 * 10));
+            info.SkipWalk();
             host.RunFor(1.5);
             Texture2D inside = Save(grab, "1-seated-inside");
             Camera cam = Camera.main!;

@@ -240,6 +240,30 @@ public sealed class PassengerPlanTests : IDisposable
     }
 
     [Fact]
+    public void When_the_bus_comes_near_some_of_the_waiting_people_wave_never_all_of_them()
+    {
+        var stop = new GameObject("Wave");
+        HandUP wave = stop.AddComponent<HandUP>();
+        wave.person = [Figure(), Figure(), Figure()];
+        var bus = new GameObject("Bus") { tag = "Player" };
+        BoxCollider body = bus.AddComponent<BoxCollider>();
+        _h.Step();
+        var counts = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            wave.OnTriggerEnter(body);
+            counts.Add(wave.aa);
+            // Inside, it does not wave again.
+            wave.OnTriggerEnter(body);
+            Assert.False(wave.HandUpFlag);
+            wave.OnTriggerExit(body);
+        }
+        Assert.Equal(new[] { 1, 2 }, counts.Order());
+        _h.Step();
+        Assert.True(wave.person[0].CheckAnimatorState("HandUp"));
+    }
+
+    [Fact]
     public void Every_figure_carries_every_state_on_jointed_bones()
     {
         string[] states = ["IdleStand", "IdleWalk", "VehicleHit", "Seated", "UphillWalk", "HandUp", "dance"];
