@@ -181,6 +181,24 @@ public sealed class PassengerWalkTests : IDisposable
     }
 
     [Fact]
+    public void The_level_bus_hands_the_cockpit_its_riders_to_flinch_at_a_hard_hit()
+    {
+        GameObject bus = EngineObject.Instantiate(Resources.Load<GameObject>(TestDriveScene.BusPath)!);
+        bus.GetComponent<Rigidbody>()!.isKinematic = true;
+        CarParkGameRule rules = new GameObject("GameRule").AddComponent<CarParkGameRule>();
+        rules.userCar = bus.GetComponent<CarController>();
+        _h.Step();
+        BusRoadInfo info = bus.GetComponentInChildren<BusRoadInfo>(true)!;
+        Assert.NotNull(rules.drive.vehicleHit);
+
+        rules.drive.vehicleHit!();
+        _h.Step();
+        Assert.All(info.currentPeoplelist, p => Assert.Equal("VehicleHit", State(p)));
+        EngineObject.DestroyImmediate(bus);
+        Assert.Null(rules.drive.vehicleHit);
+    }
+
+    [Fact]
     public void The_crowd_murmur_the_music_and_the_doors_follow_the_walk()
     {
         var go = new GameObject("Ambience");

@@ -131,9 +131,17 @@ public sealed class BusRoadInfo : Behaviour
 
     protected override void Start()
     {
+        // The level's bus: its riders react when the cockpit reports a hard hit.
+        if (CarParkGameRule.single is { } rules && rules.userCar != null && transform.IsChildOf(rules.userCar.transform))
+            rules.drive.vehicleHit ??= PlayVechileHit;
         if (_levelInitialised) return;
         _levelInitialised = true;
         InitLevel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (CarParkGameRule.single is { } rules && rules.drive.vehicleHit == PlayVechileHit) rules.drive.vehicleHit = null;
     }
 
     // ---- the riders the level starts with --------------------------------------------------------

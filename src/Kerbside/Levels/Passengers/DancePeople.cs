@@ -91,6 +91,7 @@ public sealed class DancePeople : Behaviour
     public bool inBusSpace;
 
     [NonSerialized] private Animator? _animator;
+    [NonSerialized] private bool _played;
 
     public bool preInBusState;
 
@@ -121,7 +122,8 @@ public sealed class DancePeople : Behaviour
 
     protected override void Start()
     {
-        PlayIdle(0f);
+        // A figure told what to show before its first frame (a rider seated as it was made) keeps showing it.
+        if (!_played) PlayIdle(0f);
         SpeedScale = SpeedScale;
     }
 
@@ -131,6 +133,7 @@ public sealed class DancePeople : Behaviour
     {
         Animator? a = danceAnimator;
         if (a == null || string.IsNullOrEmpty(stateName)) return;
+        _played = true;
         if (crossFadeTime <= 0f) a.Play(stateName);
         else a.CrossFadeInFixedTime(stateName, crossFadeTime);
     }
@@ -144,7 +147,11 @@ public sealed class DancePeople : Behaviour
     public void PlayWalk() => PlayAnimation(idleWalkStateName, 0.1f);
 
     /// <summary>The dance from a random point of its loop, so a crowd does not move in step.</summary>
-    public void PlayDance() => danceAnimator?.Play(DanceStateName, 0, GameRandom.Range(0f, 0.9f));
+    public void PlayDance()
+    {
+        _played = true;
+        danceAnimator?.Play(DanceStateName, 0, GameRandom.Range(0f, 0.9f));
+    }
 
     public void HandUp()
     {
