@@ -60,7 +60,7 @@ internal static class TestBusPassengers
 
         GameObject paths = Node(park, "Paths", Vector3.Zero);
         for (int d = 0; d < s_doors.Length; d++) DoorPaths(paths, info, seats, d);
-        Aisles(park, seats);
+        Aisles(park, body, seats);
 
         seats.GetSeatPositionArray();
         seats.CaculateSeatInfo();
@@ -106,11 +106,11 @@ internal static class TestBusPassengers
         seats.getOffDoorPath.Add(Path(door, "FromAisle", ("Aisle", 0f, Floor, aisle), ("Turn", 0.45f, Floor, z - 0.2f), ("Inside", 0.95f, Floor, z)));
     }
 
-    private static void Aisles(GameObject park, BusSeatManager seats)
+    private static void Aisles(GameObject park, GameObject body, BusSeatManager seats)
     {
         GameObject aisles = Node(park, "Aisles", Vector3.Zero);
-        var fabric = new Material(ShaderKind.Lit) { color = Color.FromHex("#2F5D8A"), name = "SeatFabric" };
-        var frame = new Material(ShaderKind.Lit) { color = Color.FromHex("#7A8591"), name = "SeatFrame" };
+        // Every seat's cushion, back and stand in one mesh, so forty seats cost one draw.
+        var look = new MeshBuilder();
         foreach ((float[] rows, string name) in new[] { (s_frontRows, "Front"), (s_rearRows, "Rear") })
         {
             GameObject holder = Node(aisles, name, Vector3.Zero);
@@ -123,7 +123,7 @@ internal static class TestBusPassengers
                 {
                     // Beside the rear doorway there is room to stand instead.
                     if (x > 0f && r > -0.6f && r < 1.2f) continue;
-                    Seat(point, x, fabric, frame);
+                    Seat(point, x, look);
                 }
             }
             seats.walkOnPath.Add(on);
@@ -131,18 +131,26 @@ internal static class TestBusPassengers
             for (int i = on.pathPoints.Count - 1; i >= 0; i--) off.pathPoints.Add(on.pathPoints[i]);
             seats.walkOffPath.Add(off);
         }
+        GameObject drawn = Node(body, "Seats", Vector3.Zero);
+        drawn.AddComponent<MeshFilter>().sharedMesh = look.ToMesh("BusSeats");
+        drawn.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit) { name = "BusSeats" };
     }
 
+    private static readonly Color Fabric = Color.FromHex("#2F5D8A");
+    private static readonly Color SeatFrame = Color.FromHex("#7A8591");
+
     /// <summary>A seat beside its aisle point, in the legroom in front of its cushion; its first child is where a rider's feet go.</summary>
-    private static void Seat(GameObject aislePoint, float x, Material fabric, Material frame)
+    private static void Seat(GameObject aislePoint, float x, MeshBuilder look)
     {
         GameObject seat = Node(aislePoint, "Seat", new Vector3(x, 0f, 0.2f));
         seat.AddComponent<BusSeatPosition>();
         Node(seat, "SeatedPose", Vector3.Zero);
         float s = PassengerFigures.SeatHeight;
-        Box(seat, "Cushion", new Vector3(0f, s - 0.04f, -0.35f), new Vector3(0.44f, 0.08f, 0.42f), fabric);
-        Box(seat, "Back", new Vector3(0f, s + 0.3f, -0.57f), new Vector3(0.44f, 0.62f, 0.06f), fabric);
-        Box(seat, "Stand", new Vector3(0f, (s - 0.08f) * 0.5f, -0.35f), new Vector3(0.06f, s - 0.08f, 0.3f), frame);
+        // In the bus's frame: the template is built at the origin, unturned.
+        Vector3 at = seat.transform.position;
+        look.AddBox(at + new Vector3(0f, s - 0.04f, -0.35f), new Vector3(0.44f, 0.08f, 0.42f), Fabric);
+        look.AddBox(at + new Vector3(0f, s + 0.3f, -0.57f), new Vector3(0.44f, 0.62f, 0.06f), Fabric);
+        look.AddBox(at + new Vector3(0f, (s - 0.08f) * 0.5f, -0.35f), new Vector3(0.06f, s - 0.08f, 0.3f), SeatFrame);
     }
 
     /// <summary>The floor and door steps people stand on (triggers named as ground, so the bus does not collide with them), drawn with a lining below the windows.</summary>
