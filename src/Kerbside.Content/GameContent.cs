@@ -46,6 +46,8 @@ public static class GameContent
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
         ScreenshotTemplates.Register(catalog);
+        People.PassengerFigures.Register(catalog);
+        People.PassengerDemoScene.Register(catalog);
         return catalog;
     }
 }
