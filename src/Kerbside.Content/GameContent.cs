@@ -39,6 +39,11 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        HelpScene.Register(catalog);
+        LevelSelectScene.Register(catalog);
+        SceneSelectScene.Register(catalog);
+        PlaceholderScene.Register(catalog, "ingameSchool");
+        MenuArt.Register(catalog);
         return catalog;
     }
 }
