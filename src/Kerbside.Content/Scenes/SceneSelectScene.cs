@@ -42,21 +42,22 @@ public static class SceneSelectScene
         screenObject.SetActive(false);
         SceneSelect select = screenObject.AddComponent<SceneSelect>();
 
-        RectTransform preview = SceneUi.Centered("Preview", canvas, new Vector2(320, 200), new Vector2(-170, 80));
+        RectTransform preview = SceneUi.Centered("Preview", canvas, new Vector2(280, 168), new Vector2(-180, 46));
         Image view = preview.gameObject.AddComponent<Image>();
         view.raycastTarget = false;
         MapViewInfo map = preview.gameObject.AddComponent<MapViewInfo>();
         map.view = view;
-        map.name = PanelUi.Text("Name", preview, new Vector2(320, 40), new Vector2(0, -122), "", 26);
+        map.name = PanelUi.Text("Name", canvas, new Vector2(320, 40), new Vector2(190, 112), "", 28);
+        map.name.color = ArtPalette.PanelEdge;
         RectTransform bigLock = SceneUi.Centered("Lock", preview, new Vector2(88, 88), Vector2.Zero);
         map.lockImage = bigLock.gameObject.AddComponent<Image>();
         map.lockImage.sprite = MenuArt.Padlock(88);
         map.lockImage.raycastTarget = false;
         PanelUi.PopIn(bigLock.gameObject, 0.2f, from: 0.5f, group: SceneButton.LockTweenGroup);
 
-        select.info = PanelUi.Text("Info", canvas, new Vector2(320, 120), new Vector2(190, 90), "", 22);
+        select.info = PanelUi.Text("Info", canvas, new Vector2(320, 100), new Vector2(190, 46), "", 22);
 
-        RectTransform row = SceneUi.Centered("Row", canvas, new Vector2(760, 170), new Vector2(0, -120));
+        RectTransform row = SceneUi.Centered("Row", canvas, new Vector2(760, 150), new Vector2(0, -140));
         LevelListMaker maker = row.gameObject.AddComponent<LevelListMaker>();
         maker.copyLevel = Tile(row).gameObject;
         maker.tileX = 4;
@@ -65,13 +66,13 @@ public static class SceneSelectScene
         maker.positionOffset = new Vector2(-279, 0);
         select.sceneCreator = maker;
 
-        Button back = PanelUi.IconButton("Back", canvas, new Vector2(64, 64), ArtTextures.BackArrow(64));
+        Button back = PanelUi.IconButton("Back", menu, new Vector2(64, 64), ArtTextures.BackArrow(64));
         var backRect = (RectTransform)back.transform;
         backRect.anchorMin = backRect.anchorMax = new Vector2(0, 1);
         backRect.pivot = new Vector2(0, 1);
         backRect.anchoredPosition = new Vector2(8, -6);
         PanelUi.Call(back, screenObject, nameof(SceneSelect.OnBack));
-        Button go = PanelUi.Button("Go", canvas, new Vector2(160, 56), new Vector2(300, -10), "GO", ArtPalette.Go, out _, 28);
+        Button go = PanelUi.Button("Go", canvas, new Vector2(160, 52), new Vector2(300, -24), "GO", ArtPalette.Go, out _, 28);
         PanelUi.Call(go, screenObject, nameof(SceneSelect.OnNext));
         screenObject.SetActive(true);
     }
@@ -79,7 +80,7 @@ public static class SceneSelectScene
     // A scene tile: the picture, the name, a padlock while locked, the outline while chosen, the price below.
     private static RectTransform Tile(RectTransform row)
     {
-        RectTransform tile = SceneUi.Centered("Scene", row, new Vector2(176, 170), Vector2.Zero);
+        RectTransform tile = SceneUi.Centered("Scene", row, new Vector2(176, 150), Vector2.Zero);
         tile.gameObject.SetActive(false);
         Image face = tile.gameObject.AddComponent<Image>();
         face.sprite = ArtTextures.RoundedFill("SceneTile", 32, 32, 12);
@@ -96,17 +97,17 @@ public static class SceneSelectScene
         scene.outLine.type = ImageType.Sliced;
         scene.outLine.raycastTarget = false;
 
-        RectTransform viewRect = SceneUi.Centered("View", tile, new Vector2(160, 100), new Vector2(0, 28));
+        RectTransform viewRect = SceneUi.Centered("View", tile, new Vector2(150, 90), new Vector2(0, 22));
         scene.view = viewRect.gameObject.AddComponent<Image>();
         scene.view.raycastTarget = false;
-        scene.sceneName = PanelUi.Text("Name", tile, new Vector2(170, 28), new Vector2(0, -38), "", 18);
-        RectTransform padlock = SceneUi.Centered("Padlock", tile, new Vector2(44, 44), new Vector2(62, 62));
+        scene.sceneName = PanelUi.Text("Name", tile, new Vector2(170, 28), new Vector2(0, -40), "", 18);
+        RectTransform padlock = SceneUi.Centered("Padlock", tile, new Vector2(40, 40), new Vector2(62, 52));
         scene.lockImage = padlock.gameObject.AddComponent<Image>();
-        scene.lockImage.sprite = MenuArt.Padlock(44);
+        scene.lockImage.sprite = MenuArt.Padlock(40);
         scene.lockImage.raycastTarget = false;
         padlock.gameObject.AddComponent<UnlockAnimate>().list = [padlock, padlock];
 
-        UnlockTypePanel unlock = UnlockPanelUi.Build(tile, new Vector2(0, -112), 156, covers: false);
+        UnlockTypePanel unlock = UnlockPanelUi.Build(tile, new Vector2(0, -98), 156, covers: false);
         scene.unlockTypePanel = unlock;
         PanelUi.Call(button, tile.gameObject, nameof(SceneButton.OnClick));
         tile.gameObject.SetActive(true);
