@@ -8,7 +8,8 @@ namespace Kerbside.Levels;
 
 /// <summary>
 /// The scene screen: a button per driving scene, the chosen one's preview and description. Going on with a
-/// chosen scene that is still locked is refused (its lock shakes): a locked scene is never driven.
+/// chosen scene that is still locked is refused (its lock shakes), and leaving back puts the scene chosen before
+/// in its place again: a locked scene is never driven.
 /// </summary>
 public sealed class SceneSelect : Behaviour
 {
@@ -22,8 +23,11 @@ public sealed class SceneSelect : Behaviour
     /// <summary>The scene buttons, in record order.</summary>
     [NonSerialized] public List<SceneButton> buttons = new();
 
+    [NonSerialized] private string _openedWith = "";
+
     protected override void Start()
     {
+        if (IsChosenSceneUnlocked()) _openedWith = Main.Sington.GetUserData().nowScene;
         List<string> keys = DataRecordExtensions.GetKeysList<SceneDataRecord>();
         buttons.Clear();
         if (sceneCreator != null && keys.Count > 0)
@@ -53,7 +57,11 @@ public sealed class SceneSelect : Behaviour
         if (nowButton != null && nowButton.lockImage != null && nowButton.lockImage.GetComponent<UnlockAnimate>() is { } pop) pop.shake();
     }
 
-    public void OnBack() => ChangeScene.StartChange(BackScene, 2f);
+    public void OnBack()
+    {
+        if (!IsChosenSceneUnlocked() && _openedWith.Length > 0) Main.Sington.GetUserData().nowScene = _openedWith;
+        ChangeScene.StartChange(BackScene, 2f);
+    }
 
     /// <summary>Goes on with the chosen scene; a locked one stays here and shakes its lock.</summary>
     public void OnNext()

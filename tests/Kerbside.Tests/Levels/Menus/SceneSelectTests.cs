@@ -68,4 +68,17 @@ public class SceneSelectTests
         hill.OnClick();
         Assert.Equal(SceneSelect.NextScene, Loading.loadName);
     }
+
+    [Fact]
+    public void Leaving_back_with_a_locked_scene_chosen_puts_the_open_one_back()
+    {
+        using var game = new GameTestHost();
+        game.LoadNow("SceneSelect");
+        game.Step(3);
+        EngineObject.FindObjectsOfType<SceneButton>().Single(b => b.data?.Key == "scene3").OnClick();
+        Assert.Equal("scene3", Main.Sington.GetUserData().nowScene);
+        EngineObject.FindObjectOfType<SceneSelect>()!.OnBack();
+        Assert.Equal("scene1", Main.Sington.GetUserData().nowScene);
+        game.StepUntil(() => SceneManager.GetActiveScene().name == "Cover", what: "the title");
+    }
 }
