@@ -70,6 +70,28 @@ public static class MenuArt
         return Sprite.Create(canvas.ToTexture(name), new Rect(0, 0, w, h), new Vector2(0.5f), 100f, Vector4.Zero);
     }
 
+    /// <summary>A row of city blocks against the sky, windows in rows, a kerb and pavement along the bottom.</summary>
+    public static Sprite Skyline(int width, int height)
+    {
+        Color[] houses = [Color.FromHex("#C9B79C"), Color.FromHex("#B5651D"), Color.FromHex("#8C9CA8"), Color.FromHex("#D9CBB0"), Color.FromHex("#A44A3F")];
+        var canvas = new PixelCanvas(width, height);
+        float pavement = height * 0.12f;
+        float x = 0;
+        for (int i = 0; x < width; i++)
+        {
+            float bw = width * (0.07f + 0.03f * ((i * 7) % 4));
+            float bh = (height - pavement) * (0.45f + 0.13f * ((i * 3) % 5));
+            float top = height - pavement - bh;
+            canvas.RoundedRect(x, top, bw - 4, bh + 2, 2, houses[i % houses.Length]);
+            for (float wy = top + 10; wy < height - pavement - 16; wy += 18)
+                for (float wx = x + 8; wx < x + bw - 18; wx += 16) canvas.RoundedRect(wx, wy, 8, 9, 1, s_windows);
+            x += bw;
+        }
+        canvas.RoundedRect(0, height - pavement, width, pavement, 0, s_pavement);
+        canvas.RoundedRect(0, height - pavement * 0.35f, width, pavement * 0.35f, 0, Color.FromHex("#9C9890"));
+        return Sprite.Create(canvas.ToTexture("Skyline"), new Rect(0, 0, width, height), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
     /// <summary>A closed padlock: grey shackle over a yellow body with a dark keyhole.</summary>
     public static Sprite Padlock(int size)
     {

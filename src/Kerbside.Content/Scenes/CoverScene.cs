@@ -10,11 +10,11 @@ using Kerbside.Platform.UI;
 namespace Kerbside.Content.Scenes;
 
 /// <summary>
-/// The title screen: the game's name and the bus on a street under a day sky, the coin counter, the settings
+/// The title screen: the game's name and the bus on a city street under a day sky, the coin counter, the settings
 /// (music and sound switches) and the help; a tap anywhere else goes on into the game.
 /// <code>
 /// Canvas
-///   Background, Road
+///   Background, Horizon, Skyline, Road
 ///   Start            the whole screen: Cover.OnStart
 ///   Title, Bus, TapToStart   tween group "Cover"
 ///   Coins            Coins: the balance, top right
@@ -51,7 +51,11 @@ public static class CoverScene
         Image haze = horizon.gameObject.AddComponent<Image>();
         haze.color = ArtPalette.SkyHorizon;
         haze.raycastTarget = false;
-        RectTransform road = SceneUi.Centered("Road", canvas, new Vector2(800, 90), new Vector2(0, -195));
+        RectTransform skyline = SceneUi.Box("Skyline", canvas, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -150), new Vector2(0, 40));
+        Image city = skyline.gameObject.AddComponent<Image>();
+        city.sprite = MenuArt.Skyline(800, 190);
+        city.raycastTarget = false;
+        RectTransform road = SceneUi.Box("Road", canvas, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -240), new Vector2(0, -150));
         road.gameObject.AddComponent<Image>().color = ArtPalette.Asphalt;
 
         Button start = SceneUi.Box("Start", canvas).gameObject.AddComponent<Button>();
@@ -65,7 +69,7 @@ public static class CoverScene
         SceneUi.Label(title, "Kerbside", 64);
         PanelUi.PopIn(title.gameObject, 0.4f, from: 0.6f, group: Cover.TitleGroup);
 
-        RectTransform bus = SceneUi.Centered("Bus", canvas, new Vector2(420, 151), new Vector2(0, -40));
+        RectTransform bus = SceneUi.Centered("Bus", canvas, new Vector2(420, 151), new Vector2(0, -92));
         Image busImage = bus.gameObject.AddComponent<Image>();
         busImage.sprite = ArtTextures.BusSide(420);
         busImage.preserveAspect = true;

@@ -124,6 +124,10 @@ public class ModeSelectTests
         game.Step(30);
         Assert.False(LevelAndScenePanelControl.IsShown);
         Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
+
+        // The back key goes the same way: from the modes to the title.
+        game.TapKey(KeyCode.Escape);
+        game.StepUntil(() => SceneManager.GetActiveScene().name == "Cover", what: "the title");
     }
 
     [Fact]
