@@ -54,7 +54,12 @@ public sealed class LevelSelect : GameWindowInterface
             nowPageIndex = pageSelect.nowPage;
         }
         Debug.Log("level keys count :" + kept.Count.ToString(CultureInfo.InvariantCulture));
-        if (kept.Count == 0) return;
+        if (kept.Count == 0)
+        {
+            // Nothing to list: the template tile must not pass for a level.
+            if (maker.copyLevel != null) maker.copyLevel.SetActive(false);
+            return;
+        }
         List<GameObject> tiles = maker.MakeList(kept.Count);
         icons.Clear();
         for (int i = 0; i < tiles.Count && i < kept.Count; i++)

@@ -78,4 +78,30 @@ public class LevelSelectTests
         Assert.Equal(0, plain.pageSelect.nowPage);
         Assert.False(plain.prePageButtons[0]!.interactable);
     }
+
+    [Fact]
+    public void A_grid_with_no_level_of_its_flavour_stays_empty_and_hides_its_template()
+    {
+        using var game = new GameTestHost();
+        ModeInfo.GetSington().IsInSchoolBusMode = true;
+        game.LoadNow("LevelSelect");
+        game.Step(3);
+        LevelSelect school = game.Find("MenuCanvas/LevelPanel/SchoolGrid").GetComponent<LevelSelect>()!;
+        var go = new GameObject("Odd");
+        go.SetActive(false);
+        LevelSelect odd = go.AddComponent<LevelSelect>();
+        odd.isSchoolModePanel = true;
+        odd.containKeys = "nothing-has-this";
+        var content = new GameObject("Content");
+        var tile = new GameObject("Tile");
+        tile.transform.SetParent(content.transform, false);
+        odd.maker = content.AddComponent<Kerbside.UI.LevelListMaker>();
+        odd.maker.copyLevel = tile;
+        go.SetActive(true);
+        game.Step();
+        Assert.Empty(odd.icons);
+        Assert.False(tile.activeSelf);
+        Assert.Equal(40, school.icons.Count);
+        Assert.True(game.Log.Contains("level keys count :0"));
+    }
 }
