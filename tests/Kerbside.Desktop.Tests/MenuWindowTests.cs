@@ -126,6 +126,8 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             Assert.Equal((1, 1), (Main.Sington.GetUserData().nowlevel, Main.Sington.GetUserData().professionLevel));
             Assert.False(ModeInfo.GetSington().IsInSchoolBusMode);
             EngineObject.Destroy(grab.gameObject);
+            // The window is shared: the next test finds the choices of a fresh installation.
+            FreshStart();
         });
     }
 }
