@@ -41,6 +41,7 @@ public static class GameContent
         TileWorldContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
+        ScreenshotTemplates.Register(catalog);
         HelpScene.Register(catalog);
         LevelSelectScene.Register(catalog);
         SceneSelectScene.Register(catalog);
