@@ -48,6 +48,11 @@ public static class GameContent
         ScreenshotTemplates.Register(catalog);
         People.PassengerFigures.Register(catalog);
         People.PassengerDemoScene.Register(catalog);
+        HelpScene.Register(catalog);
+        LevelSelectScene.Register(catalog);
+        SceneSelectScene.Register(catalog);
+        PlaceholderScene.Register(catalog, "ingameSchool");
+        MenuArt.Register(catalog);
         return catalog;
     }
 }
