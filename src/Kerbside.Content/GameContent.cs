@@ -39,6 +39,8 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        Traffic.TrafficContent.Register(catalog);
+        Traffic.CityDriveScene.Register(catalog);
         return catalog;
     }
 }
