@@ -22,6 +22,12 @@ public sealed class CreatCarTrigger : Behaviour
     /// <summary>Traffic cars inside this trigger now.</summary>
     public List<GameObject> occupyCars = new();
 
+    // Room for a few cars from the start, so the first car to pass does not allocate in play.
+    protected override void Awake()
+    {
+        if (occupyCars.Capacity < 4) occupyCars.Capacity = 4;
+    }
+
     /// <summary>target := the first control point of the road at or past <paramref name="tf"/>; unchanged when there is none.</summary>
     public void GetTarget(Spline road, float tf)
     {
