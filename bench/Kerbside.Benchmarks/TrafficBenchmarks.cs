@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kerbside.Content;
-using Kerbside.Content.Traffic;
+using Kerbside.Content.Navigation;
 using Kerbside.Platform;
 using Kerbside.Roads;
 

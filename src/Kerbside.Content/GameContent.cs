@@ -40,7 +40,8 @@ public static class GameContent
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
         Traffic.TrafficContent.Register(catalog);
-        Traffic.CityDriveScene.Register(catalog);
+        Navigation.RouteGuidanceTemplates.Register(catalog);
+        Navigation.CityDriveScene.Register(catalog);
         return catalog;
     }
 }

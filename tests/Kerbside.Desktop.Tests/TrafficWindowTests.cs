@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.Navigation;
 using Kerbside.Content.Traffic;
 using Kerbside.Platform;
 using Kerbside.Roads;

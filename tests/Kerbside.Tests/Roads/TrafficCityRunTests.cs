@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.City;
+using Kerbside.Content.Navigation;
 using Kerbside.Content.Traffic;
 using Kerbside.Platform;
 using Kerbside.Roads;
@@ -71,7 +72,7 @@ public sealed class TrafficCityRunTests : IDisposable
         Assert.True(seen.Count > 100, $"only {seen.Count} cars made in ten minutes");
         // Each car goes on from road to road through the crossings.
         Assert.True(roadChanges > seen.Count / 2, $"{roadChanges} road changes for {seen.Count} cars");
-        Assert.Empty(offRoad);
+        Assert.True(offRoad.Count == 0, string.Join("\n", offRoad));
         Assert.Empty(standing);
         // No leak: the cars that went left nothing behind (the scene holds the same objects give or take the live cars).
         Assert.InRange(objectsAtTenMinutes - objectsAtTwoMinutes, -_traffic.maxNpc * 7, _traffic.maxNpc * 7);
