@@ -42,6 +42,7 @@ public static class GameContent
         Traffic.TrafficContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
+        ScreenshotTemplates.Register(catalog);
         return catalog;
     }
 }
