@@ -43,6 +43,7 @@ public static class GameContent
         LoadBarTemplates.Register(catalog);
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
+        Traffic.TrafficContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
         ScreenshotTemplates.Register(catalog);

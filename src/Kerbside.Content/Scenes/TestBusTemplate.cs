@@ -34,6 +34,7 @@ public static class TestBusTemplate
         var parkBox = park.AddComponent<BoxCollider>();
         parkBox.size = new Vector3(2.4f, 1f, 10.8f);
         parkBox.isTrigger = true;
+        Traffic.TrafficContent.AddCarMainTrigger(root);
 
         var car = root.AddComponent<CarController>();
         car.handlingSettings = Preset.Handling;

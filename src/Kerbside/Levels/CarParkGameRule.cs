@@ -37,7 +37,11 @@ public sealed class CarParkGameRule : Behaviour
         set => drive.backlightRun = value;
     }
 
-    public CarController? userCar;
+    public CarController? userCar
+    {
+        get => drive.userCar;
+        set => drive.userCar = value;
+    }
 
     /// <summary>The level's own driving-control panel, or none (the cockpit then makes one).</summary>
     public TruckUi? truckUI
