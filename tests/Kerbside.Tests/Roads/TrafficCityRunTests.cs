@@ -63,9 +63,9 @@ public sealed class TrafficCityRunTests : IDisposable
                 Assert.True(near <= 1.5f * TrafficContent.SpawnRadius, $"{car.name} {near:F0} m from the bus at {frame / 60f:F1} s");
                 if (car.stuckTime > car.stuckRecycleTime + 0.5f && !car.InPlayerView()) standing.Add($"{car.name} standing {car.stuckTime:F0} s at {p}");
             }
-            if (frame == 60 * 120) objectsAtTwoMinutes = EngineObject.FindObjectsOfType<Transform>().Length;
+            if (frame == 60 * 120) objectsAtTwoMinutes = ObjectsBesideRouteMarkers();
         }
-        int objectsAtTenMinutes = EngineObject.FindObjectsOfType<Transform>().Length;
+        int objectsAtTenMinutes = ObjectsBesideRouteMarkers();
 
         Assert.True(maxLive <= _traffic.maxNpc, $"{maxLive} cars live at once");
         Assert.True(maxLive >= _traffic.maxNpc / 2, $"only {maxLive} cars at once round a moving bus");
@@ -104,6 +104,19 @@ public sealed class TrafficCityRunTests : IDisposable
         Assert.All(occupied, t => Assert.DoesNotContain(t.occupyCars, c => c.IsAlive && before.Any(b => b.gameObject == c)));
         _test.StepUntil(() => EngineObject.FindObjectsOfType<NpcCar>().Length >= 1, 60 * 60, "a car round the bus at its new place");
         Assert.All(EngineObject.FindObjectsOfType<NpcCar>(), c => Assert.True(Planar(c.transform.position, _bus.transform.position) <= TrafficContent.SpawnRadius + 5f));
+    }
+
+    // The route's marker pools hide what a shorter route no longer needs, so they are left out of the count.
+    private static int ObjectsBesideRouteMarkers() =>
+        EngineObject.FindObjectsOfType<Transform>().Count(t => !UnderRouteMarkers(t));
+
+    private static bool UnderRouteMarkers(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+        {
+            if (p.name is RouteGuidanceTemplates.MarkerParentName or MiniMap.NavigationGroupName) return true;
+        }
+        return false;
     }
 
     /// <summary>How far outside every lane and every crossing's paved square a point lies, in plan.</summary>
