@@ -34,7 +34,7 @@ internal sealed class CommandLine
           --fps N             cap the frame rate at N; 0 for no cap (default: the display's rate, vsync)
           --data-dir DIR      keep preferences and saves in DIR (else KERBSIDE_DATA_DIR, else the XDG data folder)
           --country XX        the country zone the game reports, a two-letter code (else KERBSIDE_COUNTRY, else the locale's region)
-          --bench-render      time drawing a scene of 5,000 static and 100 moving meshes, then exit (in a window, alone)
+          --bench-render      time drawing 5,000 static and 100 moving meshes, then the city by day, night and rain; exit (in a window, alone)
           --version           print the version and exit
           --help              show this
           --                  pass the rest to the game

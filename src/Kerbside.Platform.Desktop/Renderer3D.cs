@@ -29,6 +29,8 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly Light?[] _lights = new Light?[Shaders.MaxLights];
     private readonly Light?[] _lastLights = new Light?[Shaders.MaxLights];
     private int _lastLightCount = -1;
+    private Vector3 _fogColor;
+    private Vector3? _fogSet;
     private readonly Texture2D _softDot;
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
 
@@ -41,6 +43,14 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     /// <summary>Milliseconds of the last frame spent culling and sorting (ours alone, no GL calls).</summary>
     public double CollectMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Milliseconds of the last frame spent inside the GL driver's draw calls. A software rasterizer shades
+    /// and bins the vertices there, on this thread; the pixels are filled later, by the time the frame is presented.
+    /// </summary>
+    public double DriverMilliseconds => System.Diagnostics.Stopwatch.GetElapsedTime(0, _driverTicks).TotalMilliseconds;
+
+    private long _driverTicks;
 
     public Renderer3D(GameHost host, GpuResources gpu)
     {
@@ -74,6 +84,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         CollectMilliseconds = 0;
+        _driverTicks = 0;
         RenderSystem rs = _host.GetSystem<RenderSystem>();
         foreach (Camera cam in rs.CamerasByDepth())
         {
@@ -83,7 +94,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 RenderTexture2D target = Target(rt);
                 Raylib.BeginTextureMode(target);
                 DrawCamera(rs, cam, rt.width, rt.height);
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Raylib.EndTextureMode();
                 if (rt.readBackEachFrame) rt.lastReadback = ReadTexture(target.Texture);
             }
@@ -105,7 +116,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         Rect r = cam.pixelRect;
         int x = (int)r.x, y = (int)r.y, w = Math.Max(1, (int)r.width), h = Math.Max(1, (int)r.height);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -127,21 +138,25 @@ internal sealed unsafe class Renderer3D : IDisposable
         Light? sun = rs.Sun();
         Vector3 sunDir = sun is not null ? sun.transform.forward : new Vector3(0, -1, 0);
         Vector3 sunColor = sun is not null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, env, sunDir, sunColor);
 
         Matrix4x4 view = cam.GlViewMatrix(), proj = cam.GlProjectionMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
+        void WorldState()
+        {
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
+        WorldState();
 
         Set(_locAmbient, Rgb(env.ambientLight) * env.ambientIntensity);
         Set(_locSunDir, sunDir);
         Set(_locSunColor, sunColor);
         Set(_locViewPos, cam.transform.position);
-        Set(_locFogColor, Rgb(env.FogColorNow));
+        _fogColor = Rgb(env.FogColorNow);
+        _fogSet = null;
         Set(_locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
         int fogMode = env.fog ? (int)env.fogMode : 0;
         _lastLightCount = -1;
@@ -150,6 +165,13 @@ internal sealed unsafe class Renderer3D : IDisposable
         rs.Collect(cam, _opaque, _transparent);
         CollectMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         foreach (DrawItem item in _opaque) Draw(rs, item, fogMode);
+        // The sky after the opaque world, behind it by depth: only the pixels nothing covers are filled,
+        // where a software rasterizer would otherwise paint the whole screen once more.
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(cam, env, sunDir, sunColor);
+            WorldState();
+        }
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -159,7 +181,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         }
         DrawParticles(rs, cam);
         DrawLines(rs, cam);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -175,12 +197,21 @@ internal sealed unsafe class Renderer3D : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture ?? Texture2D.whiteTexture);
         int lit = m.shader == ShaderKind.Lit ? 1 : 0;
         Raylib.SetShaderValue(_surface, _locLit, lit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_surface, _locFogMode, m.shader == ShaderKind.Additive ? 0 : fogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_surface, _locFogMode, fogMode, ShaderUniformDataType.Int);
+        // Added light fades out in the fog rather than into its colour.
+        Vector3 fog = m.shader == ShaderKind.Additive ? Vector3.Zero : _fogColor;
+        if (_fogSet != fog)
+        {
+            Set(_locFogColor, fog);
+            _fogSet = fog;
+        }
         Set(_locEmission, Rgb(m.emissionColor));
         Raylib.SetShaderValue(_surface, _locUv, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
         if (lit == 1) SetLights(rs, item);
         Rlgl.SetBlendMode(m.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -215,12 +246,15 @@ internal sealed unsafe class Renderer3D : IDisposable
     /// The procedural sky as a grid of coloured vertices over the viewport: the gradient changes slowly
     /// enough that per-vertex colour looks the same as per-pixel, at a fraction of a software rasterizer's cost.
     /// </summary>
-    private static void DrawSky(Camera cam, RenderEnvironment env, Vector3 sunDir, Vector3 sunColor)
+    private void DrawSky(Camera cam, RenderEnvironment env, Vector3 sunDir, Vector3 sunColor)
     {
         const int Columns = 16, Rows = 24;
+        const float SkyDepth = 0.99999f;
+        Flush();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Transform t = cam.transform;
         Vector3 right = t.right, up = t.up, forward = t.forward;
@@ -255,24 +289,27 @@ internal sealed unsafe class Renderer3D : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetTexture(0);
 
         static void SkyVertex(Span<Vector3> colors, int i, int j)
         {
             Vector3 c = colors[j * (Columns + 1) + i];
             Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255);
-            Rlgl.Vertex2f(i * 2f / Columns - 1f, j * 2f / Rows - 1f);
+            // At the far end of the depth range, where only the cleared depth lies.
+            Rlgl.Vertex3f(i * 2f / Columns - 1f, j * 2f / Rows - 1f, SkyDepth);
         }
     }
 
     private void DrawParticles(RenderSystem rs, Camera cam)
     {
         if (rs.ParticleSystems.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward;
+        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward, eye = cam.transform.position;
+        // Half the view's height one metre ahead: a particle's largest half-size at depth d is this times d times its share.
+        float halfView = cam.orthographic ? cam.orthographicSize : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         IReadOnlyList<ParticleSystem> systems = rs.ParticleSystems;
         // By index: a foreach over the interface would allocate its enumerator every frame.
         for (int i = 0; i < systems.Count; i++)
@@ -290,6 +327,10 @@ internal sealed unsafe class Renderer3D : IDisposable
             foreach (ref readonly Particle p in ps.Live)
             {
                 var (pos, color, size) = ps.Appearance(p, l2w);
+                float depth = Vector3.Dot(pos - eye, forward);
+                if (depth <= cam.nearClipPlane) continue;
+                float largest = ps.maxParticleSize * halfView * (cam.orthographic ? 1f : depth);
+                size = MathF.Min(size, 2f * largest);
                 color *= tint;
                 Vector3 rx = right * (size * 0.5f), uy = up * (size * 0.5f);
                 if (ps.velocityStretch > 0f)
@@ -299,7 +340,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                     float speed = v.Length(), width = across.Length();
                     if (speed > 1e-4f && width > 1e-4f)
                     {
-                        uy = v / speed * (size * 0.5f + speed * ps.velocityStretch * 0.5f);
+                        uy = v / speed * MathF.Min(size * 0.5f + speed * ps.velocityStretch * 0.5f, largest);
                         rx = across / width * (size * 0.5f);
                     }
                 }
@@ -310,7 +351,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 Vertex(pos - rx + uy, 0, 1);
             }
             Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.SetTexture(0);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -321,7 +362,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     private void DrawLines(RenderSystem rs, Camera cam)
     {
         if (rs.LineRenderers.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableBackfaceCulling();
         Vector3 eye = cam.transform.position;
         foreach (LineRenderer line in rs.LineRenderers)
@@ -350,11 +391,19 @@ internal sealed unsafe class Renderer3D : IDisposable
                 Vertex(b - side * wb, tb, 0);
             }
             Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.SetTexture(0);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws what rlgl has batched, timed as driver work.</summary>
+    private void Flush()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private static void Vertex(Vector3 p, float u, float v)
