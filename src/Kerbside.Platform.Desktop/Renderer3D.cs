@@ -22,7 +22,7 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     private readonly GameHost _host;
     private readonly GpuResources _gpu;
-    private readonly Shader _surface;
+    private readonly SurfaceProgram _plain, _lit;
     private RlMaterial _material;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
@@ -30,12 +30,9 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly Light?[] _lastLights = new Light?[Shaders.MaxLights];
     private int _lastLightCount = -1;
     private Vector3 _fogColor;
-    private Vector3? _fogSet;
     private readonly Texture2D _softDot;
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
 
-    private readonly int _locLit, _locAmbient, _locSunDir, _locSunColor, _locEmission, _locViewPos, _locFogMode, _locFogColor,
-        _locFogParams, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locUv;
 
     public int DrawCalls { get; private set; }
 
@@ -56,28 +53,46 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         _host = host;
         _gpu = gpu;
-        _surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-        if (!Raylib.IsShaderValid(_surface)) throw new InvalidOperationException("The surface shader did not compile; OpenGL 3.3 is needed");
+        _plain = new SurfaceProgram(pointLights: false);
+        _lit = new SurfaceProgram(pointLights: true);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _surface;
-        _locLit = Loc(_surface, "lit");
-        _locAmbient = Loc(_surface, "ambient");
-        _locSunDir = Loc(_surface, "sunDir");
-        _locSunColor = Loc(_surface, "sunColor");
-        _locEmission = Loc(_surface, "emission");
-        _locViewPos = Loc(_surface, "viewPos");
-        _locFogMode = Loc(_surface, "fogMode");
-        _locFogColor = Loc(_surface, "fogColor");
-        _locFogParams = Loc(_surface, "fogParams");
-        _locLightCount = Loc(_surface, "lightCount");
-        _locLightPos = Loc(_surface, "lightPos");
-        _locLightColor = Loc(_surface, "lightColor");
-        _locLightDir = Loc(_surface, "lightDir");
-        _locUv = Loc(_surface, "uvTransform");
+        _material.Shader = _plain.Shader;
         _softDot = MakeSoftDot();
     }
 
-    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+    /// <summary>One compiled variant of the surface shader, its uniforms' places and what was last set in them.</summary>
+    private sealed class SurfaceProgram
+    {
+        public readonly Shader Shader;
+        public readonly int Lit, Ambient, SunDir, SunColor, Emission, ViewPos, FogMode, FogColor, FogParams, LightCount, LightPos, LightColor, LightDir, Uv;
+        public Vector3? FogSet;
+
+        public SurfaceProgram(bool pointLights)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment(pointLights));
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile; OpenGL 3.3 is needed");
+            Lit = Loc("lit");
+            Ambient = Loc("ambient");
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            Emission = Loc("emission");
+            ViewPos = Loc("viewPos");
+            FogMode = Loc("fogMode");
+            FogColor = Loc("fogColor");
+            FogParams = Loc("fogParams");
+            LightCount = Loc("lightCount");
+            LightPos = Loc("lightPos");
+            LightColor = Loc("lightColor");
+            LightDir = Loc("lightDir");
+            Uv = Loc("uvTransform");
+        }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+        public void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    }
 
     public void DrawCameras(int framebufferWidth, int framebufferHeight)
     {
@@ -151,13 +166,16 @@ internal sealed unsafe class Renderer3D : IDisposable
         }
         WorldState();
 
-        Set(_locAmbient, Rgb(env.ambientLight) * env.ambientIntensity);
-        Set(_locSunDir, sunDir);
-        Set(_locSunColor, sunColor);
-        Set(_locViewPos, cam.transform.position);
         _fogColor = Rgb(env.FogColorNow);
-        _fogSet = null;
-        Set(_locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
+        foreach (SurfaceProgram p in (ReadOnlySpan<SurfaceProgram>)[_plain, _lit])
+        {
+            p.Set(p.Ambient, Rgb(env.ambientLight) * env.ambientIntensity);
+            p.Set(p.SunDir, sunDir);
+            p.Set(p.SunColor, sunColor);
+            p.Set(p.ViewPos, cam.transform.position);
+            p.Set(p.FogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
+            p.FogSet = null;
+        }
         int fogMode = env.fog ? (int)env.fogMode : 0;
         _lastLightCount = -1;
 
@@ -196,18 +214,26 @@ internal sealed unsafe class Renderer3D : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture ?? Texture2D.whiteTexture);
         int lit = m.shader == ShaderKind.Lit ? 1 : 0;
-        Raylib.SetShaderValue(_surface, _locLit, lit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_surface, _locFogMode, fogMode, ShaderUniformDataType.Int);
+        int lights = 0;
+        if (lit == 1)
+        {
+            Array.Clear(_lights);
+            lights = rs.LightsFor(item.Bounds, item.Layer, _lights);
+        }
+        SurfaceProgram p = lights > 0 ? _lit : _plain;
+        _material.Shader = p.Shader;
+        p.Set(p.Lit, lit);
+        p.Set(p.FogMode, fogMode);
         // Added light fades out in the fog rather than into its colour.
         Vector3 fog = m.shader == ShaderKind.Additive ? Vector3.Zero : _fogColor;
-        if (_fogSet != fog)
+        if (p.FogSet != fog)
         {
-            Set(_locFogColor, fog);
-            _fogSet = fog;
+            p.Set(p.FogColor, fog);
+            p.FogSet = fog;
         }
-        Set(_locEmission, Rgb(m.emissionColor));
-        Raylib.SetShaderValue(_surface, _locUv, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
-        if (lit == 1) SetLights(rs, item);
+        p.Set(p.Emission, Rgb(m.emissionColor));
+        Raylib.SetShaderValue(p.Shader, p.Uv, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        if (lights > 0) SetLights(lights);
         Rlgl.SetBlendMode(m.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
@@ -216,10 +242,8 @@ internal sealed unsafe class Renderer3D : IDisposable
         Triangles += mesh.TriangleCount;
     }
 
-    private void SetLights(RenderSystem rs, in DrawItem item)
+    private void SetLights(int count)
     {
-        Array.Clear(_lights);
-        int count = rs.LightsFor(item.Bounds, item.Layer, _lights);
         if (count == _lastLightCount && _lights.AsSpan(0, count).SequenceEqual(_lastLights.AsSpan(0, count))) return;
         Span<Vector4> pos = stackalloc Vector4[Shaders.MaxLights];
         Span<Vector4> col = stackalloc Vector4[Shaders.MaxLights];
@@ -231,13 +255,10 @@ internal sealed unsafe class Renderer3D : IDisposable
             col[i] = new Vector4(Rgb(l.color) * l.intensity, l.type == LightType.Spot ? 1f : 0f);
             dir[i] = new Vector4(l.transform.forward, MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad));
         }
-        Raylib.SetShaderValue(_surface, _locLightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(_surface, _locLightPos, pos, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_surface, _locLightColor, col, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_surface, _locLightDir, dir, ShaderUniformDataType.Vec4, count);
-        }
+        _lit.Set(_lit.LightCount, count);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.LightPos, pos, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.LightColor, col, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.LightDir, dir, ShaderUniformDataType.Vec4, count);
         _lights.AsSpan(0, count).CopyTo(_lastLights);
         _lastLightCount = count;
     }
@@ -425,7 +446,6 @@ internal sealed unsafe class Renderer3D : IDisposable
         }
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(_surface, loc, v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
@@ -452,7 +472,9 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         foreach (RenderTexture2D t in _targets.Values) Raylib.UnloadRenderTexture(t);
         _targets.Clear();
-        Raylib.UnloadShader(_surface);
+        _material.Shader = _plain.Shader;
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_lit.Shader);
     }
 
     /// <summary>Clears depth alone, which rlgl has no call for.</summary>

@@ -29,8 +29,16 @@ internal static class Shaders
         }
         """;
 
-    public const string SurfaceFragment = """
+    /// <summary>
+    /// The surface shader's pixel half, with or without the loop over point lights. A software rasterizer pays
+    /// for that loop on every pixel even when it runs no round, so what no light reaches is drawn without it.
+    /// </summary>
+    public static string SurfaceFragment(bool pointLights) =>
+        SurfaceFragmentSource.Replace("#define POINT_LIGHTS 1", pointLights ? "#define POINT_LIGHTS 1" : "#define POINT_LIGHTS 0", StringComparison.Ordinal);
+
+    private const string SurfaceFragmentSource = """
         #version 330
+        #define POINT_LIGHTS 1
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -59,6 +67,7 @@ internal static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+        #if POINT_LIGHTS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 d = lightPos[i].xyz - fragPosition;
@@ -73,6 +82,7 @@ internal static class Shaders
                     }
                     light += lightColor[i].rgb * att * max(dot(n, l), 0.0);
                 }
+        #endif
                 rgb *= light;
             }
             rgb += emission;

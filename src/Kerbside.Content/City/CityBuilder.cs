@@ -91,6 +91,9 @@ public static class CityBuilder
             maker.targetMeshFilter = surface.GetComponent<MeshFilter>();
             maker.targetSpline = spline;
             maker.rectangeSize = new Vector2(r.Width, 0.1f);
+            // A new section only where the road turns: a straight street is one long slab, not one per control point.
+            maker.Extrusion = MeshSegmentExtrusion.Adaptive;
+            maker.ExtrusionParameter = 4f;
             maker.meshColliderFlag = false;
             maker.UpdateMesh();
         }
@@ -253,14 +256,15 @@ public static class CityBuilder
     private static void AddBuilding(MeshBuilder b, MeshBuilder lit, CityPlan.Building h, Random lights, CityPlan.Block block)
     {
         var wall = (Color32)CityPalette.Buildings[h.PaletteIndex % CityPalette.Buildings.Length];
-        b.AddBox(h.Center, h.Size, wall);
+        // The walls stand on the block and the parapets on the roof: neither bottom is ever seen.
+        b.AddBox(h.Center, h.Size, wall, bottom: false);
         Vector3 half = h.Size / 2f, top = h.Center + new Vector3(0f, half.Y, 0f);
         const float Lip = 0.3f, Rise = 0.8f;
         var parapet = (Color32)(CityPalette.Buildings[h.PaletteIndex % CityPalette.Buildings.Length] * 0.85f);
-        b.AddBox(top + new Vector3(0f, Rise / 2f, half.Z - Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet);
-        b.AddBox(top + new Vector3(0f, Rise / 2f, -half.Z + Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet);
-        b.AddBox(top + new Vector3(half.X - Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet);
-        b.AddBox(top + new Vector3(-half.X + Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet);
+        b.AddBox(top + new Vector3(0f, Rise / 2f, half.Z - Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet, bottom: false);
+        b.AddBox(top + new Vector3(0f, Rise / 2f, -half.Z + Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet, bottom: false);
+        b.AddBox(top + new Vector3(half.X - Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet, bottom: false);
+        b.AddBox(top + new Vector3(-half.X + Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet, bottom: false);
         var glass = (Color32)CityPalette.WindowDay;
         float baseY = h.Center.Y - half.Y;
         for (int s = 0; s < h.Storeys; s++)
