@@ -39,6 +39,8 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        Navigation.RouteGuidanceTemplates.Register(catalog);
+        Navigation.CityDriveScene.Register(catalog);
         return catalog;
     }
 }
