@@ -38,6 +38,7 @@ public static class CityBuilder
         BuildPropSpots(plan, root.transform);
 
         CrossPathBaker.Bake(navigation);
+        BakeColours(root, palette);
         StaticBatching.Combine(root);
         return root;
     }
@@ -384,6 +385,29 @@ public static class CityBuilder
                 go.transform.SetParent(group.transform, false);
                 go.transform.SetPositionAndRotation(spot.Position, Rotations.Euler(0f, spot.Yaw, 0f));
             }
+        }
+    }
+
+    /// <summary>
+    /// Moves the plain colours of the roads, kerbs, pavements, lawns and fences into their meshes' vertex
+    /// colours and draws them all in the one vertex-coloured material, so an area's ground merges into one
+    /// batch instead of one per colour: a software rasterizer pays for every draw call.
+    /// </summary>
+    private static void BakeColours(GameObject root, CityPalette palette)
+    {
+        Material[] plain = [palette.Asphalt, palette.PavementStone, palette.KerbStone, palette.Lawn, palette.Fence];
+        var done = new HashSet<Mesh>();
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.sharedMaterial is not { } m || Array.IndexOf(plain, m) < 0 || r.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+            if (done.Add(mesh))
+            {
+                Color32[] old = mesh.colors32;
+                var baked = new Color32[mesh.vertexCount];
+                for (int i = 0; i < baked.Length; i++) baked[i] = (Color32)(m.color * (i < old.Length ? (Color)old[i] : Color.white));
+                mesh.colors32 = baked;
+            }
+            r.sharedMaterial = palette.VertexColoured;
         }
     }
 
