@@ -1,4 +1,5 @@
 using Kerbside.Content.Art;
+using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
@@ -39,8 +40,19 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        LoadBarTemplates.Register(catalog);
+        MissionNodeTemplates.Register(catalog);
+        LevelTemplates.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
+        ScreenshotTemplates.Register(catalog);
+        People.PassengerFigures.Register(catalog);
+        People.PassengerDemoScene.Register(catalog);
+        HelpScene.Register(catalog);
+        LevelSelectScene.Register(catalog);
+        SceneSelectScene.Register(catalog);
+        PlaceholderScene.Register(catalog, "ingameSchool");
+        MenuArt.Register(catalog);
         return catalog;
     }
 }

@@ -1,5 +1,6 @@
 using Kerbside.Core;
 using Kerbside.Platform;
+using Kerbside.Platform.Tweening;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Levels;
@@ -137,5 +138,89 @@ public sealed class CarParkGameRule : Behaviour
             }
             if (controlRoot.activeSelf != value) controlRoot.SetActive(value);
         }
+    }
+    // ---- what the level's steps and zones call ------------------------------------------------
+
+    /// <summary>The arrow above the bus that points at the nearest target.</summary>
+    public MissionArrow? arrow;
+
+    /// <summary>The arrow points at the optional targets rather than the main ones.</summary>
+    public bool arrowLookOther;
+
+    /// <summary>The entry of the camera presets the camera button shows.</summary>
+    public int nowCameraIndex;
+
+    /// <summary>The engine-start button of school-bus levels; none in the other levels.</summary>
+    public GameObject? startBusButton;
+
+    /// <summary>Crashes into a crash zone so far this play.</summary>
+    public int crashCount;
+
+    /// <summary>Enables or disables the bus's vehicle controller, after <paramref name="delayTime"/> unscaled seconds when above 0, else at once.</summary>
+    public void ToggleUserCarEnable(bool flag, float delayTime)
+    {
+        if (delayTime > 0f)
+        {
+            Tweens.DelayedCall(delayTime, () => ToggleUserCarEnable(flag, 0f));
+            return;
+        }
+        if (userCar != null) userCar.enabled = flag;
+    }
+
+    /// <summary>The engine is off until the player presses the engine-start button, shown a second later.</summary>
+    public void StartBusUIShow()
+    {
+        CarControl = false;
+        Tweens.DelayedCall(1f, () =>
+        {
+            if (this == null) return;
+            CarControl = false;
+            TogglStartBusButton(true);
+            ToggleEngine(false);
+        });
+    }
+
+    public void TogglStartBusButton(bool flag)
+    {
+        if (startBusButton != null && startBusButton.activeSelf != flag) startBusButton.SetActive(flag);
+    }
+
+    /// <summary>The bus drove into a crash zone.</summary>
+    public void CarDead() => crashCount++;
+
+    /// <summary>A side task achieved by a step; the task banner shows it.</summary>
+    public void CompleteInGameMission(int missionIndex) => Debug.Log("CompleteInGameMission:" + missionIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Plays the same level again from its start.</summary>
+    public void OnReset()
+    {
+        TimeManager.scale = 1f;
+        Debug.Log("OnReset");
+        Loading.LoadScene(SceneManager.GetActiveScene().name, Loading.SceneName);
+    }
+
+    /// <summary>The arrow, green, points at the main targets.</summary>
+    public void ChangeToLookMain()
+    {
+        arrow?.ChangeColor(0f, 1f, 0f, 1f);
+        arrowLookOther = false;
+    }
+
+    /// <summary>The arrow, red, points at the optional targets.</summary>
+    public void ChangeToLookOther()
+    {
+        arrow?.ChangeColor(1f, 0f, 0f, 1f);
+        arrowLookOther = true;
+    }
+
+    /// <summary>With a trailer behind, the rear view moves back ("CarBack2"); shown at once when the rear view is up.</summary>
+    public void ChangeBackCameraFar() => SwapBackCamera("CarBack", "CarBack2");
+
+    /// <summary>The rear view comes back to the bus alone ("CarBack").</summary>
+    public void ChangeBackCameraNear() => SwapBackCamera("CarBack2", "CarBack");
+
+    private void SwapBackCamera(string from, string to)
+    {
+        if (followCamera?.nowFollowData?.name == from) followCamera.ChangeCameraByName(to, true);
     }
 }
