@@ -91,9 +91,6 @@ public static class CityBuilder
             maker.targetMeshFilter = surface.GetComponent<MeshFilter>();
             maker.targetSpline = spline;
             maker.rectangeSize = new Vector2(r.Width, 0.1f);
-            // A new section only where the road turns: a straight street is one long slab, not one per control point.
-            maker.Extrusion = MeshSegmentExtrusion.Adaptive;
-            maker.ExtrusionParameter = 4f;
             maker.meshColliderFlag = false;
             maker.UpdateMesh();
         }
