@@ -8,7 +8,18 @@ namespace Kerbside.Tests.Levels;
 
 public sealed class SideTaskDetectorTests : IDisposable
 {
-    private readonly LevelTestHost _h = new();
+    private const string TasksLevel = """
+        { "nodes": [
+          { "name": "CarDistanceDetect", "depth": 0, "isFirsrOfChild": true,
+            "exData": [ { "Name": "distance", "type": "System.Single", "value": "5" },
+                        { "Name": "missionId", "type": "System.Int32", "value": "1" } ] },
+          { "name": "ParkFaildetect", "depth": 0,
+            "exData": [ { "Name": "missionId", "type": "System.Int32", "value": "3" },
+                        { "Name": "maxTime", "type": "System.Int32", "value": "2" } ] }
+        ] }
+        """;
+
+    private readonly LevelTestHost _h = new(("Level/Tasks", TasksLevel));
     private readonly CarParkGameRule _rules = LevelFixtures.Rules();
     private readonly List<int> _failed = [];
 
@@ -74,6 +85,26 @@ public sealed class SideTaskDetectorTests : IDisposable
         _h.Step(5);
         Assert.Equal(achieved ? 1 : 0, Achieved(3));
         Assert.Equal(achieved ? 0 : 1, _failed.Count);
+    }
+
+    [Fact]
+    public void Detectors_placed_by_a_level_file_take_its_settings_and_report_their_own_tasks()
+    {
+        EasyPrefabNode level = EasyPrefabNode.BuildLevel("Level/Tasks")!;
+        Assert.Equal(2, level.GetComponentsInChildren<SideTaskDetector>(true).Length);
+        Counters.totalRunDistance = 4f;
+        Counters.parkFailTimes = 1;
+        _h.Step(3);
+        Assert.Equal(0, Achieved(1));
+        Assert.Empty(_failed);
+
+        Counters.totalRunDistance = 5.5f;
+        Counters.parkFailTimes = 2;
+        _h.Step(3);
+
+        Assert.Equal(1, Achieved(1));
+        Assert.Equal([3], _failed);
+        Assert.Empty(_h.Log.Warnings.Concat(_h.Log.Errors));
     }
 
     [Fact]
