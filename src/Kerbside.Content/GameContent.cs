@@ -1,4 +1,5 @@
 using Kerbside.Content.Art;
+using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Content.Templates;
@@ -39,6 +40,8 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        MissionNodeTemplates.Register(catalog);
+        LevelTemplates.Register(catalog);
         return catalog;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Platform;
 
@@ -59,5 +60,107 @@ public class ModeInfoTests
         Assert.Equal(36, GameConfiguration.NeedUnlockStar);
         Assert.True(ModeInfo.PlayerPrefsIntToBool("NoSuchFlag", true));
         Assert.False(ModeInfo.PlayerPrefsIntToBool("NoSuchFlag"));
+    }
+}
+
+public class ModeStateTests
+{
+    [Fact]
+    public void A_fresh_install_plays_the_school_bus_levels_under_the_mode_key_SchoolMode()
+    {
+        using var game = new GameTestHost();
+        ModeInfo mode = ModeInfo.GetSington();
+        Assert.Equal("SchoolMode", mode.GetCurrentModeKey());
+        Loading.LoadIngameScene();
+        Assert.Equal("ingameSchool", Loading.loadName);
+        Assert.Equal("schoollevel1", Main.Sington.GetNowLevelData(1)!.Key);
+        mode.IsInSchoolBusMode = false;
+        Assert.Equal("level1", Main.Sington.GetNowLevelData(1)!.Key);
+    }
+
+    [Fact]
+    public void Each_mode_key_keeps_its_own_bus_pose()
+    {
+        using var game = new GameTestHost();
+        ModeInfo mode = ModeInfo.GetSington();
+
+        // Plain numbered levels: the bare keys.
+        mode.IsInSchoolBusMode = false;
+        mode.StoreCarPosition(1f, 2f, 3f, 10f, 20f, 30f);
+        Assert.Equal(1f, PlayerPrefs.GetFloat("carPosition_X"));
+        Assert.Equal(30f, PlayerPrefs.GetFloat("carAngle_Z"));
+
+        mode.IsInCareerMode = true;
+        Assert.Equal(Vector3.Zero, mode.oldCarPosition());
+        mode.StoreCarPosition(100f, 0.5f, -40f, 0f, 270f, 0f);
+        Assert.Equal(100f, PlayerPrefs.GetFloat("CareerModecarPosition_X"));
+
+        // Career from a school-bus button: a key of its own, untouched so far.
+        mode.IsInSchoolBusMode = true;
+        Assert.Equal("CareerModeSchoolMode", mode.GetCurrentModeKey());
+        Assert.Equal(Vector3.Zero, mode.oldCarPosition());
+        Assert.Equal(Vector3.Zero, mode.oldCarAngle());
+
+        // Back in career from a plain button: the pose the last visit left.
+        mode.IsInSchoolBusMode = false;
+        Assert.Equal(new Vector3(100f, 0.5f, -40f), mode.oldCarPosition());
+        Assert.Equal(new Vector3(0f, 270f, 0f), mode.oldCarAngle());
+        mode.IsInCareerMode = false;
+        Assert.Equal(new Vector3(1f, 2f, 3f), mode.oldCarPosition());
+    }
+
+    [Fact]
+    public void The_star_total_is_summed_from_unlocked_plain_levels_while_it_is_0()
+    {
+        using var game = new GameTestHost();
+        foreach (LevelDataRecord level in DataRecordExtensions.GetDataList<LevelDataRecord>()) level.isunlock = false;
+        ModeInfo.GetSington().IsInSchoolBusMode = false;
+        (int Level, int Stars)[] plain = [(1, 3), (2, 2), (3, 0)];
+        foreach ((int number, int stars) in plain)
+        {
+            LevelDataRecord level = Main.Sington.GetNowLevelData(number)!;
+            level.isunlock = true;
+            level.nowStars = stars;
+        }
+        LevelDataRecord locked = Main.Sington.GetNowLevelData(4)!;
+        locked.nowStars = 3;
+        ModeInfo.GetSington().IsInSchoolBusMode = true;
+        LevelDataRecord school = Main.Sington.GetNowLevelData(1)!;
+        school.isunlock = true;
+        school.nowStars = 3;
+        Main.Sington.GetUserData().nowStars = 0;
+
+        Assert.Equal(5, ModeInfo.NowStarNumber());
+        Assert.Equal(5, Main.Sington.GetUserData().nowStars);
+        // Stored now: later star changes are not summed again.
+        locked.isunlock = true;
+        Assert.Equal(5, GameConfiguration.GetNowUnLockStar());
+        Assert.False(ModeInfo.CanAutoMaticUnlockFreeMode());
+    }
+
+    [Fact]
+    public void Mode_asset_records_keep_their_values_under_keys_made_from_the_mode_name_and_copy_them()
+    {
+        using var game = new GameTestHost();
+        var source = new ModeItem { modeName = "FreeMode2", ModeTye = ModeTypes.FreeMode2, useOil = true, unlockStar = 12 };
+        source.unlock = 1;
+        source.oldPosition = new Vector3(5f, 6f, 7f);
+        source.oldAngle = new Vector3(0f, 90f, 0f);
+        source.haveEnteredFreeMode = 1;
+        source.oilData.oilName = "Oil_2";
+        source.oilData.nowOil = 42f;
+        Assert.Equal(6f, PlayerPrefs.GetFloat("FreeMode2oldPositionY"));
+        Assert.Equal(1, PlayerPrefs.GetInt("FreeMode2unlock"));
+        Assert.Equal(42f, PlayerPrefs.GetFloat("Oil_2_nowOil"));
+        Assert.Equal(100f, new OilData().nowOil);
+
+        var copy = new ModeData { modes = [new ModeItem(), new ModeItem { modeName = "Spare" }] };
+        copy.CopyData(new ModeData { modes = [source] });
+
+        ModeItem first = copy.modes[0];
+        Assert.Equal(("FreeMode2", ModeTypes.FreeMode2, true, 12, "Oil_2"), (first.modeName, first.ModeTye, first.useOil, first.unlockStar, first.oilData.oilName));
+        Assert.Equal((1, 1, 42f), (first.unlock, first.haveEnteredFreeMode, first.oilData.nowOil));
+        Assert.Equal(new Vector3(5f, 6f, 7f), first.oldPosition);
+        Assert.Equal("Spare", copy.modes[1].modeName);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Platform;
 
 namespace Kerbside.Core;
@@ -20,6 +21,14 @@ public sealed class ModeInfo : Behaviour
     public readonly string IsCareerModePrefs = "IsCareerMode";
     public readonly string CareerModeUnlockPrefs = "CareerModeUnlock";
     public readonly string HaveEnterCareerPrefs = "HaveEnterCareer";
+
+    // Suffixes of the stored bus pose; the current mode key goes in front, so each mode keeps its own pose.
+    public readonly string carPosition_X = "carPosition_X";
+    public readonly string carPosition_Y = "carPosition_Y";
+    public readonly string carPosition_Z = "carPosition_Z";
+    public readonly string carAngle_X = "carAngle_X";
+    public readonly string carAngle_Y = "carAngle_Y";
+    public readonly string carAngle_Z = "carAngle_Z";
 
     private static readonly HostSingleton<ModeInfo> Single = new()
     {
@@ -106,6 +115,34 @@ public sealed class ModeInfo : Behaviour
     /// <summary>"FreeMode", "CareerMode" and "SchoolMode", each present while its flag is on, in that order.</summary>
     public string GetCurrentModeKey() =>
         (IsInFreeMode ? "FreeMode" : "") + (IsInCareerMode ? "CareerMode" : "") + (IsInSchoolBusMode ? "SchoolMode" : "");
+
+    /// <summary>Stores the bus's position and Euler angles (degrees) as the pose of the current mode key.</summary>
+    public void StoreCarPosition(float x, float y, float z, float angleX, float angleY, float angleZ)
+    {
+        string mode = GetCurrentModeKey();
+        PlayerPrefs.SetFloat(mode + carPosition_X, x);
+        PlayerPrefs.SetFloat(mode + carPosition_Y, y);
+        PlayerPrefs.SetFloat(mode + carPosition_Z, z);
+        PlayerPrefs.SetFloat(mode + carAngle_X, angleX);
+        PlayerPrefs.SetFloat(mode + carAngle_Y, angleY);
+        PlayerPrefs.SetFloat(mode + carAngle_Z, angleZ);
+    }
+
+    /// <summary>The stored bus position of the current mode key; 0 for each part never stored.</summary>
+    public Vector3 oldCarPosition()
+    {
+        string mode = GetCurrentModeKey();
+        return new Vector3(PlayerPrefs.GetFloat(mode + carPosition_X, 0f), PlayerPrefs.GetFloat(mode + carPosition_Y, 0f),
+            PlayerPrefs.GetFloat(mode + carPosition_Z, 0f));
+    }
+
+    /// <summary>The stored bus Euler angles (degrees) of the current mode key; 0 for each part never stored.</summary>
+    public Vector3 oldCarAngle()
+    {
+        string mode = GetCurrentModeKey();
+        return new Vector3(PlayerPrefs.GetFloat(mode + carAngle_X, 0f), PlayerPrefs.GetFloat(mode + carAngle_Y, 0f),
+            PlayerPrefs.GetFloat(mode + carAngle_Z, 0f));
+    }
 
     public static bool PlayerPrefsIntToBool(string key) => PlayerPrefsIntToBool(key, false);
 
