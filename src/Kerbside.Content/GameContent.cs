@@ -23,7 +23,7 @@ public static class GameContent
         CoverScene.Register(catalog);
         PlaceholderScene.Register(catalog, "Garage", MenuChrome.AddGarageChrome);
         LoadingScene.Register(catalog);
-        PlaceholderScene.Register(catalog, "ingame");
+        PlayScene.Register(catalog);
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);

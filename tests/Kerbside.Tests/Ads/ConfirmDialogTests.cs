@@ -23,7 +23,12 @@ public sealed class ConfirmDialogTests
 
     private static GameTestHost Host(string scene = "DialogTest")
     {
-        var test = new GameTestHost(extra: c => c.AddUnlistedScene(scene, _ => new GameObject("EventSystem").AddComponent<Kerbside.Platform.UI.EventSystem>()));
+        Action<Scene> stand = _ => new GameObject("EventSystem").AddComponent<Kerbside.Platform.UI.EventSystem>();
+        var test = new GameTestHost(extra: c =>
+        {
+            if (c.HasScene(scene)) c.ReplaceScene(scene, stand);
+            else c.AddUnlistedScene(scene, stand);
+        });
         test.LoadNow(scene);
         test.Step();
         return test;

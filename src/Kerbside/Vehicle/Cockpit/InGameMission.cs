@@ -20,6 +20,9 @@ public class InGameMission
     /// <summary>With the wipers running.</summary>
     public float swperKeepTime;
 
+    /// <summary>With the driver's-cab view on, counted by the level rules.</summary>
+    public float firstCameraKeepTime;
+
     /// <summary>Within 1 km/h of the bus's top speed.</summary>
     public float maxSpeedKeepTime;
 
