@@ -40,6 +40,7 @@ public static class GameContent
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
+        LoadBarTemplates.Register(catalog);
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
         return catalog;

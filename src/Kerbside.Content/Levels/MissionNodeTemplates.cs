@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kerbside.Content.Art;
 using Kerbside.Levels;
 using Kerbside.Platform;
 
@@ -6,15 +8,36 @@ namespace Kerbside.Content.Levels;
 /// <summary>
 /// The templates a level file places, by name, under "MissionNodes/": each builder makes the node object
 /// with its child points. Every placed object carries an <see cref="EasyPrefabNode"/> naming its template.
+/// A template's origin is on the ground; +Z is the way the bus faces or drives through.
 /// </summary>
 public static class MissionNodeTemplates
 {
     public const string Folder = "MissionNodes/";
 
+    /// <summary>The parking slot: wide and long enough for a 12 m bus with room to spare.</summary>
+    public static readonly Vector2 SlotSize = new(3.6f, 14f);
+
+    /// <summary>The waypoint gate: across a two-lane street.</summary>
+    public static readonly Vector3 GateSize = new(8f, 4f, 3f);
+
     private static readonly (string Name, Action<GameObject> Build)[] s_templates =
     [
-        ("NoUseNode", root => Node<NoUseNode>(root)),
-        ("PostNotificationNode", root => Node<PostNotificationNode>(root)),
+        (nameof(SetCarPositionNode), BuildStart),
+        (nameof(SuccessNode), root => root.AddComponent<SuccessNode>()),
+        (nameof(NoUseNode), root => root.AddComponent<NoUseNode>()),
+        (nameof(PostNotificationNode), root => root.AddComponent<PostNotificationNode>()),
+        (nameof(DoorNode), root => root.AddComponent<DoorNode>()),
+        ("DoorCloseNode", root => root.AddComponent<DoorNode>().isOpen = false),
+        (nameof(TipNode), root => root.AddComponent<TipNode>()),
+        (nameof(CompleteOneMission), root => root.AddComponent<CompleteOneMission>()),
+        (nameof(MissionResetNode), root => root.AddComponent<MissionResetNode>()),
+        (nameof(GuidePointNode), BuildGuidePoint),
+        (nameof(ParkCarNode), BuildParkCar),
+        (nameof(EndTriger), root => Zone<EndTriger>(root, new Vector3(8f, 4f, 4f))),
+        (nameof(OutSideTriger), root => Zone<OutSideTriger>(root, new Vector3(8f, 4f, 4f))),
+        (nameof(DeadZone), root => Zone<DeadZone>(root, new Vector3(8f, 4f, 8f))),
+        (nameof(CanNotHitTrigger), root => Zone<CanNotHitTrigger>(root, new Vector3(10f, 4f, 40f))),
+        (nameof(OtherMissionTrigger), root => Zone<OtherMissionTrigger>(root, new Vector3(10f, 4f, 20f))),
     ];
 
     public static IEnumerable<string> Names => s_templates.Select(t => t.Name);
@@ -39,5 +62,89 @@ public static class MissionNodeTemplates
         return name.Length > 0 && catalog.HasResource(Folder + name) ? Resources.Load<GameObject>(Folder + name) : null;
     }
 
-    private static T Node<T>(GameObject root) where T : MissionNode, new() => root.AddComponent<T>();
+    private static void BuildStart(GameObject root)
+    {
+        SetCarPositionNode start = root.AddComponent<SetCarPositionNode>();
+        // An arrow on the ground, seen only while authoring: the step hides it as it starts.
+        start.view = Marker(root, "View", new Vector3(0f, 0.05f, 0f), new Vector3(1f, 0.1f, 4f), ArtPalette.Go);
+    }
+
+    private static void BuildGuidePoint(GameObject root)
+    {
+        GuidePointNode point = root.AddComponent<GuidePointNode>();
+        Trigger(root, Vector3.UnitY * (GateSize.Y / 2f), GateSize);
+        // Two posts and a bar across the street, bright enough to read in any light.
+        GameObject view = Child(root, "View", Vector3.Zero);
+        Marker(view, "LeftPost", new Vector3(-GateSize.X / 2f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), ArtPalette.Go);
+        Marker(view, "RightPost", new Vector3(GateSize.X / 2f, 2f, 0f), new Vector3(0.25f, 4f, 0.25f), ArtPalette.Go);
+        Marker(view, "Bar", new Vector3(0f, 4f, 0f), new Vector3(GateSize.X, 0.25f, 0.25f), ArtPalette.Go);
+        point.view = view;
+    }
+
+    private static void BuildParkCar(GameObject root)
+    {
+        ParkCarNode node = root.AddComponent<ParkCarNode>();
+        GameObject areaObject = Child(root, "ParkArea", Vector3.Zero);
+        ParkArea area = areaObject.AddComponent<ParkArea>();
+        area.ParkCompleteSendMessge = "ParkComplete";
+        area.parkinfo = Resources.Load<GameObject>(LoadBarTemplates.Plain);
+        float halfW = SlotSize.X / 2f, halfL = SlotSize.Y / 2f;
+        // The middle is small: the bus's body box must cover it, which it does only when roughly centred.
+        area.center = Trigger(areaObject, new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 2f), ParkTriger.CenterName).AddComponent<ParkTriger>();
+        area.Sides =
+        [
+            Trigger(areaObject, new Vector3(-halfW, 1f, 0f), new Vector3(0.2f, 2f, SlotSize.Y), "LeftSide").AddComponent<ParkTriger>(),
+            Trigger(areaObject, new Vector3(halfW, 1f, 0f), new Vector3(0.2f, 2f, SlotSize.Y), "RightSide").AddComponent<ParkTriger>(),
+            Trigger(areaObject, new Vector3(0f, 1f, halfL), new Vector3(SlotSize.X, 2f, 0.2f), "FrontSide").AddComponent<ParkTriger>(),
+            Trigger(areaObject, new Vector3(0f, 1f, -halfL), new Vector3(SlotSize.X, 2f, 0.2f), "BackSide").AddComponent<ParkTriger>(),
+        ];
+        GameObject view = Child(areaObject, "View", Vector3.Zero);
+        Marker(view, "Floor", new Vector3(0f, 0.03f, 0f), new Vector3(SlotSize.X, 0.02f, SlotSize.Y), ArtPalette.Go.WithAlpha(0.45f));
+        Marker(view, "LeftLine", new Vector3(-halfW, 0.06f, 0f), new Vector3(0.15f, 0.04f, SlotSize.Y), ArtPalette.SchoolBusYellow);
+        Marker(view, "RightLine", new Vector3(halfW, 0.06f, 0f), new Vector3(0.15f, 0.04f, SlotSize.Y), ArtPalette.SchoolBusYellow);
+        Marker(view, "FrontLine", new Vector3(0f, 0.06f, halfL), new Vector3(SlotSize.X, 0.04f, 0.15f), ArtPalette.SchoolBusYellow);
+        node.parckAre = area;
+        // The parking move: from 4 m short of the slot's middle, eased in, the last half metre slower.
+        node.startPoint = Child(root, "StartPoint", new Vector3(0f, 0.05f, -4f)).transform;
+        node.endPoint1 = Child(root, "EndPoint1", new Vector3(0f, 0.05f, -0.5f)).transform;
+        node.endPoint2 = Child(root, "EndPoint2", new Vector3(0f, 0.05f, 0f)).transform;
+    }
+
+    private static void Zone<T>(GameObject root, Vector3 size) where T : Component, new()
+    {
+        Trigger(root, Vector3.UnitY * (size.Y / 2f), size, null);
+        root.AddComponent<T>();
+    }
+
+    /// <summary>A trigger box; on the root itself when <paramref name="name"/> is null.</summary>
+    private static GameObject Trigger(GameObject parent, Vector3 center, Vector3 size, string? name = null)
+    {
+        GameObject go = name is null ? parent : Child(parent, name, Vector3.Zero);
+        go.layer = LayerMask.NameToLayer("ParkArea");
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = name is null ? center : Vector3.Zero;
+        box.size = size;
+        if (name is not null) go.transform.localPosition = center;
+        return go;
+    }
+
+    private static GameObject Marker(GameObject parent, string name, Vector3 position, Vector3 scale, Color color)
+    {
+        GameObject go = Primitives.Create(PrimitiveType.Cube);
+        go.name = name;
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Unlit) { color = color, transparent = color.a < 1f, name = "LevelMarker" };
+        return go;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = position;
+        return go;
+    }
 }

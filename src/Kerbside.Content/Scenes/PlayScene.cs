@@ -31,6 +31,25 @@ public static class PlayScene
         catalog.AddTemplate(FirstBusPath, TestBusTemplate.Build);
     }
 
+    /// <summary>The target arrow: a bright chevron of two bars that the rules colour green or red.</summary>
+    private static MissionArrow Arrow()
+    {
+        var go = new GameObject("MissionArrow");
+        MissionArrow arrow = go.AddComponent<MissionArrow>();
+        arrow.arrowMat = new Material(ShaderKind.Unlit) { color = new Color(0f, 1f, 0f, 1f), name = "ArrowPaint" };
+        foreach (float side in new[] { -1f, 1f })
+        {
+            GameObject bar = Primitives.Create(PrimitiveType.Cube);
+            bar.name = "Bar";
+            bar.transform.SetParent(go.transform, false);
+            bar.transform.localPosition = new System.Numerics.Vector3(side * 0.55f, 0f, 0f);
+            bar.transform.localRotation = Rotations.Euler(0f, -side * 35f, 0f);
+            bar.transform.localScale = new System.Numerics.Vector3(0.35f, 0.25f, 1.8f);
+            bar.GetComponent<MeshRenderer>()!.sharedMaterial = arrow.arrowMat;
+        }
+        return arrow;
+    }
+
     private static void Build()
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -62,7 +81,9 @@ public static class PlayScene
         rules.controlRoot = panel;
         rules.MusicList = ["game1_a", "game1_b", "game1_c"];
         rules.MusicList_FreeMode = ["Freemode_a", "Freemode_b", "Freemode_c"];
+        rules.arrow = Arrow();
         PlayHud.Build(rules);
+        rules.startBusButton = rules.uiCtrl!.startBusButton!.gameObject;
         rulesObject.SetActive(true);
     }
 }

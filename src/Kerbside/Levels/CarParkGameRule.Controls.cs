@@ -20,6 +20,9 @@ public sealed partial class CarParkGameRule
     /// <summary>The arrow points at the optional targets rather than the main ones.</summary>
     public bool arrowLookOther;
 
+    /// <summary>The engine-start button of school-bus levels; the HUD's when not set.</summary>
+    public GameObject? startBusButton;
+
     /// <summary>What the skip-cut-scene button runs.</summary>
     [NonSerialized] public Action? skipAniaction;
 
@@ -83,7 +86,7 @@ public sealed partial class CarParkGameRule
 
     public void TogglOffBusButton(bool flag) => Show(uiCtrl?.offBusButton?.gameObject, flag);
 
-    public void TogglStartBusButton(bool flag) => Show(uiCtrl?.startBusButton?.gameObject, flag);
+    public void TogglStartBusButton(bool flag) => Show(startBusButton != null ? startBusButton : uiCtrl?.startBusButton?.gameObject, flag);
 
     /// <summary>"OnBusUIShow": the stop waits for the get-on door button.</summary>
     public void OnBusUIShow(NotificationCenter.Notification notification)
@@ -296,7 +299,11 @@ public sealed partial class CarParkGameRule
     }
 
     /// <summary>A side task achieved or failed: its banner shows the task's text of the level record.</summary>
-    public void CompleteInGameMission(int missionIndex) => MissionBanner(missionIndex, true);
+    public void CompleteInGameMission(int missionIndex)
+    {
+        Debug.Log("CompleteInGameMission:" + missionIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MissionBanner(missionIndex, true);
+    }
 
     public void FailInGameMission(int missionIndex) => MissionBanner(missionIndex, false);
 

@@ -31,6 +31,9 @@ public sealed partial class CarParkGameRule
     /// <summary>Career stop rewards of the run.</summary>
     public int stationTotalReward;
 
+    /// <summary>Crashes into a crash zone so far this play, counted also once the play is over.</summary>
+    public int crashCount;
+
     /// <summary>Stars won in the settlement of this play.</summary>
     public int stars;
 
@@ -201,7 +204,9 @@ public sealed partial class CarParkGameRule
     /// </summary>
     public void CarDead()
     {
-        if (isWin || isFail) return;
+        crashCount++;
+        // Only a play that was set up can be lost.
+        if (!_setUp || isWin || isFail) return;
         // From here on the play is lost: a finish reached in the last seconds no longer wins it.
         if (IsNumberedLevel) isFail = true;
         Tweens.DelayedCall(1f, () =>

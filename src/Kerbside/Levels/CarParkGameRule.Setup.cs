@@ -96,10 +96,7 @@ public sealed partial class CarParkGameRule
     }
 
     /// <summary>The template's first start node, depth first.</summary>
-    private static Transform? FindStartNode(EasyPrefabNode root) => StartNodeFinder?.Invoke(root);
-
-    /// <summary>How the start node is found in a built level; set by the start node's own type.</summary>
-    public static Func<EasyPrefabNode, Transform?>? StartNodeFinder { get; set; }
+    private static Transform? FindStartNode(EasyPrefabNode root) => root.GetComponentInChildren<SetCarPositionNode>(true)?.transform;
 
     private void SpawnBus()
     {
@@ -143,6 +140,14 @@ public sealed partial class CarParkGameRule
         GameObject bus = Instantiate(template, position, rotation);
         bus.name = path;
         userCar = bus.GetComponent<CarController>();
+        if (arrow != null && arrow.target == null)
+        {
+            // The arrow rides 5 m over the bus.
+            var point = new GameObject("ArrowPoint");
+            point.transform.SetParent(bus.transform, false);
+            point.transform.localPosition = new Vector3(0f, 5f, 0f);
+            arrow.target = point.transform;
+        }
         userCarRigidbody = bus.GetComponent<Rigidbody>();
         if (userCarRigidbody != null)
         {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Kerbside.Platform;
+
 namespace Kerbside.Vehicle;
 
 /// <summary>
@@ -45,4 +48,34 @@ public class InGameMission
 
     /// <summary>Of those, hits against traffic cars.</summary>
     public int npcHitTimes;
+
+    /// <summary>Times the bus left the centre of a parking slot.</summary>
+    public int parkFailTimes;
+
+    /// <summary>The arrow's main targets, added and removed by the level's steps.</summary>
+    public List<Transform> mainTarget = new();
+
+    /// <summary>The arrow's optional targets.</summary>
+    public List<Transform> othertarget = new();
+
+    /// <summary>The nearest target of the other or the main list by ground distance; the earlier of equally near ones; none for an empty list.</summary>
+    public Transform? GetNearestTarget(Vector3 from, bool isOther)
+    {
+        Transform? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (Transform target in isOther ? othertarget : mainTarget)
+        {
+            if (target == null) continue;
+            float distance = GetTwoTargetDistance(from, target.position);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = target;
+            }
+        }
+        return nearest;
+    }
+
+    /// <summary>The distance over the ground (x and z only).</summary>
+    public static float GetTwoTargetDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }
