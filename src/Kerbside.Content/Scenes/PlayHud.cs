@@ -29,30 +29,30 @@ internal static class PlayHud
         GameObject target = rules.gameObject;
 
         // Top left: the level, the clock and the best-time marks.
-        RectTransform clock = Plate("Clock", hud, new Vector2(0, 1), new Vector2(110, -44), new Vector2(200, 72));
-        rules.levelText = Label("Level", clock, new Vector2(0, 18), new Vector2(190, 26), "Level1", 18);
-        ui.gameTimeText = Label("Time", clock, new Vector2(0, -12), new Vector2(190, 40), "00:00", 28);
-        RectTransform best = SceneUi.Anchored("BestTime", hud, new Vector2(0, 1), new Vector2(110, -100), new Vector2(200, 28));
+        RectTransform clock = Plate("Clock", hud, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(180, 68));
+        rules.levelText = Label("Level", clock, new Vector2(0, 17), new Vector2(170, 26), "Level1", 18);
+        ui.gameTimeText = Label("Time", clock, new Vector2(0, -11), new Vector2(170, 40), "00:00", 28);
+        RectTransform best = SceneUi.Anchored("BestTime", hud, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(200, 28));
         for (int i = 1; i <= 3; i++)
         {
             Image star = Icon("BestStar" + Num(i), best, new Vector2(-90 + 22 * i, 0), new Vector2(22, 22), ArtTextures.Star("BestStar", 32, ArtPalette.Coins));
             PanelUi.PopIn(star.gameObject, 0.3f, 1f, "BestStar" + Num(i));
         }
         ui.bestTime = Label("Best", best, new Vector2(45, 0), new Vector2(100, 24), "00:00", 18);
-        ui.passenge = Label("Passengers", SceneUi.Anchored("People", hud, new Vector2(0, 1), new Vector2(110, -126), new Vector2(200, 26)), Vector2.Zero, new Vector2(200, 26), "", 16);
+        ui.passenge = Label("Passengers", SceneUi.Anchored("People", hud, new Vector2(0.5f, 1), new Vector2(0, -184), new Vector2(200, 26)), Vector2.Zero, new Vector2(200, 26), "", 16);
 
         // Top right: coins, flown to by the pop-ups, and pause.
-        RectTransform coins = Plate("Coins", hud, new Vector2(1, 1), new Vector2(-190, -30), new Vector2(150, 44));
-        Icon("CoinIcon", coins, new Vector2(-52, 0), new Vector2(30, 30), ArtTextures.Coin("HudCoin", 32, ArtPalette.Coins));
-        Text coinText = Label("CoinCount", coins, new Vector2(16, 0), new Vector2(100, 30), "0", 22);
+        RectTransform coins = Plate("Coins", hud, new Vector2(1, 1), new Vector2(-160, -104), new Vector2(130, 40));
+        Icon("CoinIcon", coins, new Vector2(-44, 0), new Vector2(26, 26), ArtTextures.Coin("HudCoin", 32, ArtPalette.Coins));
+        Text coinText = Label("CoinCount", coins, new Vector2(14, 0), new Vector2(90, 34), "0", 20);
         coinText.gameObject.AddComponent<moneyShow>().text = coinText;
         coins.gameObject.AddComponent<FinalPosition>().positionType = FinalPosition.PositionType.Money;
-        Button pauseButton = HudButton("PauseButton", hud, new Vector2(1, 1), new Vector2(-60, -34), new Vector2(64, 56), "II", ArtPalette.PanelEdge);
+        Button pauseButton = HudButton("PauseButton", hud, new Vector2(1, 1), new Vector2(-52, -104), new Vector2(64, 48), "II", ArtPalette.PanelEdge);
         PanelUi.Call(pauseButton, target, nameof(CarParkGameRule.ShowPause));
 
         // The info banner ("Time Out!", "Accident!") and the side-task banner.
-        RectTransform info = PanelUi.Panel("InfoBanner", hud, new Vector2(360, 70), new Vector2(0, 110));
-        ui.infoText = Label("InfoText", info, Vector2.Zero, new Vector2(340, 60), "", 34);
+        RectTransform info = PanelUi.Panel("InfoBanner", hud, new Vector2(360, 70), new Vector2(0, 20));
+        ui.infoText = Label("InfoText", info, Vector2.Zero, new Vector2(340, 64), "", 34);
         UITween infoTween = PanelUi.PopIn(info.gameObject, 0.3f, 0f, CarParkUICtrl.InfoGroup);
         info.localScale = Vector3.Zero;
         _ = infoTween;
@@ -67,11 +67,11 @@ internal static class PlayHud
         ui.cashAnim = pop;
 
         // Right side: camera, doors, engine and skip buttons.
-        Button camera = HudButton("CameraButton", hud, new Vector2(1, 0.5f), new Vector2(-60, 120), new Vector2(84, 56), "VIEW", ArtPalette.PanelOpaque, 18);
+        Button camera = HudButton("CameraButton", hud, new Vector2(1, 1), new Vector2(-52, -160), new Vector2(84, 48), "VIEW", ArtPalette.PanelOpaque, 18);
         PanelUi.Call(camera, target, nameof(CarParkGameRule.CameraNextChange));
-        ui.onBusButton = HudButton("OnBusButton", hud, new Vector2(1, 0.5f), new Vector2(-70, 50), new Vector2(120, 56), "DOORS", ArtPalette.Go, 18);
+        ui.onBusButton = HudButton("OnBusButton", hud, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(120, 56), "DOORS", ArtPalette.Go, 18);
         PanelUi.Call(ui.onBusButton, root, nameof(CarParkUICtrl.OnBusButtonClicked));
-        ui.offBusButton = HudButton("OffBusButton", hud, new Vector2(1, 0.5f), new Vector2(-70, 50), new Vector2(120, 56), "DOORS", ArtPalette.Stop, 18);
+        ui.offBusButton = HudButton("OffBusButton", hud, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(120, 56), "DOORS", ArtPalette.Stop, 18);
         PanelUi.Call(ui.offBusButton, root, nameof(CarParkUICtrl.OffBusButtonClicked));
         ui.startBusButton = HudButton("StartBusButton", hud, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(150, 70), "START", ArtPalette.Go, 26);
         PanelUi.Call(ui.startBusButton, root, nameof(CarParkUICtrl.StartBusButtonClicked));
@@ -85,9 +85,9 @@ internal static class PlayHud
         ui.enginMask.raycastTarget = false;
         PanelUi.Fade(mask.gameObject, 0.25f, "engineMask");
         mask.gameObject.SetActive(false);
-        ui.skipWalkingAnimationButton = HudButton("SkipWalkButton", hud, new Vector2(1, 0.5f), new Vector2(-70, -20), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
+        ui.skipWalkingAnimationButton = HudButton("SkipWalkButton", hud, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
         PanelUi.Call(ui.skipWalkingAnimationButton, target, nameof(CarParkGameRule.SkipWalk));
-        ui.skipSchoolAnimationButton = HudButton("SkipAnimationButton", hud, new Vector2(1, 0), new Vector2(-70, 200), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
+        ui.skipSchoolAnimationButton = HudButton("SkipAnimationButton", hud, new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
         PanelUi.Call(ui.skipSchoolAnimationButton, target, nameof(CarParkGameRule.SkipAnimation));
 
         ui.pause = PausePanel(hud, target, rules);
@@ -116,7 +116,7 @@ internal static class PlayHud
         back.sprite = ArtTextures.RoundedPanel();
         back.type = ImageType.Sliced;
         MissionInfoUI ui = banner.gameObject.AddComponent<MissionInfoUI>();
-        ui.showPosition = new Vector2(0, -8);
+        ui.showPosition = new Vector2(0, -200);
         ui.hidePosition = new Vector2(0, 60);
         ui.SuccessImage = Icon("Success", banner, new Vector2(0, 0), new Vector2(24, 24), ArtTextures.Star("TaskDone", 32, ArtPalette.Go));
         ui.FailImage = Icon("Fail", banner, new Vector2(0, 0), new Vector2(24, 24), ArtTextures.CloseCross(32));
@@ -165,8 +165,8 @@ internal static class PlayHud
         (ui.starInfo, ui.starBonue) = Line(lines, "Stars", 60);
         (ui.timeInfo, ui.timeBonus) = Line(lines, "Time", 28);
         (ui.goodInfo, ui.goodsBonus) = Line(lines, "Passengers", -4);
-        PanelUi.Text("TotalLabel", lines, new Vector2(160, 30), new Vector2(-120, -50), "TOTAL", 22);
-        ui.totalBonus = PanelUi.Text("Total", lines, new Vector2(160, 30), new Vector2(130, -50), "0", 26);
+        PanelUi.Text("TotalLabel", lines, new Vector2(160, 34), new Vector2(-150, -50), "TOTAL", 22);
+        ui.totalBonus = PanelUi.Text("Total", lines, new Vector2(160, 36), new Vector2(130, -50), "0", 26);
         ui.totalBonus.color = ArtPalette.Coins;
         rules.RewordText = PanelUi.Text("RewardText", lines, new Vector2(160, 30), new Vector2(130, -78), "", 20);
         rules.RewordText.gameObject.SetActive(false);
@@ -211,7 +211,7 @@ internal static class PlayHud
         Text factors = PanelUi.Text(name + "Info", parent, new Vector2(70, 28), new Vector2(-30, y), "", 18);
         Text second = PanelUi.Text("By", factors.transform, new Vector2(70, 28), new Vector2(70, 0), "", 18);
         _ = second;
-        Text amount = PanelUi.Text(name + "Bonus", parent, new Vector2(160, 28), new Vector2(130, y), "0", 22);
+        Text amount = PanelUi.Text(name + "Bonus", parent, new Vector2(160, 32), new Vector2(130, y), "0", 22);
         amount.color = ArtPalette.Coins;
         return (factors, amount);
     }
