@@ -7,7 +7,7 @@ using Kerbside.Platform.UI;
 namespace Kerbside.Desktop.Tests;
 
 /// <summary>School level 1 in the real window: its HUD, the engine start, and the pause, win and fail panels, each looked at.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PlayWindowCollection.Name)]
 public sealed class PlayWindowTests(VirtualDisplay display)
 {
     private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-play-panels");
@@ -55,6 +55,16 @@ public sealed class PlayWindowTests(VirtualDisplay display)
         return shot;
     }
 
+    /// <summary>The session's host goes on to other tests: play at full speed, no ad up, an empty scene.</summary>
+    private static void Leave(GameHost host)
+    {
+        CloseAd(host);
+        TimeManager.scale = 1f;
+        host.LoadSceneNow("Empty");
+        host.RunFor(1.5);
+        CloseAd(host);
+    }
+
     private static FrameGrab Open(GameHost host, int level)
     {
         ModeInfo mode = ModeInfo.GetSington();
@@ -71,45 +81,53 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
-            FrameGrab grab = Open(host, 1);
-            host.RunFor(3.5);
-            CloseAd(host);
-            host.RunFrames(2);
-            CarParkGameRule rules = CarParkGameRule.single!;
-            Texture2D hud = Shot(grab, "hud");
-            // The engine-start button waits in the middle, green; the clock runs.
-            Assert.True(Middle(hud, Go) > 4_000, "no engine-start button");
-            Assert.True(rules.time < rules.nowLevelData!.Time);
+            try
+            {
+                FrameGrab grab = Open(host, 1);
+                // Past the 5 s fade in from black.
+                host.RunFor(5.5);
+                CloseAd(host);
+                host.RunFrames(2);
+                CarParkGameRule rules = CarParkGameRule.single!;
+                Texture2D hud = Shot(grab, "hud");
+                // The engine-start button waits in the middle, green; the clock runs.
+                Assert.True(Middle(hud, Go) > 4_000, "no engine-start button");
+                Assert.True(rules.time < rules.nowLevelData!.Time);
 
-            UITestDriver.Click(host, "HUD/StartBusButtonSlot/StartBusButton");
-            host.RunFor(1.5);
-            Assert.True(rules.CarControl);
-            Texture2D driving = Shot(grab, "driving");
-            Assert.True(Middle(driving, Go) < Middle(hud, Go) / 4, "the engine-start button stayed");
+                UITestDriver.Click(host, "HUD/StartBusButtonSlot/StartBusButton");
+                host.RunFor(1.5);
+                Assert.True(rules.CarControl);
+                Texture2D driving = Shot(grab, "driving");
+                Assert.True(Middle(driving, Go) < Middle(hud, Go) / 4, "the engine-start button stayed");
 
-            UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
-            host.RunFrames(30);
-            CloseAd(host);
-            host.RunFrames(2);
-            Texture2D paused = Shot(grab, "pause");
-            Assert.Equal(0f, TimeManager.scale);
-            // The resume button is green in the middle of a dimmed screen.
-            Assert.True(Middle(paused, Go) > 3_000, "no pause panel");
-            UITestDriver.Click(host, "HUD/Pause/Panel/Resume");
-            host.RunFrames(40);
-            Assert.False(rules.uiCtrl!.pause!.activeSelf);
+                UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
+                host.RunFrames(30);
+                CloseAd(host);
+                host.RunFrames(2);
+                Texture2D paused = Shot(grab, "pause");
+                Assert.Equal(0f, TimeManager.scale);
+                // The resume button is green in the middle of a dimmed screen.
+                Assert.True(Middle(paused, Go) > 3_000, "no pause panel");
+                UITestDriver.Click(host, "HUD/Pause/Panel/Resume");
+                host.RunFrames(40);
+                Assert.False(rules.uiCtrl!.pause!.activeSelf);
 
-            rules.time = 60f;
-            NotificationCenter.DefaultCenter.PostNotification(rules, "MissionComplete");
-            host.RunFor(5);
-            CloseAd(host);
-            host.RunFrames(2);
-            Texture2D won = Shot(grab, "win");
-            Assert.True(rules.uiCtrl.win!.activeSelf);
-            // Three gold stars (60 s left beats both marks) and the green next button.
-            Assert.Equal(3, rules.stars);
-            Assert.True(Count(won, StarGold) > 8_000, "no gold stars");
-            Assert.True(Count(won, Go) > 2_000, "no next button");
+                rules.time = 60f;
+                NotificationCenter.DefaultCenter.PostNotification(rules, "MissionComplete");
+                host.RunFor(5);
+                CloseAd(host);
+                host.RunFrames(2);
+                Texture2D won = Shot(grab, "win");
+                Assert.True(rules.uiCtrl.win!.activeSelf);
+                // Three gold stars (60 s left beats both marks) and the green next button.
+                Assert.Equal(3, rules.stars);
+                Assert.True(Count(won, StarGold) > 8_000, "no gold stars");
+                Assert.True(Count(won, Go) > 2_000, "no next button");
+            }
+            finally
+            {
+                Leave(host);
+            }
         });
     }
 
@@ -118,20 +136,27 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
-            FrameGrab grab = Open(host, 2);
-            host.RunFrames(3);
-            CloseAd(host);
-            CarParkGameRule rules = CarParkGameRule.single!;
-            rules.time = 0.2f;
-            host.RunFor(2.5);
-            CloseAd(host);
-            host.RunFrames(2);
-            Texture2D failed = Shot(grab, "fail");
-            Assert.True(rules.uiCtrl!.fail!.activeSelf);
-            Assert.Equal("Time Out!", rules.uiCtrl.OverInfo!.text);
-            // The red title over the panel and the green try-again button.
-            Assert.True(Count(failed, Stop) > 1_500, "no red fail title");
-            Assert.True(Middle(failed, Go) > 2_000, "no try-again button");
+            try
+            {
+                FrameGrab grab = Open(host, 2);
+                host.RunFor(5.5);
+                CloseAd(host);
+                CarParkGameRule rules = CarParkGameRule.single!;
+                rules.time = 0.2f;
+                host.RunFor(2.5);
+                CloseAd(host);
+                host.RunFrames(2);
+                Texture2D failed = Shot(grab, "fail");
+                Assert.True(rules.uiCtrl!.fail!.activeSelf);
+                Assert.Equal("Time Out!", rules.uiCtrl.OverInfo!.text);
+                // The red title over the panel and the green try-again button.
+                Assert.True(Count(failed, Stop) > 1_500, "no red fail title");
+                Assert.True(Middle(failed, Go) > 2_000, "no try-again button");
+            }
+            finally
+            {
+                Leave(host);
+            }
         });
     }
 }

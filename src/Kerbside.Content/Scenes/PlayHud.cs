@@ -94,6 +94,15 @@ internal static class PlayHud
         ui.win = WinPanel(hud, target, ui, rules);
         ui.fail = FailPanel(hud, target, ui);
 
+        // The scene fades in from black over its first seconds.
+        RectTransform fade = SceneUi.Box("BlackPanel", hud);
+        SceneUi.Stretch(fade);
+        Image fadeImage = fade.gameObject.AddComponent<Image>();
+        fadeImage.color = Color.black;
+        fadeImage.raycastTarget = false;
+        fade.gameObject.AddComponent<CanvasGroup>();
+        rules.blackPanel = fadeImage;
+
         // Covers the first half second, before the scene's first frame has been drawn right.
         RectTransform cover = SceneUi.Box("BlackMask", hud);
         SceneUi.Stretch(cover);

@@ -203,6 +203,8 @@ public sealed partial class CarParkGameRule : Behaviour
         drive.MakeCurrent();
         dialogs.MakeCurrent();
         drive.playNextMusic = PlayNextMuisc;
+        // Rules that only hold the drive state (the proving ground) show no ad and read no level.
+        if (!buildLevel) return;
         UserDataRecord user = Main.Sington.GetUserData();
         level = user.nowlevel;
         if (levelText != null) levelText.text = "Level" + level.ToString(CultureInfo.InvariantCulture);

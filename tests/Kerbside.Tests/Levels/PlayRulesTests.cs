@@ -26,6 +26,13 @@ public class PlayRulesTests
         Assert.Equal(control, rules.CarControl);
         Assert.Equal(0, PlayerPrefs.GetInt(CarParkGameRule.NowCameraPrefs, -1));
 
+        // Dropped 3 m over the level's start node, turned its way.
+        Transform start = rules.carStartPosition!;
+        Assert.NotNull(start);
+        Vector3 bus = rules.userCar.transform.position, at = start.position;
+        Assert.True(new Vector2(bus.X - at.X, bus.Z - at.Z).Length() < 0.5f, $"the bus stands at {bus}, the start node at {at}");
+        Assert.Equal(start.eulerAngles.Y, rules.userCar.transform.eulerAngles.Y, 1);
+
         // The cab radio's first call would start its own playlist.
         rules.drive.playNextMusic = null;
         rules.userCar.GetComponent<Kerbside.Vehicle.CarMachineCtrl>()!.enabled = false;
