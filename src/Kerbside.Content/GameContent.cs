@@ -43,6 +43,8 @@ public static class GameContent
         LoadBarTemplates.Register(catalog);
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
+        Navigation.RouteGuidanceTemplates.Register(catalog);
+        Navigation.CityDriveScene.Register(catalog);
         return catalog;
     }
 }

@@ -44,9 +44,8 @@ public static class CityBuilder
 
     private static TrafficNavigation BuildNetwork(CityPlan plan, Transform parent, CityPalette palette)
     {
-        var go = new GameObject(NetworkName);
-        go.transform.SetParent(parent, false);
-        TrafficNavigation navigation = go.AddComponent<TrafficNavigation>();
+        TrafficNavigation navigation = Navigation.RouteGuidanceTemplates.CreateManager(parent, NetworkName);
+        GameObject go = navigation.gameObject;
         var roadsRoot = new GameObject("Roads");
         roadsRoot.transform.SetParent(go.transform, false);
         var crossRoot = new GameObject("Crosses");

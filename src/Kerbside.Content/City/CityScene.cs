@@ -52,6 +52,7 @@ public static class CityScene
         if (district < 1 || district > DistrictRecords.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
         plan = CityGenerator.Generate(CityOptions.District(district));
         GameObject root = CityBuilder.Build(plan);
+        Navigation.RouteGuidanceTemplates.AddMapConfig(root.transform, plan);
         (Color light, Color sky, float intensity) = RecordLight(DistrictRecords[district - 1]);
         AddLight(light, sky, intensity);
         return root;

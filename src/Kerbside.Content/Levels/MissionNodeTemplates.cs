@@ -33,6 +33,8 @@ public static class MissionNodeTemplates
         (nameof(MissionResetNode), root => root.AddComponent<MissionResetNode>()),
         (nameof(GuidePointNode), BuildGuidePoint),
         (nameof(ParkCarNode), BuildParkCar),
+        (nameof(GetBodyNode), BuildGetBody),
+        (nameof(UnlockBodyNode), root => root.AddComponent<UnlockBodyNode>().parckAre = Slot(root)),
         (nameof(EndTriger), root => Zone<EndTriger>(root, new Vector3(8f, 4f, 4f))),
         (nameof(OutSideTriger), root => Zone<OutSideTriger>(root, new Vector3(8f, 4f, 4f))),
         (nameof(DeadZone), root => Zone<DeadZone>(root, new Vector3(8f, 4f, 8f))),
@@ -84,6 +86,45 @@ public static class MissionNodeTemplates
     private static void BuildParkCar(GameObject root)
     {
         ParkCarNode node = root.AddComponent<ParkCarNode>();
+        node.parckAre = Slot(root);
+        // The parking move: from 4 m short of the slot's middle, eased in, the last half metre slower.
+        node.startPoint = Child(root, "StartPoint", new Vector3(0f, 0.05f, -4f)).transform;
+        node.endPoint1 = Child(root, "EndPoint1", new Vector3(0f, 0.05f, -0.5f)).transform;
+        node.endPoint2 = Child(root, "EndPoint2", new Vector3(0f, 0.05f, 0f)).transform;
+    }
+
+    /// <summary>A pick-up slot with its trailer waiting behind it, hitch forward, to be backed up to.</summary>
+    private static void BuildGetBody(GameObject root)
+    {
+        GetBodyNode node = root.AddComponent<GetBodyNode>();
+        node.parkAre = Slot(root);
+        var trailerObject = new GameObject("Trailer") { layer = LayerMask.NameToLayer("Vehicle") };
+        trailerObject.transform.SetParent(root.transform, false);
+        Trailer trailer = trailerObject.AddComponent<Trailer>();
+        trailer.pos = new Vector3(0f, 0.1f, -8.5f);
+        trailerObject.transform.localPosition = trailer.pos;
+        // The origin is the hitch: the box runs back 7 m from half a metre behind it (clear of the bus), on one axle.
+        var box = trailerObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(2.4f, 2.6f, 7f);
+        box.center = new Vector3(0f, 1.8f, -4f);
+        Rigidbody body = trailerObject.AddComponent<Rigidbody>();
+        body.mass = 2500f;
+        body.isKinematic = true;
+        trailer.center = Child(trailerObject, "Center", new Vector3(0f, 1.2f, -3.8f)).transform;
+        trailerObject.AddComponent<CharacterJoint>().anchor = new Vector3(0f, 0.8f, 0f);
+        foreach (float x in new[] { -1.05f, 1.05f })
+        {
+            WheelCollider wheel = Child(trailerObject, x < 0f ? "LeftWheel" : "RightWheel", new Vector3(x, 0.5f, -5f)).AddComponent<WheelCollider>();
+            wheel.radius = 0.5f;
+        }
+        GameObject shell = Marker(trailerObject, "Shell", new Vector3(0f, 1.8f, -4f), new Vector3(2.4f, 2.6f, 7f), ArtPalette.SchoolBusYellow);
+        shell.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Lit) { color = ArtPalette.SchoolBusYellow, name = "TrailerPaint" };
+        node.parkAre.gameObject.AddComponent<ConnectBodyToTruck>().body = trailerObject;
+    }
+
+    /// <summary>A parking slot facing +Z: its middle, four sides, painted floor and lines, and the plain progress bar.</summary>
+    private static ParkArea Slot(GameObject root)
+    {
         GameObject areaObject = Child(root, "ParkArea", Vector3.Zero);
         ParkArea area = areaObject.AddComponent<ParkArea>();
         area.ParkCompleteSendMessge = "ParkComplete";
@@ -103,11 +144,7 @@ public static class MissionNodeTemplates
         Marker(view, "LeftLine", new Vector3(-halfW, 0.06f, 0f), new Vector3(0.15f, 0.04f, SlotSize.Y), ArtPalette.SchoolBusYellow);
         Marker(view, "RightLine", new Vector3(halfW, 0.06f, 0f), new Vector3(0.15f, 0.04f, SlotSize.Y), ArtPalette.SchoolBusYellow);
         Marker(view, "FrontLine", new Vector3(0f, 0.06f, halfL), new Vector3(SlotSize.X, 0.04f, 0.15f), ArtPalette.SchoolBusYellow);
-        node.parckAre = area;
-        // The parking move: from 4 m short of the slot's middle, eased in, the last half metre slower.
-        node.startPoint = Child(root, "StartPoint", new Vector3(0f, 0.05f, -4f)).transform;
-        node.endPoint1 = Child(root, "EndPoint1", new Vector3(0f, 0.05f, -0.5f)).transform;
-        node.endPoint2 = Child(root, "EndPoint2", new Vector3(0f, 0.05f, 0f)).transform;
+        return area;
     }
 
     private static void Zone<T>(GameObject root, Vector3 size) where T : Component, new()

@@ -123,9 +123,20 @@ public sealed class GameObject : EngineObject
     public Component[] GetComponents(Type type) =>
         _components.Where(c => !c._destroyed && type.IsInstanceOfType(c)).ToArray();
 
+    // Active for the searches below: live and active, or, while its scene or clone is still being assembled
+    // (nothing is live yet), active itself and under active parents, as it will be once it wakes.
+    private bool CountsAsActive()
+    {
+        if (activeInHierarchy || !_scene.IsRunning) return true;
+        if (_world.SuspendLifecycle == 0 || _destroyed) return false;
+        for (Transform? t = _transform; t is not null; t = t._parent)
+            if (!t.gameObject._activeSelf) return false;
+        return true;
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy && _scene.IsRunning) return null;
+        if (!includeInactive && !CountsAsActive()) return null;
         T? own = GetComponent<T>();
         if (own is not null) return own;
         foreach (Transform child in _transform._children)
@@ -153,7 +164,7 @@ public sealed class GameObject : EngineObject
 
     private static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> results, bool isRoot) where T : class
     {
-        if (!includeInactive && !(isRoot ? go.activeInHierarchy || !go._scene.IsRunning : go._activeSelf)) return;
+        if (!includeInactive && !(isRoot ? go.CountsAsActive() : go._activeSelf)) return;
         foreach (Component c in go._components)
             if (c is T t && !c._destroyed) results.Add(t);
         foreach (Transform child in go._transform._children)

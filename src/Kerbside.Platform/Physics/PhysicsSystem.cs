@@ -24,6 +24,7 @@ public sealed partial class PhysicsSystem : HostSystem
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<WheelCollider> _wheels = new();
+    private readonly List<CharacterJoint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private int _nextId = 1;
 
@@ -164,6 +165,15 @@ public sealed partial class PhysicsSystem : HostSystem
     }
 
     internal void Unregister(WheelCollider w) => _wheels.Remove(w);
+
+    internal void Register(CharacterJoint j)
+    {
+        if (!_joints.Contains(j)) _joints.Add(j);
+    }
+
+    internal void Unregister(CharacterJoint j) => _joints.Remove(j);
+
+    internal void RemoveConstraint(Jitter2.Dynamics.Constraints.Constraint constraint) => _world.Remove(constraint);
 
     /// <summary>Tells each wheel of the body how many share its weight.</summary>
     internal void RecountWheels(Rigidbody rb)
@@ -311,6 +321,7 @@ public sealed partial class PhysicsSystem : HostSystem
         DeliverPendingExits();
         SyncStatics();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        for (int i = 0; i < _joints.Count; i++) _joints[i].Sync(this, _world);
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(dt);
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].ApplyForces();
 

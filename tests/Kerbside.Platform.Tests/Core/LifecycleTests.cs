@@ -37,6 +37,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_builder_finds_the_components_it_has_just_made_except_under_inactive_objects()
+    {
+        var found = new List<string>();
+        var catalog = new ContentCatalog().AddScene("S", _ =>
+        {
+            var root = new GameObject("root");
+            foreach (string name in new[] { "on", "off" })
+            {
+                var child = new GameObject(name);
+                child.transform.SetParent(root.transform, false);
+                child.AddComponent<Probe>();
+                child.SetActive(name == "on");
+            }
+            var hidden = new GameObject("hidden");
+            hidden.SetActive(false);
+            hidden.AddComponent<Probe>();
+            found.AddRange(root.GetComponentsInChildren<Probe>().Select(p => p.name));
+            found.Add(root.GetComponentInChildren<Probe>()?.name ?? "none");
+            found.Add(hidden.GetComponentInChildren<Probe>()?.name ?? "none");
+            found.Add(root.GetComponentsInChildren<Probe>(true).Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
+        using var t = new TestHost(catalog);
+        t.Host.Boot();
+        Assert.Equal(["on", "on", "none", "2"], found);
+    }
+
+    [Fact]
     public void Object_made_during_a_frame_wakes_at_once_and_starts_on_the_next_frame()
     {
         var journal = new List<string>();

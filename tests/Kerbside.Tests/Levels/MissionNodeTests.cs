@@ -177,6 +177,24 @@ public sealed class MissionNodeTests : IDisposable
         Assert.Empty(_rules.ingameMission.mainTarget);
     }
 
+    [Fact]
+    public void An_optional_waypoint_set_so_by_the_level_file_goes_on_the_other_list_and_shows_red_on_the_map()
+    {
+        GuidePointNode gate = Node<GuidePointNode>("GuidePointNode", Vector3.Zero);
+        Kerbside.Roads.MiniMapPoint point = new GameObject("MapPoint").AddComponent<Kerbside.Roads.MiniMapPoint>();
+        point.transform.SetParent(gate.view!.transform, false);
+        gate.SetExData([new EasyPrefabsStringData { Name = "isOther", type = "System.Boolean", value = "True" }]);
+        gate.useJump = false;
+        _h.Step();
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), point.uiColor);
+
+        gate.MissionStart();
+        Assert.Equal([gate.transform], _rules.ingameMission.othertarget);
+        Assert.Empty(_rules.ingameMission.mainTarget);
+        Assert.Same(gate.transform, _rules.ingameMission.GetNearestTarget(new Vector3(5f, 9f, 5f), true));
+        Assert.Null(_rules.ingameMission.GetNearestTarget(Vector3.Zero, false));
+    }
+
     public static TheoryData<string[], string?> Bars => new()
     {
         { [], null },

@@ -273,3 +273,97 @@ public sealed class ParkingTests : IDisposable
         Assert.Equal(["MissionComplete:EndTriger", "OutSide"], heard.Posted);
     }
 }
+
+public sealed class ArrowAndCargoTests : IDisposable
+{
+    private readonly LevelTestHost _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    public static TheoryData<float, float, float, bool> Arrows => new()
+    {
+        // target (x, z) from a bus at the origin facing +Z; the arrow's yaw, shown
+        { 0f, 100f, 0f, true },
+        { 100f, 0f, 90f, true },
+        { 0f, -100f, 180f, true },
+        { 0f, 19f, 0f, false },
+        { 0f, 6000f, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrows))]
+    public void The_arrow_points_at_its_target_and_hides_when_it_is_too_near_or_too_far(float x, float z, float yaw, bool shown)
+    {
+        var bus = new GameObject("Bus");
+        var above = new GameObject("ArrowPoint");
+        above.transform.SetParent(bus.transform, false);
+        above.transform.localPosition = new Vector3(0f, 5f, 0f);
+        MissionArrow arrow = new GameObject("Arrow").AddComponent<MissionArrow>();
+        arrow.target = above.transform;
+        arrow.lookTarget = new GameObject("Target").transform;
+        arrow.lookTarget.position = new Vector3(x, 0f, z);
+        _h.Step(3);
+
+        Assert.Equal(shown ? Vector3.One : Vector3.Zero, arrow.transform.localScale);
+        Assert.True(Vector3.Distance(new Vector3(0f, 5f, 0f), arrow.transform.position) < 1e-4f);
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(yaw, arrow.transform.eulerAngles.Y)) < 1f, $"yaw {arrow.transform.eulerAngles.Y}");
+        // Ahead or behind: pitched, not rolled; to the side: rolled, not pitched.
+        bool side = MathF.Abs(x) > MathF.Abs(z);
+        Assert.Equal(side ? 0f : 15f, arrow.angleOffset.X, 0);
+        Assert.Equal(side ? 20f : 0f, arrow.angleOffset.Z, 0);
+
+        arrow.show = false;
+        _h.Step();
+        Assert.Equal(Vector3.Zero, arrow.transform.localScale);
+        arrow.show = true;
+        arrow.lookTarget = null;
+        _h.Step();
+        Assert.Equal(Vector3.Zero, arrow.transform.localScale);
+    }
+
+    [Fact]
+    public void The_arrow_takes_the_colour_of_the_list_it_points_at()
+    {
+        CarParkGameRule rules = LevelFixtures.Rules();
+        rules.arrow = new GameObject("Arrow").AddComponent<MissionArrow>();
+        rules.arrow.arrowMat = new Material();
+        rules.ChangeToLookOther();
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), rules.arrow.arrowMat.color);
+        rules.ChangeToLookMain();
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), rules.arrow.arrowMat.color);
+        Assert.False(rules.arrowLookOther);
+    }
+
+    [Fact]
+    public void A_cargo_zone_counts_its_goods_in_and_out_and_forgets_them_when_hidden()
+    {
+        var zone = new GameObject("Cargo");
+        BoxCollider box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4f, 2f, 4f);
+        GoodTriger goods = zone.AddComponent<GoodTriger>();
+        var crate = new GameObject("good");
+        crate.transform.SetParent(zone.transform, false);
+        crate.AddComponent<BoxCollider>().size = Vector3.One;
+        crate.AddComponent<Rigidbody>().useGravity = false;
+        goods.goods = [crate.transform];
+        LevelMessages heard = new GameObject("Heard").AddComponent<LevelMessages>();
+        heard.Observe();
+        _h.Step(3);
+
+        Assert.Null(crate.transform.parent);
+        Assert.Equal(1, goods.totleGoods);
+        crate.transform.position = new Vector3(0f, 0f, 10f);
+        _h.Step(3);
+        Assert.Equal(0, goods.totleGoods);
+        Assert.Equal(["GoodChange", "GoodChange"], heard.Posted);
+
+        crate.transform.position = Vector3.Zero;
+        _h.Step(3);
+        zone.SetActive(false);
+        _h.Step();
+        zone.SetActive(true);
+        _h.Step(3);
+        Assert.Equal(1, goods.totleGoods);
+    }
+}

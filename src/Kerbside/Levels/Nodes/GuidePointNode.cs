@@ -16,19 +16,20 @@ public class GuidePointNode : MissionNode
         RegisterValue(isOther, nameof(isOther));
     }
 
-    protected override void Awake()
-    {
-        if (!isOther || view == null) return;
-        foreach (Renderer r in view.GetComponentsInChildren<Renderer>(true))
-        {
-            if (r.sharedMaterial != null && r.material is { } own) own.color = new Color(1f, 0f, 0f, 1f);
-        }
-    }
-
     public override void MissionInit()
     {
         base.MissionInit();
-        if (view != null) view.SetActive(false);
+        if (view == null) return;
+        // Here rather than as the object wakes: the level's settings, isOther among them, are applied in between.
+        if (isOther)
+        {
+            MissionTargets.PaintMapPointRed(view.transform);
+            foreach (Renderer r in view.GetComponentsInChildren<Renderer>(true))
+            {
+                if (r.sharedMaterial != null && r.material is { } own) own.color = new Color(1f, 0f, 0f, 1f);
+            }
+        }
+        view.SetActive(false);
     }
 
     public override void MissionStart()

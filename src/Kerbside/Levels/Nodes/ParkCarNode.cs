@@ -71,6 +71,8 @@ public class ParkCarNode : MissionNode
     public override void MissionInit()
     {
         base.MissionInit();
+        // Here rather than as the object wakes: the level's settings, isOther among them, are applied in between.
+        if (isOther) MissionTargets.PaintMapPointRed(parckAre);
         userCar = CarParkGameRule.single?.userCar?.transform;
         if (parckAre == null) return;
         if (BarResource() is { } path && Resources.Load<GameObject>(path) is { } bar) parckAre.parkinfo = bar;

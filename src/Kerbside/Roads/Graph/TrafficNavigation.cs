@@ -42,6 +42,7 @@ public sealed partial class TrafficNavigation : Behaviour
 
     protected override void Start()
     {
+        if (setDontDestory) DontDestroyOnLoad(gameObject);
         if (autoInActiveRoads) Invoke(nameof(InactiveRoads), inactiveRoadDelay);
     }
 

@@ -1,7 +1,7 @@
 namespace Kerbside.Roads;
 
 /// <summary>One route between two located ends, as far as its world path reads it; the route manager drives the rest.</summary>
-public class TrafficNavigationPath
+public partial class TrafficNavigationPath
 {
     public TrafficNavigationPath(TrafficNavigationPoint sourcePoint, TrafficNavigationPoint targetPoint)
     {
