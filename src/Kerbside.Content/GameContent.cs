@@ -43,8 +43,16 @@ public static class GameContent
         LoadBarTemplates.Register(catalog);
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
+        Traffic.TrafficContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
+        ScreenshotTemplates.Register(catalog);
+        People.PassengerFigures.Register(catalog);
+        People.PassengerDemoScene.Register(catalog);
+        HelpScene.Register(catalog);
+        LevelSelectScene.Register(catalog);
+        SceneSelectScene.Register(catalog);
+        MenuArt.Register(catalog);
         return catalog;
     }
 }

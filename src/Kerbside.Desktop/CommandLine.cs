@@ -13,6 +13,7 @@ internal sealed class CommandLine
     public int? Frames { get; private set; }
     public int? Fps { get; private set; }
     public string? DataDir { get; private set; }
+    public string? PicturesDir { get; private set; }
     public string? Scene { get; private set; }
     public string? Screenshot { get; private set; }
 
@@ -33,6 +34,7 @@ internal sealed class CommandLine
           --screenshot FILE   write a PNG (or .jpg) of frame N (needs --frames N), then exit
           --fps N             cap the frame rate at N; 0 for no cap (default: the display's rate, vsync)
           --data-dir DIR      keep preferences and saves in DIR (else KERBSIDE_DATA_DIR, else the XDG data folder)
+          --pictures-dir DIR  keep screenshots in a folder of the game's inside DIR (else the XDG pictures folder)
           --country XX        the country zone the game reports, a two-letter code (else KERBSIDE_COUNTRY, else the locale's region)
           --bench-render      time drawing a scene of 5,000 static and 100 moving meshes, then exit (in a window, alone)
           --version           print the version and exit
@@ -69,6 +71,7 @@ internal sealed class CommandLine
                 case "--frames": c.Frames = Int(a, ref i); break;
                 case "--fps": c.Fps = Int(a, ref i); break;
                 case "--data-dir": c.DataDir = Value(a, ref i); break;
+                case "--pictures-dir": c.PicturesDir = Value(a, ref i); break;
                 case "--scene": c.Scene = Value(a, ref i); break;
                 case "--screenshot": c.Screenshot = Value(a, ref i); break;
                 case "--country": c.Country = CountryCode(a, ref i); break;

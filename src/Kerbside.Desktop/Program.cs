@@ -80,6 +80,7 @@ internal static class Program
                 Content = catalog,
                 Backend = desktop,
                 DataFolder = dataFolder,
+                PicturesFolder = cli.PicturesDir is { } pictures ? Path.GetFullPath(pictures) : null,
                 LogToStandardError = true,
                 LogFile = HostFolders.PlayerLog(),
                 Arguments = cli.GameArguments,

@@ -9,7 +9,7 @@ namespace Kerbside.Platform.Desktop;
 /// before making the host, so a missing display is reported before anything else runs.
 /// Raylib keeps global state: one backend per process.
 /// </summary>
-public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevice, IAudioDecoder, IImageDecoder
+public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevice, ICameraCaptureDevice, IAudioDecoder, IImageDecoder
 {
     private readonly DesktopOptions _options;
     private readonly Stopwatch _clock = new();
@@ -172,6 +172,14 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    public Texture2D? RenderCameras(IReadOnlyList<Camera> cameras, RenderTexture target)
+    {
+        if (_renderer is null) return null;
+        Texture2D tex = _renderer.DrawCamerasInto(cameras, target, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        tex.name = "CameraCapture";
+        return tex;
     }
 
     public AudioClip? Decode(string extension, byte[] data, string name)

@@ -95,6 +95,28 @@ internal sealed unsafe class Renderer3D : IDisposable
         _gpu.Sweep();
     }
 
+    /// <summary>Draws the cameras, in order, into a target of <paramref name="rt"/>'s size made for this call, reads it back and frees it.</summary>
+    public Texture2D DrawCamerasInto(IReadOnlyList<Camera> cameras, RenderTexture rt, int framebufferWidth, int framebufferHeight)
+    {
+        RenderSystem rs = _host.GetSystem<RenderSystem>();
+        RenderTexture2D target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            foreach (Camera cam in cameras) DrawCamera(rs, cam, rt.width, rt.height);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            return ReadTexture(target.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        }
+    }
+
     private RenderTexture2D Target(RenderTexture rt)
     {
         if (!_targets.TryGetValue(rt, out RenderTexture2D t)) _targets[rt] = t = Raylib.LoadRenderTexture(rt.width, rt.height);

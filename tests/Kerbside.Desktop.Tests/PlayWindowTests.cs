@@ -61,6 +61,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
         CloseAd(host);
         TimeManager.scale = 1f;
         host.LoadSceneNow("Empty");
+        UITestDriver.EnsureEventSystem(host);
         host.RunFor(1.5);
         CloseAd(host);
     }

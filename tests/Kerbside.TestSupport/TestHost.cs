@@ -38,6 +38,8 @@ public class TestHost : IDisposable
             // Never the user's cache folder.
             CacheFolder = Path.Combine(DataFolder, "cache"),
             StateFolder = Path.Combine(DataFolder, "state"),
+            // Never the user's pictures.
+            PicturesFolder = Path.Combine(DataFolder, "pictures"),
             FrameTime = frameTime,
             RandomSeed = randomSeed,
             Arguments = arguments ?? [],

@@ -169,7 +169,10 @@ public static class CityBuilder
         var asphalt = new MeshBuilder();
         float r = CityGenerator.CrossingRadius;
         foreach (CityPlan.Crossing c in plan.Crossings)
-            asphalt.AddBox(c.Position + new Vector3(0f, -0.05f, 0f), new Vector3(2f * r, 0.1f, 2f * r));
+        {
+            float side = 2f * (c.IsDeadEnd ? CityGenerator.TurningPlaceRadius : r);
+            asphalt.AddBox(c.Position + new Vector3(0f, -0.05f, 0f), new Vector3(side, 0.1f, side));
+        }
         var go = new GameObject("Crossings") { layer = LayerMask.NameToLayer("Ground") };
         go.transform.SetParent(parent, false);
         Drawn(go, asphalt.ToMesh("Crossings"), palette.Asphalt);

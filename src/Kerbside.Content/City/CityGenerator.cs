@@ -21,6 +21,9 @@ public static class CityGenerator
     public const float CrossingRadius = CarriagewayWidth / 2f + PavementWidth;
 
     public const float DeadEndLength = 50f;
+
+    /// <summary>Half the side of a dead end's paved turning place: room for a car's U-turn.</summary>
+    public const float TurningPlaceRadius = 12f;
     public const float ControlPointSpacing = 10f;
     public const float LampSpacing = 28f;
 

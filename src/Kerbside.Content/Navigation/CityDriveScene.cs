@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.City;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Content.Traffic;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
@@ -13,8 +14,9 @@ namespace Kerbside.Content.Navigation;
 /// <summary>
 /// "CityDrive": the test bus on a lane near the middle of district 1, facing its way, with the driving
 /// controls, the follow camera, the map panel in the corner and a route from the bus to the farthest
-/// bus stop, drawn on the road and on the map once the route guidance adds it. Loadable by name, not
-/// in the build list; it shows what a play scene places for route guidance and the map.
+/// bus stop, drawn on the road and on the map once the route guidance adds it, and the traffic spawner
+/// over the city's roads. Loadable by name, not in the build list; it shows what a play scene places for
+/// route guidance, the map and the traffic.
 /// </summary>
 public static class CityDriveScene
 {
@@ -31,7 +33,8 @@ public static class CityDriveScene
 
     private static void Build()
     {
-        CityScene.Build(1, out CityPlan plan);
+        GameObject city = CityScene.Build(1, out CityPlan plan);
+        TrafficContent.Place(city.GetComponentInChildren<TrafficNavigation>(true)!.roadParent!);
         // On the lane of a road near the middle of the city, a fifth of the way along, facing its way.
         var middle = new Vector3(plan.Options.BlocksX * plan.Options.Pitch / 2f, 0f, plan.Options.BlocksZ * plan.Options.Pitch / 2f);
         CityPlan.Road road = plan.Roads.OrderBy(r => Vector3.DistanceSquared((r.Points[0] + r.Points[^1]) / 2f, middle)).ThenBy(r => r.Id).First();

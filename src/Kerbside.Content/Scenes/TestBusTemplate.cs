@@ -34,6 +34,7 @@ public static class TestBusTemplate
         var parkBox = park.AddComponent<BoxCollider>();
         parkBox.size = new Vector3(2.4f, 1f, 10.8f);
         parkBox.isTrigger = true;
+        Traffic.TrafficContent.AddCarMainTrigger(root);
 
         var car = root.AddComponent<CarController>();
         car.handlingSettings = Preset.Handling;
@@ -55,6 +56,7 @@ public static class TestBusTemplate
 
         TestBusCockpit.Build(root, body3d, car);
         TestBusCockpit.AddCrashEffects(root, body3d.transform.Find("Shell")!.GetComponent<MeshFilter>()!);
+        TestBusPassengers.Build(root, body3d);
     }
 
     /// <summary>A school-bus box over the wheels: yellow sides, black bumpers and belt line, dark windows.</summary>
@@ -69,7 +71,7 @@ public static class TestBusTemplate
         shell.transform.localPosition = new Vector3(0f, 2.05f, 0f);
         shell.AddComponent<MeshFilter>().sharedMesh = TestBusCockpit.GridBox("BusShell", new Vector3(2.5f, 2.9f, 11f), 0.25f,
             // Open behind the windscreen, so the cab shows through the glass.
-            p => p.Z > 5.4f && MathF.Abs(p.X) < 1.15f && p.Y > -0.15f && p.Y < 1.25f);
+            p => p.Z > 5.4f && MathF.Abs(p.X) < 1.15f && p.Y > -0.15f && p.Y < 1.25f || TestBusPassengers.IsDoorway(p));
         shell.AddComponent<MeshRenderer>().sharedMaterial = paint;
         Part(body, "FrontBumper", new Vector3(0f, 0.75f, 5.58f), new Vector3(2.55f, 0.3f, 0.16f), trim);
         Part(body, "RearBumper", new Vector3(0f, 0.75f, -5.58f), new Vector3(2.55f, 0.3f, 0.16f), trim);

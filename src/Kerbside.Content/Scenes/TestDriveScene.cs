@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Art;
+using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Platform;
 using Kerbside.Levels;
@@ -71,6 +72,7 @@ public static class TestDriveScene
         }
         SmoothFollow follow = FollowCameraRig.Create(bus?.transform);
         ViewButtonCanvas.Create(follow);
+        AddScreenshotButtons();
 
         // Every driving scheme on screen, chosen on the panel's scheme bar.
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -88,6 +90,14 @@ public static class TestDriveScene
         rules.truckUI = panelObject?.GetComponent<TruckUi>();
         rules.followCamera = follow;
         rules.firstCameraViewName = FollowCameraRig.CabView;
+    }
+
+    // The capture and gallery buttons, on the left below the light switches.
+    private static void AddScreenshotButtons()
+    {
+        Transform canvas = SceneUi.Canvas("ShotCanvas");
+        canvas.GetComponent<Canvas>()!.sortingOrder = 6;
+        ScreenshotTemplates.PlaceButtons(canvas, new Vector2(12f, -222f));
     }
 
     private static void AddSun()

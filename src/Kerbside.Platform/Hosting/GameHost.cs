@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
         DataFolder = HostFolders.Data(options.DataFolder);
         CacheFolder = options.CacheFolder ?? HostFolders.Cache();
         StateFolder = options.StateFolder ?? HostFolders.State();
+        PicturesFolder = options.PicturesFolder ?? HostFolders.UserPictures();
         UrlLauncher = Backend.IsHeadless ? null : new SystemUrlLauncher();
         Backend.Attach(this);
     }
@@ -64,6 +65,9 @@ public sealed class GameHost : IDisposable
     public string CacheFolder { get; }
 
     public string StateFolder { get; }
+
+    /// <summary>The user's pictures folder (screenshots go into a folder of the game's own inside it).</summary>
+    public string PicturesFolder { get; }
 
     /// <summary>Where <see cref="UrlOpener"/> hands checked links: the system's opener with a window, none headless; tests set a recorder.</summary>
     public IUrlLauncher? UrlLauncher { get; set; }

@@ -16,11 +16,52 @@ public static class HostFolders
     /// <summary>The user's settings: $XDG_CONFIG_HOME/kerbside, else ~/.config/kerbside.</summary>
     public static string Config() => Xdg("XDG_CONFIG_HOME", ".config");
 
-    /// <summary>The pictures folder for screenshots: $XDG_PICTURES_DIR/kerbside, else ~/Pictures/kerbside.</summary>
-    public static string Pictures()
+    /// <summary>A kerbside folder inside the user's pictures folder (<see cref="UserPictures"/>).</summary>
+    public static string Pictures() => Path.Combine(UserPictures(), AppFolder);
+
+    /// <summary>
+    /// The user's own pictures folder: $XDG_PICTURES_DIR, else the XDG_PICTURES_DIR line of
+    /// $XDG_CONFIG_HOME/user-dirs.dirs (~/.config/user-dirs.dirs), else ~/Pictures.
+    /// </summary>
+    public static string UserPictures()
     {
-        string? pictures = NonEmpty(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR"));
-        return Path.Combine(pictures ?? Path.Combine(Home(), "Pictures"), AppFolder);
+        string home = Home();
+        if (NonEmpty(Environment.GetEnvironmentVariable("XDG_PICTURES_DIR")) is { } given) return given;
+        string config = NonEmpty(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
+        string dirs = Path.Combine(config, "user-dirs.dirs");
+        try
+        {
+            if (File.Exists(dirs) && PicturesFromUserDirs(File.ReadAllLines(dirs), home) is { } listed) return listed;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable file is as good as none: the default below.
+        }
+        return Path.Combine(home, "Pictures");
+    }
+
+    /// <summary>
+    /// The pictures folder a user-dirs.dirs file names: an absolute path or one under "$HOME/", in double quotes;
+    /// null when the line is missing, malformed, or names the home folder itself (which turns the folder off).
+    /// </summary>
+    public static string? PicturesFromUserDirs(IEnumerable<string> lines, string home)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        string? found = null;
+        foreach (string raw in lines)
+        {
+            string line = raw.Trim();
+            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+            string value = line["XDG_PICTURES_DIR=".Length..];
+            if (value.Length < 2 || value[0] != '"' || value[^1] != '"') continue;
+            value = value[1..^1];
+            string? path = value.StartsWith("$HOME/", StringComparison.Ordinal) ? Path.Combine(home, value["$HOME/".Length..])
+                : value.StartsWith('/') ? value : null;
+            if (path is null) continue;
+            // The last line wins, as the shell would have it.
+            found = Path.TrimEndingDirectorySeparator(path) == Path.TrimEndingDirectorySeparator(home) ? null : path;
+        }
+        return found;
     }
 
     public static string PlayerLog() => Path.Combine(State(), "player.log");

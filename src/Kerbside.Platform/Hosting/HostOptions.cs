@@ -17,6 +17,12 @@ public sealed class HostOptions
     /// <summary>The state folder (logs, the analytics stand-in's record); the user's state folder when not given.</summary>
     public string? StateFolder { get; init; }
 
+    /// <summary>
+    /// The user's pictures folder, where the game keeps its screenshots in a folder of its own; the user's
+    /// (<see cref="HostFolders.UserPictures"/>) when not given. Tests give a temporary one.
+    /// </summary>
+    public string? PicturesFolder { get; init; }
+
     /// <summary>Seconds each headless frame advances every clock.</summary>
     public double FrameTime { get; init; } = 1.0 / 60.0;
 

@@ -35,12 +35,24 @@ public static class ImageCodec
     }
 
     /// <summary>A texture from the bytes of a picture file; null (with an error line naming <paramref name="what"/>) for anything it cannot read.</summary>
-    public static unsafe Texture2D? Decode(ReadOnlySpan<byte> data, string? what = null)
+    public static Texture2D? Decode(ReadOnlySpan<byte> data, string? what = null)
+    {
+        Texture2D? tex = TryDecode(data, what, out string? error);
+        if (error is not null) Debug.LogError(error);
+        return tex;
+    }
+
+    /// <summary>
+    /// As <see cref="Decode"/>, but the reason goes to <paramref name="error"/> instead of the log, so a worker
+    /// thread can decode and leave the reporting to the main thread.
+    /// </summary>
+    public static unsafe Texture2D? TryDecode(ReadOnlySpan<byte> data, string? what, out string? error)
     {
         string name = what ?? "data";
+        error = null;
         if (data.IsEmpty)
         {
-            Debug.LogError($"Image {name} is empty");
+            error = $"Image {name} is empty";
             return null;
         }
         try
@@ -50,24 +62,24 @@ public static class ImageCodec
                 using var stream = new UnmanagedMemoryStream(start, data.Length);
                 if (ImageInfo.FromStream(stream) is not { } info)
                 {
-                    Debug.LogError($"Image {name} is not a picture file that is read (PNG, JPEG, BMP, TGA, GIF, PSD or HDR)");
+                    error = $"Image {name} is not a picture file that is read (PNG, JPEG, BMP, TGA, GIF, PSD or HDR)";
                     return null;
                 }
                 if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide || (long)info.Width * info.Height > MaxPixels)
                 {
-                    Debug.LogError($"Image {name} is {info.Width} x {info.Height} pixels; at most {MaxSide} a side and {MaxPixels} pixels are read");
+                    error = $"Image {name} is {info.Width} x {info.Height} pixels; at most {MaxSide} a side and {MaxPixels} pixels are read";
                     return null;
                 }
                 if (IsCutJpeg(data))
                 {
-                    Debug.LogError($"Image {name} could not be read: the JPEG file ends before its last pixels");
+                    error = $"Image {name} could not be read: the JPEG file ends before its last pixels";
                     return null;
                 }
                 stream.Position = 0;
                 ImageResult image = ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
                 if (image.Width != info.Width || image.Height != info.Height || image.Data.Length != image.Width * image.Height * 4)
                 {
-                    Debug.LogError($"Image {name} could not be read: its pixels do not match its {info.Width} x {info.Height} header");
+                    error = $"Image {name} could not be read: its pixels do not match its {info.Width} x {info.Height} header";
                     return null;
                 }
                 return FromTopDownRgba(image.Data, image.Width, image.Height);
@@ -76,7 +88,7 @@ public static class ImageCodec
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // The decoder reports damage with whatever exception its C origins give it.
-            Debug.LogError($"Image {name} could not be read: {ex.Message}");
+            error = $"Image {name} could not be read: {ex.Message}";
             return null;
         }
     }

@@ -11,11 +11,35 @@ public static class ScreenCapture
     public static Texture2D CaptureScreenshotAsTexture()
     {
         GameHost host = GameHost.Current;
-        if (host.Backend is IScreenCaptureDevice device && device.ReadScreen() is { } tex) return tex;
-        var blank = new Texture2D(Math.Max(1, (int)host.Input.screenSize.X), Math.Max(1, (int)host.Input.screenSize.Y)) { name = "Screenshot" };
-        blank.Fill(Color.black);
-        blank.Apply();
-        return blank;
+        if (Device(host) is { } device && device.ReadScreen() is { } tex) return tex;
+        return Blank(host, (int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
+    }
+
+    /// <summary>
+    /// What the cameras draw, in list order, into one picture of that size (missing cameras skipped). Every
+    /// camera's own target is put back to none and the render target is released. Headless, a black picture.
+    /// </summary>
+    public static Texture2D CaptureCamerasAsTexture(IReadOnlyList<Camera?> cameras, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(cameras);
+        GameHost host = GameHost.Current;
+        var drawn = new List<Camera>();
+        foreach (Camera? cam in cameras)
+        {
+            if (cam) drawn.Add(cam!);
+        }
+        var target = new RenderTexture(Math.Max(1, width), Math.Max(1, height), 24) { name = "CameraCapture" };
+        try
+        {
+            foreach (Camera cam in drawn) cam.targetTexture = target;
+            if (Device(host) is ICameraCaptureDevice device && device.RenderCameras(drawn, target) is { } tex) return tex;
+            return Blank(host, target.width, target.height);
+        }
+        finally
+        {
+            foreach (Camera cam in drawn) cam.targetTexture = null;
+            EngineObject.DestroyImmediate(target);
+        }
     }
 
     public static void Save(Texture2D texture, string filename, int jpegQuality = 90)
@@ -25,5 +49,17 @@ public static class ScreenCapture
         string ext = Path.GetExtension(filename).ToLowerInvariant();
         byte[] bytes = ext is ".jpg" or ".jpeg" ? ImageCodec.EncodeJPG(texture, jpegQuality) : ImageCodec.EncodePNG(texture);
         File.WriteAllBytes(filename, bytes);
+    }
+
+    private static IScreenCaptureDevice? Device(GameHost host) =>
+        host.GetSystem<ScreenCaptureSystem>().Device ?? host.Backend as IScreenCaptureDevice;
+
+    private static Texture2D Blank(GameHost host, int width, int height)
+    {
+        _ = host;
+        var blank = new Texture2D(Math.Max(1, width), Math.Max(1, height)) { name = "Screenshot" };
+        blank.Fill(Color.black);
+        blank.Apply();
+        return blank;
     }
 }

@@ -5,6 +5,12 @@ public sealed class ScreenCaptureSystem : HostSystem
 {
     private readonly List<(string file, int quality)> _pending = new();
 
+    /// <summary>
+    /// Where captures read the screen (and draw chosen cameras, when it can) in place of the backend's own
+    /// read-back; a test hands in one that answers a known picture. None: the backend's.
+    /// </summary>
+    public IScreenCaptureDevice? Device { get; set; }
+
     /// <summary>Files written so far, in order.</summary>
     public List<string> Written { get; } = new();
 

@@ -140,6 +140,63 @@ public sealed partial class PhysicsSystem
         return hits;
     }
 
+    /// <summary>As <see cref="RaycastAll"/> into the caller's array, nearest first, without allocating; hits beyond its length are dropped.</summary>
+    internal int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        float length = direction.Length();
+        if (results.Length == 0 || !(length > 1e-12f) || !(maxDistance > 0f)) return 0;
+        Vector3 dir = direction / length;
+        BeginQuery(layerMask, triggers);
+        _queryOrigin = origin.ToJ();
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        _proxyScratch.Clear();
+        CollectionSink<IDynamicTreeProxy> sink = _proxySink;
+        _world.DynamicTree.Query(ref sink, in o, in d);
+        int count = 0;
+        for (int i = 0; i < _proxyScratch.Count; i++)
+        {
+            IDynamicTreeProxy proxy = _proxyScratch[i];
+            if (!Accepts(proxy) || proxy is not RigidBodyShape shape || StartsInside(proxy)) continue;
+            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            Collider c = ((IColliderShape)shape).Owner;
+            Vector3 n = normal.ToN();
+            if (Vector3.Dot(n, dir) > 0f) n = -n;
+            var hit = new RaycastHit { point = origin + dir * lambda, normal = Vectors.Normalized(n), distance = lambda, collider = c };
+            // One hit per collider (a compound body's shapes share it), the nearest.
+            int same = -1;
+            for (int k = 0; k < count; k++)
+            {
+                if (ReferenceEquals(results[k].collider, c)) same = k;
+            }
+            if (same >= 0)
+            {
+                if (results[same].distance <= lambda) continue;
+                RemoveAt(results, ref count, same);
+            }
+            InsertSorted(results, ref count, hit);
+        }
+        _proxyScratch.Clear();
+        return count;
+    }
+
+    private static void RemoveAt(RaycastHit[] hits, ref int count, int at)
+    {
+        for (int k = at; k < count - 1; k++) hits[k] = hits[k + 1];
+        count--;
+    }
+
+    // Keeps the nearest hits when there are more than the array holds.
+    private static void InsertSorted(RaycastHit[] hits, ref int count, RaycastHit hit)
+    {
+        int at = count;
+        while (at > 0 && hits[at - 1].distance > hit.distance) at--;
+        if (at >= hits.Length) return;
+        int last = Math.Min(count, hits.Length - 1);
+        for (int k = last; k > at; k--) hits[k] = hits[k - 1];
+        hits[at] = hit;
+        if (count < hits.Length) count++;
+    }
+
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers)
     {

@@ -20,6 +20,9 @@ public sealed partial class CarParkGameRule
     /// <summary>The arrow points at the optional targets rather than the main ones.</summary>
     public bool arrowLookOther;
 
+    /// <summary>The traffic spawner; it keeps the bus's pose a second after it starts.</summary>
+    public Kerbside.Roads.EasyTrafficSystem? trafficSystem;
+
     /// <summary>The engine-start button of school-bus levels; the HUD's when not set.</summary>
     public GameObject? startBusButton;
 
@@ -350,13 +353,16 @@ public sealed partial class CarParkGameRule
     public void ResetCarToRoad(bool setRotation = false, bool forceReset = false)
     {
         if ((!CarControl && !forceReset) || userCar == null) return;
-        hooks.setToRoad?.Invoke(userCar.transform.position, userCar.transform, setRotation);
+        if (hooks.setToRoad is { } setToRoad) setToRoad(userCar.transform.position, userCar.transform, setRotation);
+        else Kerbside.Roads.TrafficNavigation.GetInstance()?.SetToNavigationPosition(userCar.transform.position, userCar.transform, setRotation);
     }
 
     /// <summary>Back to where the traffic spawner saw the bus a second after it started, standing still.</summary>
     public void OnResetPosition()
     {
-        if (userCar == null || hooks.trafficKeptPose?.Invoke() is not { } pose) return;
+        (System.Numerics.Vector3 Position, System.Numerics.Vector3 Angles)? kept = hooks.trafficKeptPose?.Invoke()
+            ?? (trafficSystem != null ? (trafficSystem.oldCarPosition, trafficSystem.oldCarAngle) : null);
+        if (userCar == null || kept is not { } pose) return;
         userCar.transform.position = pose.Position + Vector3.UnitY * 3f;
         userCar.transform.rotation = Rotations.Euler(pose.Angles);
         if (userCarRigidbody != null)

@@ -24,11 +24,15 @@ public sealed partial class CarParkGameRule
     /// </summary>
     [NonSerialized] public Action<CarParkGameRule, EasyPrefabNode>? collectStops;
 
+    /// <summary>The bus's passenger component, when it carries one.</summary>
+    [NonSerialized] public BusRoadInfo? busRoadInfo;
+
     /// <summary>The first frame: everything the play needs, in the order the parts depend on each other.</summary>
     private void SetUp()
     {
         if (_setUp) return;
         _setUp = true;
+        Kerbside.Roads.TrafficNavigation.CheckInstanceAndClearNavigations();
         hooks.clearRoutes?.Invoke();
         ToggleSkipButton(false);
         TogglOnBusButton(false);
@@ -149,6 +153,14 @@ public sealed partial class CarParkGameRule
             arrow.target = point.transform;
         }
         userCarRigidbody = bus.GetComponent<Rigidbody>();
+        busRoadInfo = bus.GetComponentInChildren<BusRoadInfo>(true);
+        if (busRoadInfo is { } people)
+        {
+            hooks.passengersCarried ??= () => people.totalMissionPeopleCount;
+            hooks.passengerText ??= () => people.PeopleInfoStr;
+            hooks.skipWalk ??= people.SkipWalk;
+            drive.vehicleHit ??= people.PlayVechileHit;
+        }
         if (userCarRigidbody != null)
         {
             userCarRigidbody.velocity = Vector3.Zero;

@@ -119,7 +119,6 @@ public sealed partial class CarParkGameRule : Behaviour
     /// <summary>Where the bus starts: the template's first start node, or none.</summary>
     public Transform? carStartPosition;
 
-    public CarController? userCar;
     public Rigidbody? userCarRigidbody;
     public string nowCameraName = "";
     public int nowMuiscIndex;
@@ -140,6 +139,12 @@ public sealed partial class CarParkGameRule : Behaviour
     {
         get => drive.backlightRun;
         set => drive.backlightRun = value;
+    }
+
+    public CarController? userCar
+    {
+        get => drive.userCar;
+        set => drive.userCar = value;
     }
 
     /// <summary>The level's own driving-control panel, or none (the cockpit then makes one).</summary>
@@ -202,9 +207,9 @@ public sealed partial class CarParkGameRule : Behaviour
         Rules.Register(this);
         drive.MakeCurrent();
         dialogs.MakeCurrent();
-        drive.playNextMusic = PlayNextMuisc;
-        // Rules that only hold the drive state (the proving ground) show no ad and read no level.
+        // Rules that only hold the drive state (the proving ground) have no radio, show no ad and read no level.
         if (!buildLevel) return;
+        drive.playNextMusic = PlayNextMuisc;
         UserDataRecord user = Main.Sington.GetUserData();
         level = user.nowlevel;
         if (levelText != null) levelText.text = "Level" + level.ToString(CultureInfo.InvariantCulture);

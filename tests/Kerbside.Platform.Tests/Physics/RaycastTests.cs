@@ -79,6 +79,24 @@ public class RaycastTests
     }
 
     [Fact]
+    public void RaycastNonAlloc_fills_the_callers_array_like_RaycastAll_and_keeps_the_nearest_when_it_is_short()
+    {
+        using PhysicsHost p = World();
+        var hits = new RaycastHit[4];
+        int n = Queries.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 100f, Queries.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(["Gate", "Wall"], hits.Take(n).Select(h => h.collider.name));
+        Assert.Equal(0, Queries.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 3f));
+        var one = new RaycastHit[1];
+        Assert.Equal(1, Queries.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, one, 100f, Queries.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("Gate", one[0].collider.name);
+
+        Queries.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Queries.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void SphereCast_stops_a_radius_short_and_skips_what_it_starts_in()
     {
         using PhysicsHost p = World();

@@ -23,11 +23,12 @@ public sealed class ConfirmDialogTests
 
     private static GameTestHost Host(string scene = "DialogTest")
     {
-        Action<Scene> stand = _ => new GameObject("EventSystem").AddComponent<Kerbside.Platform.UI.EventSystem>();
+        static void Build(Scene _) => new GameObject("EventSystem").AddComponent<Kerbside.Platform.UI.EventSystem>();
+        // A play scene the game already has is stood in for by the bare one.
         var test = new GameTestHost(extra: c =>
         {
-            if (c.HasScene(scene)) c.ReplaceScene(scene, stand);
-            else c.AddUnlistedScene(scene, stand);
+            if (c.HasScene(scene)) c.ReplaceScene(scene, Build);
+            else c.AddUnlistedScene(scene, Build);
         });
         test.LoadNow(scene);
         test.Step();

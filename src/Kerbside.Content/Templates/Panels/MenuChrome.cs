@@ -41,6 +41,8 @@ public static class MenuChrome
         Transform canvas = AddStack();
         AddTopBar(canvas);
         AddBackButton(canvas, "Cover");
+        // The screenshot gallery, under the back button.
+        ScreenshotTemplates.PlaceButtons(canvas, new Vector2(8, -84), ScreenshotTemplates.GalleryButtonPath);
     }
 
     public static TopBarW AddTopBar(Transform canvas)

@@ -4,7 +4,7 @@ namespace Kerbside.Vehicle;
 
 /// <summary>
 /// What the driving controls and the cockpit share with the level rules of a play scene: the gear the
-/// pedals choose, the reversing lamp, the level's panel, its follow camera and cab view, the side-task
+/// pedals choose, the reversing lamp, the level's panel, the player's bus, its follow camera and cab view, the side-task
 /// counters, and the level's radio and hit hooks. The level rules own one and make it current while they
 /// live; outside play scenes there is none, and the controls and the cockpit then keep and feed nothing.
 /// </summary>
@@ -19,6 +19,9 @@ public sealed class LevelDriveState
 
     /// <summary>The level's own driving-control panel, or none (the cockpit then makes one).</summary>
     public TruckUi? truckUI;
+
+    /// <summary>The player's bus, once the level has spawned it; the traffic reads its pose.</summary>
+    public CarController? userCar;
 
     /// <summary>The play scene's follow camera, or none.</summary>
     public SmoothFollow? followCamera;

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Kerbside.Content.Navigation;
+using Kerbside.Content.Traffic;
+using Kerbside.Platform;
+using Kerbside.Roads;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The city's traffic round the bus driven from the keyboard in the real window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class TrafficWindowTests(VirtualDisplay display)
+{
+    /// <summary>The pixel is the paint in some light: the same hue and mix, 40 to 130 % as bright.</summary>
+    private static bool Painted(Color32 c, Color paint)
+    {
+        var p = new Vector3(paint.r, paint.g, paint.b);
+        var q = new Vector3(c.r, c.g, c.b) / 255f;
+        float ratio = q.Length() / p.Length();
+        return ratio is > 0.4f and < 1.3f && Vector3.Distance(Vector3.Normalize(q), Vector3.Normalize(p)) < 0.08f;
+    }
+
+    private static Color PaintOf(NpcCar car) =>
+        TrafficCars.All.First(t => car.name.StartsWith(TrafficCars.PathOf(t.Shape, t.Paint)[(TrafficCars.PathPrefix.IndexOf('/') + 1)..], StringComparison.Ordinal)).Colour;
+
+    [Fact]
+    public void Seen_from_above_the_driven_bus_has_traffic_cars_drawn_on_the_streets_round_it()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "kerbside-traffic-views");
+            Directory.CreateDirectory(folder);
+            host.LoadSceneNow(CityDriveScene.SceneName);
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+            GameObject bus = GameObject.Find(CityDriveScene.BusName)!;
+            host.RunFrames(3);
+            host.Input.KeyDown(KeyCode.W);
+            host.RunFor(6);
+            ScreenCapture.Save(grab.Shot!, Path.Combine(folder, "chase.png"));
+
+            // A camera high over the bus looking straight down, so fewer buildings hide the streets round it.
+            var overview = new GameObject("Overview");
+            Camera cam = overview.AddComponent<Camera>();
+            cam.depth = 10f;
+            cam.farClipPlane = 400f;
+            var drawn = new List<string>();
+            var hidden = new List<string>();
+            for (int i = 0; i < 6 && drawn.Count == 0; i++)
+            {
+                host.RunFor(1.5);
+                overview.transform.SetPositionAndRotation(bus.transform.position + new Vector3(0f, 90f, 0f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitX));
+                host.RunFrames(2);
+                Texture2D shot = grab.Shot!;
+                ScreenCapture.Save(shot, Path.Combine(folder, $"above-{i}.png"));
+                foreach (NpcCar car in EngineObject.FindObjectsOfType<NpcCar>())
+                {
+                    Vector3 roof = cam.WorldToScreenPoint(car.transform.position + car.transform.up * 1.45f);
+                    if (roof.Z <= 0f || roof.X < 0f || roof.Y < 0f || roof.X >= shot.width || roof.Y >= shot.height) continue;
+                    // The roof's middle pixel shows the car's own paint.
+                    Color32 c = shot.GetPixel32((int)roof.X, (int)roof.Y);
+                    (Painted(c, PaintOf(car)) ? drawn : hidden).Add($"{i}: {car.name} at {roof} {c}");
+                }
+            }
+            host.Input.KeyUp(KeyCode.W);
+            Assert.True(drawn.Count >= 1, $"no traffic car drawn round the bus; in frame but not seen: [{string.Join("; ", hidden)}]");
+            EngineObject.Destroy(grab.gameObject);
+        });
+    }
+}
