@@ -23,7 +23,7 @@ public static class GameContent
         CoverScene.Register(catalog);
         PlaceholderScene.Register(catalog, "Garage", MenuChrome.AddGarageChrome);
         LoadingScene.Register(catalog);
-        PlaceholderScene.Register(catalog, "ingame");
+        PlayScene.Register(catalog);
         RecordData.Register(catalog);
         GameSounds.Register(catalog);
         TestDriveScene.Register(catalog);
@@ -52,7 +52,6 @@ public static class GameContent
         HelpScene.Register(catalog);
         LevelSelectScene.Register(catalog);
         SceneSelectScene.Register(catalog);
-        PlaceholderScene.Register(catalog, "ingameSchool");
         MenuArt.Register(catalog);
         return catalog;
     }

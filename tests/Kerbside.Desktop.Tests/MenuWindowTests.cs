@@ -28,6 +28,27 @@ public sealed class MenuWindowTests(VirtualDisplay display)
         host.RunFrames(20);
     }
 
+    // The menus only have to arrive in the play scenes: the shared window gets bare ones, so no level runs
+    // there (a level brings up the ads hub and network, which would stay for the window's later tests).
+    private static void StandInPlayScenes(ContentCatalog catalog)
+    {
+        foreach (string name in (string[])["ingame", "ingameSchool"]) catalog.ReplaceScene(name, Kerbside.Content.Scenes.PlaceholderScene.Build(name));
+    }
+
+    // The levels asked for interstitials: the desktop's stand-in stays over the screen until closed, and play may be stopped.
+    private static void LeavePlay(GameHost host)
+    {
+        host.LoadSceneNow("Empty");
+        UITestDriver.EnsureEventSystem(host);
+        host.RunFor(1.5);
+        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
+        {
+            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
+            host.RunFrames(2);
+        }
+        TimeManager.scale = 1f;
+    }
+
     // A fresh installation's choices, whatever the earlier tests in this window left.
     private static void FreshStart()
     {
@@ -39,7 +60,7 @@ public sealed class MenuWindowTests(VirtualDisplay display)
     [Fact]
     public void From_the_title_a_new_player_goes_straight_into_level_one_and_the_next_time_picks_a_level_from_the_city_list()
     {
-        display.Session(_ => { }).Run(host =>
+        display.Session(StandInPlayScenes).Run(host =>
         {
             host.LoadSceneNow("Cover");
             FreshStart();
@@ -128,6 +149,7 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             EngineObject.Destroy(grab.gameObject);
             // The window is shared: the next test finds the choices of a fresh installation.
             FreshStart();
+            LeavePlay(host);
         });
     }
 }

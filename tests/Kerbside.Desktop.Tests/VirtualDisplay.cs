@@ -12,9 +12,12 @@ public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
+    private static readonly string? StartDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+
     public VirtualDisplay()
     {
-        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        // The display the tests were started with, not one an earlier fixture of this run exported and stopped.
+        string? existing = StartDisplay;
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;

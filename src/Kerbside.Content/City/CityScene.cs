@@ -52,7 +52,12 @@ public static class CityScene
 
     public static void Register(ContentCatalog catalog)
     {
-        catalog.AddUnlistedScene(SceneName, _ => Flyover(Build(1, out CityPlan plan), plan));
+        catalog.AddUnlistedScene(SceneName, scene =>
+        {
+            GameObject root = Build(1, out CityPlan plan);
+            // Brought in under a play scene, the play scene has the camera.
+            if (SceneManager.GetActiveScene() == scene) Flyover(root, plan);
+        });
         catalog.AddUnlistedScene(StreetSceneName, _ => BuildStreetView(1));
         catalog.AddUnlistedScene(StreetNightSceneName, _ => BuildStreetView(1, StreetWeather.Night));
         catalog.AddUnlistedScene(StreetRainSceneName, _ => BuildStreetView(1, StreetWeather.Rain));

@@ -21,7 +21,10 @@ internal sealed class FuelTestHost : GameTestHost
         : base(dataFolder, extra: catalog =>
         {
             foreach (string name in NamedScenes)
-                if (!catalog.HasScene(name)) catalog.AddScene(name, _ => new GameObject(name + "-root"));
+            {
+                if (catalog.HasScene(name)) catalog.ReplaceScene(name, _ => new GameObject(name + "-root"));
+                else catalog.AddScene(name, _ => new GameObject(name + "-root"));
+            }
         })
     {
         Host.Wall.Set(wall ?? Noon, TimeSpan.Zero);

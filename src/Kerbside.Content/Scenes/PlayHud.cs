@@ -1,0 +1,258 @@
+using System.Numerics;
+using Drunvik.Widget;
+using Kerbside.Content.Art;
+using Kerbside.Content.Templates.Panels;
+using Kerbside.Economy;
+using Kerbside.Levels;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Content.Scenes;
+
+/// <summary>
+/// The head-up display of the play scenes, laid out for 800 x 480: the level and clock with the best-time
+/// stars top left, coins and pause top right, the info and task banners, the door, engine, camera and skip
+/// buttons on the right, and the pause, win and fail panels, each a rounded panel that pops in.
+/// </summary>
+internal static class PlayHud
+{
+    public const string CanvasName = "HUD";
+    public const int SortOrder = 100;
+
+    public static CarParkUICtrl Build(CarParkGameRule rules)
+    {
+        var root = new GameObject(CanvasName, typeof(RectTransform));
+        PanelUi.OwnCanvas(root, SortOrder);
+        Transform hud = root.transform;
+        CarParkUICtrl ui = root.AddComponent<CarParkUICtrl>();
+        ui.gameRule = rules;
+        GameObject target = rules.gameObject;
+
+        // Top left: the level, the clock and the best-time marks.
+        RectTransform clock = Plate("Clock", hud, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(180, 68));
+        rules.levelText = Label("Level", clock, new Vector2(0, 17), new Vector2(170, 26), "Level1", 18);
+        ui.gameTimeText = Label("Time", clock, new Vector2(0, -11), new Vector2(170, 40), "00:00", 28);
+        RectTransform best = SceneUi.Anchored("BestTime", hud, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(200, 28));
+        for (int i = 1; i <= 3; i++)
+        {
+            Image star = Icon("BestStar" + Num(i), best, new Vector2(-90 + 22 * i, 0), new Vector2(22, 22), ArtTextures.Star("BestStar", 32, ArtPalette.Coins));
+            PanelUi.PopIn(star.gameObject, 0.3f, 1f, "BestStar" + Num(i));
+        }
+        ui.bestTime = Label("Best", best, new Vector2(45, 0), new Vector2(100, 24), "00:00", 18);
+        ui.passenge = Label("Passengers", SceneUi.Anchored("People", hud, new Vector2(0.5f, 1), new Vector2(0, -184), new Vector2(200, 26)), Vector2.Zero, new Vector2(200, 26), "", 16);
+
+        // Top right: coins, flown to by the pop-ups, and pause.
+        RectTransform coins = Plate("Coins", hud, new Vector2(1, 1), new Vector2(-160, -104), new Vector2(130, 40));
+        Icon("CoinIcon", coins, new Vector2(-44, 0), new Vector2(26, 26), ArtTextures.Coin("HudCoin", 32, ArtPalette.Coins));
+        Text coinText = Label("CoinCount", coins, new Vector2(14, 0), new Vector2(90, 34), "0", 20);
+        coinText.gameObject.AddComponent<moneyShow>().text = coinText;
+        coins.gameObject.AddComponent<FinalPosition>().positionType = FinalPosition.PositionType.Money;
+        Button pauseButton = HudButton("PauseButton", hud, new Vector2(1, 1), new Vector2(-52, -104), new Vector2(64, 48), "II", ArtPalette.PanelEdge);
+        PanelUi.Call(pauseButton, target, nameof(CarParkGameRule.ShowPause));
+
+        // The info banner ("Time Out!", "Accident!") and the side-task banner.
+        RectTransform info = PanelUi.Panel("InfoBanner", hud, new Vector2(360, 70), new Vector2(0, 20));
+        ui.infoText = Label("InfoText", info, Vector2.Zero, new Vector2(340, 64), "", 34);
+        UITween infoTween = PanelUi.PopIn(info.gameObject, 0.3f, 0f, CarParkUICtrl.InfoGroup);
+        info.localScale = Vector3.Zero;
+        _ = infoTween;
+        ui.missionInfoUI = TaskBanner(hud);
+
+        // The "+N" pop-up label, cloned for each reward.
+        RectTransform cash = SceneUi.Centered("CashAnim", hud, new Vector2(160, 40), new Vector2(0, 40));
+        ui.cashAnimText = SceneUi.Label(cash, "+0", 30);
+        ui.cashAnimText.color = ArtPalette.Coins;
+        GetRewardAnim pop = cash.gameObject.AddComponent<GetRewardAnim>();
+        pop.targetText = cash;
+        ui.cashAnim = pop;
+
+        // Right side: camera, doors, engine and skip buttons.
+        Button camera = HudButton("CameraButton", hud, new Vector2(1, 1), new Vector2(-52, -160), new Vector2(84, 48), "VIEW", ArtPalette.PanelOpaque, 18);
+        PanelUi.Call(camera, target, nameof(CarParkGameRule.CameraNextChange));
+        ui.onBusButton = HudButton("OnBusButton", hud, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(120, 56), "DOORS", ArtPalette.Go, 18);
+        PanelUi.Call(ui.onBusButton, root, nameof(CarParkUICtrl.OnBusButtonClicked));
+        ui.offBusButton = HudButton("OffBusButton", hud, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(120, 56), "DOORS", ArtPalette.Stop, 18);
+        PanelUi.Call(ui.offBusButton, root, nameof(CarParkUICtrl.OffBusButtonClicked));
+        ui.startBusButton = HudButton("StartBusButton", hud, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(150, 70), "START", ArtPalette.Go, 26);
+        PanelUi.Call(ui.startBusButton, root, nameof(CarParkUICtrl.StartBusButtonClicked));
+        ui.startImage = ui.startBusButton.GetComponent<Image>();
+        ui.startOff = ui.startImage!.sprite;
+        ui.startOn = ArtTextures.RoundedFill("StartOn", 32, 32, 12);
+        RectTransform mask = SceneUi.Box("EngineMask", hud);
+        SceneUi.Stretch(mask);
+        ui.enginMask = mask.gameObject.AddComponent<Image>();
+        ui.enginMask.color = new Color(1f, 1f, 1f, 0.35f);
+        ui.enginMask.raycastTarget = false;
+        PanelUi.Fade(mask.gameObject, 0.25f, "engineMask");
+        mask.gameObject.SetActive(false);
+        ui.skipWalkingAnimationButton = HudButton("SkipWalkButton", hud, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
+        PanelUi.Call(ui.skipWalkingAnimationButton, target, nameof(CarParkGameRule.SkipWalk));
+        ui.skipSchoolAnimationButton = HudButton("SkipAnimationButton", hud, new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
+        PanelUi.Call(ui.skipSchoolAnimationButton, target, nameof(CarParkGameRule.SkipAnimation));
+
+        ui.pause = PausePanel(hud, target, rules);
+        ui.win = WinPanel(hud, target, ui, rules);
+        ui.fail = FailPanel(hud, target, ui);
+
+        // The scene fades in from black over its first seconds.
+        RectTransform fade = SceneUi.Box("BlackPanel", hud);
+        SceneUi.Stretch(fade);
+        Image fadeImage = fade.gameObject.AddComponent<Image>();
+        fadeImage.color = Color.black;
+        fadeImage.raycastTarget = false;
+        fade.gameObject.AddComponent<CanvasGroup>();
+        rules.blackPanel = fadeImage;
+
+        // Covers the first half second, before the scene's first frame has been drawn right.
+        RectTransform cover = SceneUi.Box("BlackMask", hud);
+        SceneUi.Stretch(cover);
+        Image black = cover.gameObject.AddComponent<Image>();
+        black.color = Color.black;
+        black.raycastTarget = false;
+        ui.blackmask = cover.gameObject;
+        rules.uiCtrl = ui;
+        rules.levelUI = root;
+        return ui;
+    }
+
+    private static MissionInfoUI TaskBanner(Transform hud)
+    {
+        RectTransform banner = SceneUi.Box("MissionInfo", hud);
+        banner.anchorMin = banner.anchorMax = new Vector2(0.5f, 1f);
+        banner.pivot = new Vector2(0.5f, 1f);
+        banner.sizeDelta = new Vector2(200, 32.5f);
+        Image back = banner.gameObject.AddComponent<Image>();
+        back.sprite = ArtTextures.RoundedPanel();
+        back.type = ImageType.Sliced;
+        MissionInfoUI ui = banner.gameObject.AddComponent<MissionInfoUI>();
+        ui.showPosition = new Vector2(0, -200);
+        ui.hidePosition = new Vector2(0, 60);
+        ui.SuccessImage = Icon("Success", banner, new Vector2(0, 0), new Vector2(24, 24), ArtTextures.Star("TaskDone", 32, ArtPalette.Go));
+        ui.FailImage = Icon("Fail", banner, new Vector2(0, 0), new Vector2(24, 24), ArtTextures.CloseCross(32));
+        foreach (Image icon in new[] { ui.SuccessImage, ui.FailImage })
+        {
+            RectTransform rt = icon.rectTransform;
+            rt.anchorMin = rt.anchorMax = new Vector2(0, 0.5f);
+            rt.anchoredPosition = new Vector2(20, 0);
+        }
+        RectTransform text = SceneUi.Box("Text", banner);
+        SceneUi.Stretch(text);
+        text.offsetMin = new Vector2(36, 0);
+        ui.infoText = SceneUi.Label(text, "", 14);
+        return ui;
+    }
+
+    private static GameObject PausePanel(Transform hud, GameObject target, CarParkGameRule rules)
+    {
+        GameObject screen = Screen("Pause", hud, CarParkUICtrl.PauseGroup, new Vector2(360, 320), out RectTransform panel);
+        PanelUi.Text("Title", panel, new Vector2(320, 50), new Vector2(0, 120), "PAUSED", 34);
+        PanelUi.Call(PanelUi.Button("Resume", panel, new Vector2(240, 52), new Vector2(0, 50), "RESUME", ArtPalette.Go, out _), target, nameof(CarParkGameRule.HidePause));
+        PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 52), new Vector2(0, -12), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
+        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -80), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
+        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -80), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        _ = rules;
+        return screen;
+    }
+
+    private static GameObject WinPanel(Transform hud, GameObject target, CarParkUICtrl ui, CarParkGameRule rules)
+    {
+        GameObject screen = Screen("Win", hud, CarParkUICtrl.WinGroup, new Vector2(520, 420), out RectTransform panel);
+        PanelUi.Text("Title", panel, new Vector2(460, 50), new Vector2(0, 170), "LEVEL COMPLETE", 32);
+        Sprite empty = ArtTextures.Star("StarEmpty", 96, ArtPalette.Disabled);
+        Sprite full = ArtTextures.Star("StarFull", 96, ArtPalette.Coins);
+        for (int i = 1; i <= 3; i++)
+        {
+            var at = new Vector2(-110 + 110 * (i - 1), i == 2 ? 100 : 88);
+            float size = i == 2 ? 92 : 76;
+            Icon("StarSlot" + Num(i), panel, at, new Vector2(size, size), empty);
+            Image star = Icon("Star" + Num(i), panel, at, new Vector2(size, size), full);
+            PanelUi.PopIn(star.gameObject, 0.35f, 2f, "Star" + Num(i));
+        }
+
+        RectTransform lines = SceneUi.Centered("Results", panel, new Vector2(460, 170), new Vector2(0, -30));
+        PanelUi.Fade(lines.gameObject, 0.3f, CarParkGameRule.WinOverGroup);
+        (ui.starInfo, ui.starBonue) = Line(lines, "Stars", 60);
+        (ui.timeInfo, ui.timeBonus) = Line(lines, "Time", 28);
+        (ui.goodInfo, ui.goodsBonus) = Line(lines, "Passengers", -4);
+        PanelUi.Text("TotalLabel", lines, new Vector2(160, 34), new Vector2(-150, -50), "TOTAL", 22);
+        ui.totalBonus = PanelUi.Text("Total", lines, new Vector2(160, 36), new Vector2(130, -50), "0", 26);
+        ui.totalBonus.color = ArtPalette.Coins;
+        rules.RewordText = PanelUi.Text("RewardText", lines, new Vector2(160, 30), new Vector2(130, -78), "", 20);
+        rules.RewordText.gameObject.SetActive(false);
+
+        RectTransform buttons = SceneUi.Centered("Buttons", panel, new Vector2(480, 60), new Vector2(0, -172));
+        PanelUi.PopIn(buttons.gameObject, 0.3f, 0f, CarParkGameRule.WinOverButtonGroup);
+        PanelUi.Call(PanelUi.Button("Next", buttons, new Vector2(150, 54), new Vector2(150, 0), "NEXT", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnNextLevel));
+        PanelUi.Call(PanelUi.Button("Restart", buttons, new Vector2(150, 54), new Vector2(0, 0), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
+        PanelUi.Call(PanelUi.Button("Garage", buttons, new Vector2(150, 54), new Vector2(-150, 0), "GARAGE", ArtPalette.PanelOpaque, out _), target, nameof(CarParkGameRule.OnLevelSelect));
+        RectTransform over = SceneUi.Centered("OverInfo", panel, new Vector2(1, 1), Vector2.Zero);
+        _ = over;
+        return screen;
+    }
+
+    private static GameObject FailPanel(Transform hud, GameObject target, CarParkUICtrl ui)
+    {
+        GameObject screen = Screen("Fail", hud, CarParkUICtrl.FailGroup, new Vector2(420, 300), out RectTransform panel);
+        PanelUi.Text("Title", panel, new Vector2(380, 50), new Vector2(0, 100), "LEVEL FAILED", 32).color = ArtPalette.Stop;
+        ui.OverInfo = PanelUi.Text("OverInfo", panel, new Vector2(380, 40), new Vector2(0, 40), "", 26);
+        PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 54), new Vector2(0, -30), "TRY AGAIN", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnReset));
+        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -100), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
+        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -100), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        return screen;
+    }
+
+    /// <summary>A full-screen dim holding a centred panel that pops in with the group; inactive until opened.</summary>
+    private static GameObject Screen(string name, Transform hud, string group, Vector2 size, out RectTransform panel)
+    {
+        RectTransform screen = SceneUi.Box(name, hud);
+        SceneUi.Stretch(screen);
+        PanelUi.Dim(screen);
+        panel = PanelUi.Panel("Panel", screen, size, Vector2.Zero);
+        PanelUi.PopIn(panel.gameObject, 0.3f, 0.6f, group);
+        screen.gameObject.SetActive(false);
+        return screen.gameObject;
+    }
+
+    /// <summary>A result line: its name, the factors ("x3" and "x50" in the child) and the amount.</summary>
+    private static (Text Factors, Text Amount) Line(Transform parent, string name, float y)
+    {
+        PanelUi.Text(name + "Label", parent, new Vector2(150, 28), new Vector2(-150, y), name.ToUpperInvariant(), 18);
+        Text factors = PanelUi.Text(name + "Info", parent, new Vector2(70, 28), new Vector2(-30, y), "", 18);
+        Text second = PanelUi.Text("By", factors.transform, new Vector2(70, 28), new Vector2(70, 0), "", 18);
+        _ = second;
+        Text amount = PanelUi.Text(name + "Bonus", parent, new Vector2(160, 32), new Vector2(130, y), "0", 22);
+        amount.color = ArtPalette.Coins;
+        return (factors, amount);
+    }
+
+    private static RectTransform Plate(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rt = SceneUi.Anchored(name, parent, anchor, position, size);
+        Image image = rt.gameObject.AddComponent<Image>();
+        image.sprite = ArtTextures.RoundedPanel();
+        image.type = ImageType.Sliced;
+        image.raycastTarget = false;
+        return rt;
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 offset, Vector2 size, string text, int fontSize) =>
+        SceneUi.Label(SceneUi.Centered(name, parent, size, offset), text, fontSize);
+
+    private static Image Icon(string name, Transform parent, Vector2 offset, Vector2 size, Sprite sprite)
+    {
+        RectTransform rt = SceneUi.Centered(name, parent, size, offset);
+        Image image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Button HudButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, Color color, int fontSize = 24)
+    {
+        RectTransform holder = SceneUi.Anchored(name + "Slot", parent, anchor, position, size);
+        return PanelUi.Button(name, holder, size, Vector2.Zero, text, color, out _, fontSize);
+    }
+
+    private static string Num(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

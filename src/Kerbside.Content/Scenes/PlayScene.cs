@@ -1,0 +1,89 @@
+using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Levels;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Content.Scenes;
+
+/// <summary>
+/// The play scenes: "ingame" (plain levels, career, free ride) and "ingameSchool" (school-bus levels). Each
+/// holds the level rules with every reference set, the follow camera and its presets, the driving-control
+/// panel, the HUD and the music controller; the city comes in additively as the scene starts, and the rules
+/// build the level and spawn the chosen bus on the first frame.
+/// </summary>
+public static class PlayScene
+{
+    public const string PlainSceneName = "ingame";
+    public const string SchoolSceneName = "ingameSchool";
+    public const string RulesObjectName = "GameRule";
+    public const string FirstBusPath = "Bus/car1";
+
+    /// <summary>The views the camera button cycles through.</summary>
+    public static readonly string[] CameraCycle = [FollowCameraRig.ChaseView, FollowCameraRig.HighChaseView, FollowCameraRig.CabView, FollowCameraRig.RearView];
+
+    public static void Register(ContentCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.AddScene(PlainSceneName, _ => Build());
+        catalog.AddScene(SchoolSceneName, _ => Build());
+        // The first play bus is the proving ground's bus, doors and seats included.
+        catalog.AddTemplate(FirstBusPath, TestBusTemplate.Build);
+    }
+
+    /// <summary>The target arrow: a bright chevron of two bars that the rules colour green or red.</summary>
+    private static MissionArrow Arrow()
+    {
+        var go = new GameObject("MissionArrow");
+        MissionArrow arrow = go.AddComponent<MissionArrow>();
+        arrow.arrowMat = new Material(ShaderKind.Unlit) { color = new Color(0f, 1f, 0f, 1f), name = "ArrowPaint" };
+        foreach (float side in new[] { -1f, 1f })
+        {
+            GameObject bar = Primitives.Create(PrimitiveType.Cube);
+            bar.name = "Bar";
+            bar.transform.SetParent(go.transform, false);
+            bar.transform.localPosition = new System.Numerics.Vector3(side * 0.55f, 0f, 0f);
+            bar.transform.localRotation = Rotations.Euler(0f, -side * 35f, 0f);
+            bar.transform.localScale = new System.Numerics.Vector3(0.35f, 0.25f, 1.8f);
+            bar.GetComponent<MeshRenderer>()!.sharedMaterial = arrow.arrowMat;
+        }
+        return arrow;
+    }
+
+    private static void Build()
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var music = new GameObject("PlaylistController");
+        music.AddComponent<PlaylistController>().playOnStart = false;
+
+        // The city goes with every play scene, so each brings it in again.
+        Kerbside.World.CityScene.hasLoadCity = false;
+        new GameObject("CityLoader").AddComponent<Kerbside.World.CityScene>();
+
+        SmoothFollow follow = FollowCameraRig.Create(null);
+
+        GameObject? panel = null;
+        if (Resources.Load<GameObject>(MobileCarControlTemplate.Path) is { } controls)
+        {
+            panel = EngineObject.Instantiate(controls);
+            panel.name = MobileCarControlTemplate.Path;
+        }
+
+        // The rules wake after their references are set: the object is built inactive.
+        var rulesObject = new GameObject(RulesObjectName);
+        rulesObject.SetActive(false);
+        CarParkGameRule rules = rulesObject.AddComponent<CarParkGameRule>();
+        rules.buildLevel = true;
+        rules.followCamera = follow;
+        rules.firstCameraViewName = FollowCameraRig.CabView;
+        rules.cameraList = CameraCycle;
+        rules.truckUI = panel?.GetComponent<TruckUi>();
+        rules.controlRoot = panel;
+        rules.MusicList = ["game1_a", "game1_b", "game1_c"];
+        rules.MusicList_FreeMode = ["Freemode_a", "Freemode_b", "Freemode_c"];
+        rules.arrow = Arrow();
+        PlayHud.Build(rules);
+        rules.startBusButton = rules.uiCtrl!.startBusButton!.gameObject;
+        rulesObject.SetActive(true);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Collections;
+using System.Numerics;
+using Drunvik.Widget;
+using Kerbside.Core;
+using Kerbside.Platform;
+using Kerbside.Platform.Tweening;
+using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Levels;
+
+public sealed partial class CarParkGameRule
+{
+    public const string FreeModeTipGroup = "FreeModeTip";
+
+    /// <summary>The level template's stops, in hierarchy order, for the passengers to find the last one.</summary>
+    public List<MissionNode> getOnMissionList = new();
+    public List<MissionNode> getOffMissionList = new();
+    public List<MissionNode> getOnAndOffMissionList = new();
+
+    /// <summary>
+    /// Hook: picks the stops out of the built level (the passengers' stop nodes are not part of these rules);
+    /// given the template root, fills the three lists. Empty: the lists stay empty.
+    /// </summary>
+    [NonSerialized] public Action<CarParkGameRule, EasyPrefabNode>? collectStops;
+
+    /// <summary>The bus's passenger component, when it carries one.</summary>
+    [NonSerialized] public BusRoadInfo? busRoadInfo;
+
+    /// <summary>The first frame: everything the play needs, in the order the parts depend on each other.</summary>
+    private void SetUp()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        Kerbside.Roads.TrafficNavigation.CheckInstanceAndClearNavigations();
+        hooks.clearRoutes?.Invoke();
+        ToggleSkipButton(false);
+        TogglOnBusButton(false);
+        TogglOffBusButton(false);
+        TogglStartBusButton(false);
+        ToggleSkipAnimationButton(false, null);
+
+        NotificationCenter center = NotificationCenter.DefaultCenter;
+        center.AddObserver(this, "MissionComplete");
+        center.AddObserver(this, "TriggerCheckPoint");
+        center.AddObserver(this, "OnBusUIShow");
+        center.AddObserver(this, "OffBusUIShow");
+
+        LoadLevelTemplate();
+        if (levelCreator != null)
+        {
+            getOnMissionList.Clear();
+            getOffMissionList.Clear();
+            getOnAndOffMissionList.Clear();
+            collectStops?.Invoke(this, levelCreator);
+            carStartPosition = FindStartNode(levelCreator);
+        }
+
+        SpawnBus();
+        PointCamera();
+
+        string playlist = isFreeMode ? "Freemode" : isCrareerMode ? "Career" : isSchoolBusMode ? "schoolbg" : "game1";
+        SoundSetting.PlayMusic(playlist, 0.5f, ignoreTimeScale: false);
+
+        missionCount = GameObject.FindGameObjectsWithTag(MissionPointTag).Length;
+        if (IsNumberedLevel && nowLevelData is not null) StartCoroutine(ShowBestTime());
+        if (IsNumberedLevel) InvokeRepeating(nameof(RefreshArrowTarget), 0.1f, 1f);
+        if (IsNumberedLevel && isSchoolBusMode) CarControl = false;
+    }
+
+    private void LoadLevelTemplate()
+    {
+        if (isFreeMode)
+        {
+            time = 1f;
+            levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
+            ToggleUserCarEnable(true, 0.5f);
+            Tweens.DelayedCall(2f, () =>
+            {
+                UITween.ShowTween(FreeModeTipGroup, true);
+                Tweens.DelayedCall(4f, () => UITween.HideTween(FreeModeTipGroup, true), ignoreTimeScale: false);
+            }, ignoreTimeScale: false);
+            return;
+        }
+        if (isCrareerMode)
+        {
+            levelCreator = EasyPrefabNode.BuildLevel(CareerLevelPath);
+            ToggleUserCarEnable(true, 0.5f);
+            return;
+        }
+        if (EditorLevel)
+        {
+            time = 1f;
+            return;
+        }
+        string path = (isSchoolBusMode ? SchoolLevelPath : LevelPath) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        levelCreator = EasyPrefabNode.BuildLevel(path);
+        if (nowLevelData is not null) time = nowLevelData.Time;
+        else Debug.LogError($"The game data has no record for {path}; the level runs on {time} s");
+    }
+
+    /// <summary>The template's first start node, depth first.</summary>
+    private static Transform? FindStartNode(EasyPrefabNode root) => root.GetComponentInChildren<SetCarPositionNode>(true)?.transform;
+
+    private void SpawnBus()
+    {
+        UserDataRecord user = Main.Sington.GetUserData();
+        string path = BusFolder + user.nowcar;
+        GameObject? template = Resources.Load<GameObject>(path);
+        if (template is null)
+        {
+            Debug.LogError($"Bus template '{path}' is missing; the level has no bus");
+            return;
+        }
+        Vector3 up = Vector3.UnitY * carInitUpOffset;
+        (Vector3 position, Quaternion rotation) = carStartPosition != null
+            ? (carStartPosition.position + up, carStartPosition.rotation)
+            : (template.transform.position + up, template.transform.rotation);
+
+        ModeInfo mode = ModeInfo.GetSington();
+        if (isFreeMode)
+        {
+            if (hooks.freeRideSpawn?.Invoke() is { } spawn) (position, rotation) = (spawn.Position + up, spawn.Rotation);
+            if (PlayerPrefs.GetInt(FirstFreeModePrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f)
+            {
+                PlayerPrefs.SetInt(FirstFreeModePrefs, 1);
+                if (carStartPosition != null) (position, rotation) = StoreStartPose(mode, carStartPosition, up);
+            }
+        }
+        else if (isCrareerMode)
+        {
+            if (PlayerPrefs.GetInt(FirstCareerPrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f)
+            {
+                PlayerPrefs.SetInt(FirstCareerPrefs, 1);
+                if (carStartPosition != null) (position, rotation) = StoreStartPose(mode, carStartPosition, up);
+            }
+            else
+            {
+                position = mode.oldCarPosition() + up;
+                rotation = Rotations.Euler(mode.oldCarAngle());
+            }
+        }
+
+        GameObject bus = Instantiate(template, position, rotation);
+        bus.name = path;
+        userCar = bus.GetComponent<CarController>();
+        if (arrow != null && arrow.target == null)
+        {
+            // The arrow rides 5 m over the bus.
+            var point = new GameObject("ArrowPoint");
+            point.transform.SetParent(bus.transform, false);
+            point.transform.localPosition = new Vector3(0f, 5f, 0f);
+            arrow.target = point.transform;
+        }
+        userCarRigidbody = bus.GetComponent<Rigidbody>();
+        busRoadInfo = bus.GetComponentInChildren<BusRoadInfo>(true);
+        if (busRoadInfo is { } people)
+        {
+            hooks.passengersCarried ??= () => people.totalMissionPeopleCount;
+            hooks.passengerText ??= () => people.PeopleInfoStr;
+            hooks.skipWalk ??= people.SkipWalk;
+            drive.vehicleHit ??= people.PlayVechileHit;
+        }
+        if (userCarRigidbody != null)
+        {
+            userCarRigidbody.velocity = Vector3.Zero;
+            userCarRigidbody.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    private static (Vector3, Quaternion) StoreStartPose(ModeInfo mode, Transform start, Vector3 up)
+    {
+        Vector3 position = start.position + up;
+        Vector3 e = start.eulerAngles;
+        mode.StoreCarPosition(position.X, position.Y, position.Z, Wrap360(e.X), Wrap360(e.Y), Wrap360(e.Z));
+        return (position, start.rotation);
+    }
+
+    private static float Wrap360(float degrees)
+    {
+        float d = degrees % 360f;
+        return d < 0f ? d + 360f : d;
+    }
+
+    private void PointCamera()
+    {
+        if (followCamera == null) return;
+        if (userCar != null)
+        {
+            followCamera.target = userCar.transform;
+            foreach (OverrideTamselCamera view in userCar.GetComponentsInChildren<OverrideTamselCamera>(true)) view.OverrideTargetData(followCamera);
+        }
+        ChangeToLookMain();
+        nowCameraIndex = 0;
+        PlayerPrefs.SetInt(NowCameraPrefs, 0);
+        if (cameraList.Length > 0) followCamera.ChangeCameraByName(cameraList[0], true);
+    }
+
+    /// <summary>The best-time marks: each star's time shows until the clock passes it, then its star goes out.</summary>
+    private IEnumerator ShowBestTime()
+    {
+        LevelDataRecord data = nowLevelData!;
+        s1Time = data.g1st;
+        s2Time = data.g2st;
+        s3Time = data.g3st;
+        Text? best = uiCtrl?.bestTime;
+        if (best != null) best.text = CarParkUICtrl.GetTimeString(s3Time);
+        while (time > s3Time) yield return null;
+        UITween.HideTween("BestStar3", true);
+        if (best != null) best.text = CarParkUICtrl.GetTimeString(s2Time);
+        while (time > s2Time) yield return null;
+        UITween.HideTween("BestStar2", true);
+        if (best != null) best.text = CarParkUICtrl.GetTimeString(s1Time);
+        while (time > s1Time) yield return null;
+        UITween.HideTween("BestStar1", true);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Globalization;
+using Drunvik.Widget;
+using Kerbside.Core;
+using Kerbside.Economy;
+using Kerbside.Platform;
+using Kerbside.Platform.Tweening;
+using Kerbside.Platform.UI;
+using Kerbside.UI;
+using Kerbside.Vehicle;
+
+namespace Kerbside.Levels;
+
+/// <summary>
+/// The play scene's head-up display: the level clock and passenger count, the info banner, the pause, win and
+/// fail panels with the win panel's bonus lines, the "+N" pop-ups, the door, engine and skip buttons, and the
+/// HUD objects a cut-scene hides. Panels switch through their named tween groups.
+/// </summary>
+public sealed class CarParkUICtrl : Behaviour
+{
+    public const string InfoGroup = "ShowInfo";
+    public const string WinGroup = "win";
+    public const string FailGroup = "Fail";
+    public const string PauseGroup = "Pause";
+    public const string RefreshControlsMessage = "FreashCtrl";
+
+    public CarParkGameRule? gameRule;
+    public MissionInfoUI? missionInfoUI;
+
+    public Text? gameTimeText;
+    public Text? passenge;
+    public Text? infoText;
+    public Text? OverInfo;
+    public Text? starBonue;
+    public Text? timeBonus;
+    public Text? goodsBonus;
+    public Text? totalBonus;
+    public Text? starInfo;
+    public Text? timeInfo;
+    public Text? goodInfo;
+    public Text? bestTime;
+    public Text? cashAnimText;
+
+    public GameObject? pause;
+    public GameObject? win;
+    public GameObject? fail;
+    public GameObject? blackmask;
+    public GameObject? unknowGityTypsIcon;
+    public GameObject?[] giftTypes = [];
+
+    public TwoStateButton?[] cameraButtons = [];
+    public Button? skipWalkingAnimationButton;
+    public Button? onBusButton;
+    public Button? offBusButton;
+    public Button? startBusButton;
+    public Button? skipSchoolAnimationButton;
+    public Image? enginMask;
+    public Image? startImage;
+    public Sprite? startOff;
+    public Sprite? startOn;
+
+    /// <summary>The "+N" pop-up.</summary>
+    public GetRewardAnim? cashAnim;
+
+    /// <summary>The rolling gift counter of free ride.</summary>
+    public TextChangeAnimation? giftsCount;
+
+    /// <summary>Objects a cut-scene hides, each added by its own object on its first frame.</summary>
+    public List<GameObject> gameUIControl = new();
+
+    public bool isShowFail;
+
+    /// <summary>The time bonus last shown; the win panel's bonus multiplier reads it.</summary>
+    public int nowGameGetMoney;
+
+    /// <summary>Free-ride check points reached; the gift counter rolls to it. Hook: the check-point manager sets it.</summary>
+    [NonSerialized] public Func<int>? checkPointsReached;
+
+    protected override void Start()
+    {
+        if (cashAnim != null && cashAnim.gameObject.activeSelf) cashAnim.gameObject.SetActive(false);
+        GameObject? mask = blackmask;
+        Tweens.DelayedCall(0.5f, () =>
+        {
+            if (mask != null) Destroy(mask);
+        });
+        FreashCtrl();
+        giftsCount?.SetNum(0);
+    }
+
+    protected override void Update()
+    {
+        if (gameRule == null) return;
+        if (gameTimeText != null) gameTimeText.text = GetTimeString(gameRule.time);
+        if (passenge != null && gameRule.hooks.passengerText is { } people) passenge.text = people();
+    }
+
+    /// <summary>Whole minutes and whole seconds, each at least two digits: 01:05 for 65.9 s; 00:00 once run out.</summary>
+    public static string GetTimeString(float seconds)
+    {
+        if (!(seconds > 0f)) seconds = 0f;
+        int m = (int)(seconds / 60f);
+        int s = (int)(seconds - 60f * m);
+        return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    public void ShowInfo(string text)
+    {
+        if (infoText != null) infoText.text = text;
+        if (OverInfo != null) OverInfo.text = text;
+        UITween.ShowTween(InfoGroup, true);
+    }
+
+    public void OpenWin()
+    {
+        Debug.Log(">>>>>>>>>OpenWin");
+        Activate(win);
+        UITween.ShowTween(WinGroup, true);
+    }
+
+    /// <summary>Opens the fail panel, the first time only.</summary>
+    public void OpenFail()
+    {
+        if (isShowFail) return;
+        isShowFail = true;
+        Activate(fail);
+        UITween.ShowTween(FailGroup, true);
+    }
+
+    public void OpenPause()
+    {
+        Activate(pause);
+        UITween.ShowTween(PauseGroup, true);
+    }
+
+    public void ClosePause()
+    {
+        FreashCtrl();
+        UITween.HideTween(PauseGroup, true);
+        GameObject? panel = pause;
+        Tweens.DelayedCall(0.5f, () =>
+        {
+            if (panel != null) panel.SetActive(false);
+        });
+    }
+
+    /// <summary>The star and time bonus lines and their total; the factor texts are split at the first ",".</summary>
+    public void SetWinInfo(int starB, int timeB, string starsinfoB, string timeinfoB)
+    {
+        nowGameGetMoney = timeB;
+        SetBounsValue(starBonue, starB);
+        SetBounsValue(timeBonus, timeB);
+        SetBounsValue(totalBonus, starB + timeB);
+        SetSplit(starInfo, starsinfoB);
+        SetSplit(timeInfo, timeinfoB);
+    }
+
+    public void SetGoodInfo(int goodNumber, string goodInfoText)
+    {
+        SetBounsValue(goodsBonus, goodNumber);
+        SetSplit(goodInfo, goodInfoText);
+    }
+
+    /// <summary>Rolls a shown amount up from 0 when the text is on screen and can roll, else shows it at once.</summary>
+    public static void SetBounsValue(Text? text, int value)
+    {
+        if (text == null) return;
+        if (text.gameObject.activeInHierarchy && text.GetComponent<TextChangeAnimation>() is { } roll)
+        {
+            roll.SetNum(0);
+            roll.ChangeNum(value, null, false, -1f);
+            return;
+        }
+        text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void SetSplit(Text? text, string? info)
+    {
+        if (text == null) return;
+        info ??= "";
+        int comma = info.IndexOf(',', StringComparison.Ordinal);
+        text.text = comma < 0 ? info : info[..comma];
+        if (comma >= 0 && text.transform.childCount > 0 && text.transform.GetChild(0).GetComponent<Text>() is { } second)
+            second.text = info[(comma + 1)..];
+    }
+
+    /// <summary>
+    /// A coin reward: paid at once, so leaving the scene never loses it; the pop-up flies to the coin counter,
+    /// which counts it in as it lands, with the "Buy" sound.
+    /// </summary>
+    public void ShowReward(int reward)
+    {
+        if (reward <= 0) return;
+        Main.EarnMoney(reward, playSoundEffect: false);
+        Tween? landing = GetRewardAnim.PlayRewardAnim(reward, cashAnimText, cashAnim, () => SoundEffects.PlaySoundGroup(Main.CoinSound, 100f));
+        RewardsInFlight.Hold(FinalPosition.PositionType.Money, reward, landing);
+    }
+
+    /// <summary>
+    /// A free-ride gift: the icon of its item type (none known: −1), a "+N" pop-up, the coins paid at once and
+    /// counted in as it lands, and the gift counter rolled to the check points reached.
+    /// </summary>
+    public void ShowGitfReward(int reward, int itemType)
+    {
+        for (int i = 0; i < giftTypes.Length; i++)
+        {
+            if (giftTypes[i] is { } icon && icon.activeSelf != (i == itemType)) icon.SetActive(i == itemType);
+        }
+        if (unknowGityTypsIcon != null && unknowGityTypsIcon.activeSelf != (itemType == -1)) unknowGityTypsIcon.SetActive(itemType == -1);
+        if (cashAnimText != null) cashAnimText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
+        cashAnim?.PlayAnim();
+        long coins = (long)reward * Main.Sington.GetUserData().freeModeCheckPointReward;
+        int paid = (int)Math.Clamp(coins, 0, int.MaxValue);
+        if (paid > 0) Main.EarnMoney(paid, playSoundEffect: false);
+        float wait = MathF.Max(0.5f, (cashAnim != null ? cashAnim.animTime : 2f) - 1f);
+        TextChangeAnimation? counter = giftsCount;
+        Func<int>? reached = checkPointsReached;
+        Tween landing = Tweens.DelayedCall(wait, () =>
+        {
+            if (counter != null) counter.ChangeNum(reached?.Invoke() ?? 0, null, false, -1f);
+        });
+        RewardsInFlight.Hold(FinalPosition.PositionType.Money, paid, landing);
+    }
+
+    public void ShowGameUI() => SetAll(gameUIControl, true);
+
+    public void HideGameUI() => SetAll(gameUIControl, false);
+
+    public void ShowMissionInfo(string info, bool isSuccess) => missionInfoUI?.ShowInfo(info, isSuccess);
+
+    /// <summary>The get-on door button: hidden, play at full speed, the waiting stop told. Hook: the stop's door.</summary>
+    public void OnBusButtonClicked()
+    {
+        Activate(onBusButton?.gameObject, false);
+        TimeManager.scale = 1f;
+        gameRule?.hooks.onBusDoorPressed?.Invoke();
+    }
+
+    public void OffBusButtonClicked()
+    {
+        Activate(offBusButton?.gameObject, false);
+        TimeManager.scale = 1f;
+        gameRule?.hooks.offBusDoorPressed?.Invoke();
+    }
+
+    /// <summary>The engine-start button: the music pauses and comes back 2 s later over the starter.</summary>
+    public void StartBusButtonClicked()
+    {
+        SoundSetting.PauseMusic();
+        Tweens.DelayedCall(2f, SoundSetting.ResumeMusic);
+        SoundEffects.PlaySoundGroup("enginestart", 100f);
+        gameRule?.ToggleEngine(true);
+    }
+
+    public void FreashCtrl() => NotificationCenter.DefaultCenter.PostNotification(this, RefreshControlsMessage);
+
+    private static void SetAll(List<GameObject> list, bool active)
+    {
+        foreach (GameObject go in list)
+        {
+            if (go != null && go.activeSelf != active) go.SetActive(active);
+        }
+    }
+
+    private static void Activate(GameObject? go, bool active = true)
+    {
+        if (go != null && go.activeSelf != active) go.SetActive(active);
+    }
+}

@@ -1,0 +1,163 @@
+using Kerbside.Content.Scenes;
+using Kerbside.Core;
+using Kerbside.Levels;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>School level 1 in the real window: its HUD, the engine start, and the pause, win and fail panels, each looked at.</summary>
+[Collection(PlayWindowCollection.Name)]
+public sealed class PlayWindowTests(VirtualDisplay display)
+{
+    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-play-panels");
+
+    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
+
+    private static bool Near(Color32 c, int r, int g, int b) => Math.Abs(c.r - r) < 16 && Math.Abs(c.g - g) < 16 && Math.Abs(c.b - b) < 16;
+
+    private static bool Go(Color32 c) => Near(c, 0x3B, 0xB2, 0x73);
+
+    private static bool Stop(Color32 c) => Near(c, 0xE1, 0x55, 0x54);
+
+    private static bool StarGold(Color32 c) => Near(c, 0xF7, 0xC5, 0x48);
+
+    /// <summary>Pixels in the middle third of the screen that match.</summary>
+    private static int Middle(Texture2D t, Func<Color32, bool> match)
+    {
+        Color32[] px = t.GetPixels32();
+        int n = 0;
+        for (int y = t.height / 3; y < t.height * 2 / 3; y++)
+        {
+            for (int x = t.width / 3; x < t.width * 2 / 3; x++)
+            {
+                if (match(px[y * t.width + x])) n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The rules ask for an interstitial as a level starts, wins and fails; the desktop's stand-in covers the screen until closed.</summary>
+    private static void CloseAd(GameHost host)
+    {
+        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
+        {
+            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
+            host.RunFrames(2);
+        }
+    }
+
+    private static Texture2D Shot(FrameGrab grab, string name)
+    {
+        Directory.CreateDirectory(Folder);
+        Texture2D shot = grab.Shot!;
+        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
+        return shot;
+    }
+
+    /// <summary>The session's host goes on to other tests: play at full speed, no ad up, an empty scene.</summary>
+    private static void Leave(GameHost host)
+    {
+        CloseAd(host);
+        TimeManager.scale = 1f;
+        host.LoadSceneNow("Empty");
+        UITestDriver.EnsureEventSystem(host);
+        host.RunFor(1.5);
+        CloseAd(host);
+    }
+
+    private static FrameGrab Open(GameHost host, int level)
+    {
+        ModeInfo mode = ModeInfo.GetSington();
+        (mode.IsInSchoolBusMode, mode.IsInCareerMode, mode.IsInFreeMode) = (true, false, false);
+        Main.Sington.GetUserData().nowlevel = level;
+        TimeManager.scale = 1f;
+        host.LoadSceneNow(PlayScene.SchoolSceneName);
+        FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+        return grab;
+    }
+
+    [Fact]
+    public void The_hud_pause_and_win_panels_of_school_level_1_are_drawn_over_the_city()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                FrameGrab grab = Open(host, 1);
+                // Past the 5 s fade in from black.
+                host.RunFor(5.5);
+                CloseAd(host);
+                host.RunFrames(2);
+                CarParkGameRule rules = CarParkGameRule.single!;
+                Texture2D hud = Shot(grab, "hud");
+                // The engine-start button waits in the middle, green; the clock runs.
+                Assert.True(Middle(hud, Go) > 4_000, "no engine-start button");
+                Assert.True(rules.time < rules.nowLevelData!.Time);
+
+                UITestDriver.Click(host, "HUD/StartBusButtonSlot/StartBusButton");
+                host.RunFor(1.5);
+                Assert.True(rules.CarControl);
+                Texture2D driving = Shot(grab, "driving");
+                Assert.True(Middle(driving, Go) < Middle(hud, Go) / 4, "the engine-start button stayed");
+
+                UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
+                host.RunFrames(30);
+                CloseAd(host);
+                host.RunFrames(2);
+                Texture2D paused = Shot(grab, "pause");
+                Assert.Equal(0f, TimeManager.scale);
+                // The resume button is green in the middle of a dimmed screen.
+                Assert.True(Middle(paused, Go) > 3_000, "no pause panel");
+                UITestDriver.Click(host, "HUD/Pause/Panel/Resume");
+                host.RunFrames(40);
+                Assert.False(rules.uiCtrl!.pause!.activeSelf);
+
+                rules.time = 60f;
+                NotificationCenter.DefaultCenter.PostNotification(rules, "MissionComplete");
+                host.RunFor(5);
+                CloseAd(host);
+                host.RunFrames(2);
+                Texture2D won = Shot(grab, "win");
+                Assert.True(rules.uiCtrl.win!.activeSelf);
+                // Three gold stars (60 s left beats both marks) and the green next button.
+                Assert.Equal(3, rules.stars);
+                Assert.True(Count(won, StarGold) > 8_000, "no gold stars");
+                Assert.True(Count(won, Go) > 2_000, "no next button");
+            }
+            finally
+            {
+                Leave(host);
+            }
+        });
+    }
+
+    [Fact]
+    public void A_level_out_of_time_shows_the_fail_panel_with_time_out()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                FrameGrab grab = Open(host, 2);
+                host.RunFor(5.5);
+                CloseAd(host);
+                CarParkGameRule rules = CarParkGameRule.single!;
+                rules.time = 0.2f;
+                host.RunFor(2.5);
+                CloseAd(host);
+                host.RunFrames(2);
+                Texture2D failed = Shot(grab, "fail");
+                Assert.True(rules.uiCtrl!.fail!.activeSelf);
+                Assert.Equal("Time Out!", rules.uiCtrl.OverInfo!.text);
+                // The red title over the panel and the green try-again button.
+                Assert.True(Count(failed, Stop) > 1_500, "no red fail title");
+                Assert.True(Middle(failed, Go) > 2_000, "no try-again button");
+            }
+            finally
+            {
+                Leave(host);
+            }
+        });
+    }
+}
