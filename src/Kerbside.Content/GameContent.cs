@@ -37,6 +37,7 @@ public static class GameContent
         DialogTemplates.Register(catalog);
         WidgetTemplates.Register(catalog);
         WindowTemplates.Register(catalog);
+        EnergyTemplates.Register(catalog);
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
