@@ -38,6 +38,7 @@ public static class GameContent
         WidgetTemplates.Register(catalog);
         WindowTemplates.Register(catalog);
         EnergyTemplates.Register(catalog);
+        FuelTemplates.Register(catalog);
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
