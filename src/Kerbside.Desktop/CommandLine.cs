@@ -36,7 +36,7 @@ internal sealed class CommandLine
           --data-dir DIR      keep preferences and saves in DIR (else KERBSIDE_DATA_DIR, else the XDG data folder)
           --pictures-dir DIR  keep screenshots in a folder of the game's inside DIR (else the XDG pictures folder)
           --country XX        the country zone the game reports, a two-letter code (else KERBSIDE_COUNTRY, else the locale's region)
-          --bench-render      time drawing a scene of 5,000 static and 100 moving meshes, then exit (in a window, alone)
+          --bench-render      time drawing 5,000 static and 100 moving meshes, then the city by day, night and rain; exit (in a window, alone)
           --version           print the version and exit
           --help              show this
           --                  pass the rest to the game

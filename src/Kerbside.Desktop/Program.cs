@@ -117,10 +117,17 @@ internal static class Program
         if (cli.BenchRender)
         {
             foreach (string line in RenderFrameTimes.Measure(host, desktop!)) Console.WriteLine(line);
-            // The game's heaviest frame: the city from a bus at street level, down the longest street.
-            host.LoadSceneNow(Kerbside.Content.City.CityScene.StreetSceneName);
-            Console.WriteLine("city, street level:");
-            foreach (string line in RenderFrameTimes.Measure(host, desktop!)) Console.WriteLine(line);
+            // The game's heaviest frames: the city from a bus at street level, down the longest street, by
+            // day, by night with the lamps and windows lit, and in the heaviest rain.
+            foreach ((string name, string title) in (ReadOnlySpan<(string, string)>)[
+                (Kerbside.Content.City.CityScene.StreetSceneName, "city, street level:"),
+                (Kerbside.Content.City.CityScene.StreetNightSceneName, "city, street level, night:"),
+                (Kerbside.Content.City.CityScene.StreetRainSceneName, "city, street level, heavy rain:")])
+            {
+                host.LoadSceneNow(name);
+                Console.WriteLine(title);
+                foreach (string line in RenderFrameTimes.Measure(host, desktop!)) Console.WriteLine(line);
+            }
             return 0;
         }
         if (cli.Frames is int frames)

@@ -52,6 +52,9 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     /// <summary>Changes of dynamic meshes written into their buffers in place so far.</summary>
     public int MeshUpdates => _gpu?.MeshUpdates ?? 0;
 
+    /// <summary>Milliseconds the last frame's 3D drawing spent inside the GL driver (with a software rasterizer, the vertex work).</summary>
+    public double LastDriverMilliseconds => _renderer?.DriverMilliseconds ?? 0;
+
     /// <summary>Milliseconds the last frame spent culling and sorting what the cameras see.</summary>
     public double LastCullMilliseconds => _renderer?.CollectMilliseconds ?? 0;
 

@@ -20,6 +20,10 @@ public static class RenderFrameTimes
         var ours = new double[frames];
         var cull = new double[frames];
         var present = new double[frames];
+        var driver = new double[frames];
+        using Process self = Process.GetCurrentProcess();
+        TimeSpan cpuBefore = self.TotalProcessorTime;
+        long wallBefore = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             long t = Stopwatch.GetTimestamp();
@@ -28,7 +32,11 @@ public static class RenderFrameTimes
             ours[i] = desktop.LastRenderMilliseconds;
             cull[i] = desktop.LastCullMilliseconds;
             present[i] = desktop.LastPresentMilliseconds;
+            driver[i] = desktop.LastDriverMilliseconds;
         }
+        self.Refresh();
+        double cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds / frames;
         RenderSystem rs = host.GetSystem<RenderSystem>();
         return
         [
@@ -38,6 +46,10 @@ public static class RenderFrameTimes
             Line($"culling and sorting (ours alone) ms: mean {cull.Average():F2}, median {Median(cull):F2}, p95 {Percentile(cull, 0.95):F2}"),
             Line($"present (rasterizer) ms: mean {present.Average():F2}, median {Median(present):F2}"),
             Line($"triangles drawn in the last frame {desktop.LastTriangles}"),
+            // On a shared machine the wall clock waits for other work; the processor time of all our threads
+            // (the rasterizer's workers among them) is what the frame itself costs.
+            Line($"processor time of all threads per frame ms: {cpu:F2} ({cpu / wall:F1} cores busy on average)"),
+            Line($"of the drawing issued, GL driver (vertex work) ms: mean {driver.Average():F2}, median {Median(driver):F2}; ours (CPU) ms: mean {ours.Zip(driver, (o, d) => o - d).Average():F2}"),
         ];
     }
 

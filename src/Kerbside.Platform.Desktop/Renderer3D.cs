@@ -22,18 +22,17 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     private readonly GameHost _host;
     private readonly GpuResources _gpu;
-    private readonly Shader _surface;
+    private readonly SurfaceProgram _plain, _lit;
     private RlMaterial _material;
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly Light?[] _lights = new Light?[Shaders.MaxLights];
     private readonly Light?[] _lastLights = new Light?[Shaders.MaxLights];
     private int _lastLightCount = -1;
+    private Vector3 _fogColor;
     private readonly Texture2D _softDot;
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
 
-    private readonly int _locLit, _locAmbient, _locSunDir, _locSunColor, _locEmission, _locViewPos, _locFogMode, _locFogColor,
-        _locFogParams, _locLightCount, _locLightPos, _locLightColor, _locLightDir, _locUv;
 
     public int DrawCalls { get; private set; }
 
@@ -42,38 +41,65 @@ internal sealed unsafe class Renderer3D : IDisposable
     /// <summary>Milliseconds of the last frame spent culling and sorting (ours alone, no GL calls).</summary>
     public double CollectMilliseconds { get; private set; }
 
+    /// <summary>
+    /// Milliseconds of the last frame spent inside the GL driver's draw calls. A software rasterizer shades
+    /// and bins the vertices there, on this thread; the pixels are filled later, by the time the frame is presented.
+    /// </summary>
+    public double DriverMilliseconds => System.Diagnostics.Stopwatch.GetElapsedTime(0, _driverTicks).TotalMilliseconds;
+
+    private long _driverTicks;
+
     public Renderer3D(GameHost host, GpuResources gpu)
     {
         _host = host;
         _gpu = gpu;
-        _surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-        if (!Raylib.IsShaderValid(_surface)) throw new InvalidOperationException("The surface shader did not compile; OpenGL 3.3 is needed");
+        _plain = new SurfaceProgram(pointLights: false);
+        _lit = new SurfaceProgram(pointLights: true);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _surface;
-        _locLit = Loc(_surface, "lit");
-        _locAmbient = Loc(_surface, "ambient");
-        _locSunDir = Loc(_surface, "sunDir");
-        _locSunColor = Loc(_surface, "sunColor");
-        _locEmission = Loc(_surface, "emission");
-        _locViewPos = Loc(_surface, "viewPos");
-        _locFogMode = Loc(_surface, "fogMode");
-        _locFogColor = Loc(_surface, "fogColor");
-        _locFogParams = Loc(_surface, "fogParams");
-        _locLightCount = Loc(_surface, "lightCount");
-        _locLightPos = Loc(_surface, "lightPos");
-        _locLightColor = Loc(_surface, "lightColor");
-        _locLightDir = Loc(_surface, "lightDir");
-        _locUv = Loc(_surface, "uvTransform");
+        _material.Shader = _plain.Shader;
         _softDot = MakeSoftDot();
     }
 
-    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+    /// <summary>One compiled variant of the surface shader, its uniforms' places and what was last set in them.</summary>
+    private sealed class SurfaceProgram
+    {
+        public readonly Shader Shader;
+        public readonly int Lit, Ambient, SunDir, SunColor, Emission, ViewPos, FogMode, FogColor, FogParams, LightCount, LightPos, LightColor, LightDir, Uv;
+        public Vector3? FogSet;
+
+        public SurfaceProgram(bool pointLights)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment(pointLights));
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile; OpenGL 3.3 is needed");
+            Lit = Loc("lit");
+            Ambient = Loc("ambient");
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            Emission = Loc("emission");
+            ViewPos = Loc("viewPos");
+            FogMode = Loc("fogMode");
+            FogColor = Loc("fogColor");
+            FogParams = Loc("fogParams");
+            LightCount = Loc("lightCount");
+            LightPos = Loc("lightPos");
+            LightColor = Loc("lightColor");
+            LightDir = Loc("lightDir");
+            Uv = Loc("uvTransform");
+        }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+        public void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    }
 
     public void DrawCameras(int framebufferWidth, int framebufferHeight)
     {
         DrawCalls = 0;
         Triangles = 0;
         CollectMilliseconds = 0;
+        _driverTicks = 0;
         RenderSystem rs = _host.GetSystem<RenderSystem>();
         foreach (Camera cam in rs.CamerasByDepth())
         {
@@ -83,7 +109,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 RenderTexture2D target = Target(rt);
                 Raylib.BeginTextureMode(target);
                 DrawCamera(rs, cam, rt.width, rt.height);
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Raylib.EndTextureMode();
                 if (rt.readBackEachFrame) rt.lastReadback = ReadTexture(target.Texture);
             }
@@ -127,7 +153,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         Rect r = cam.pixelRect;
         int x = (int)r.x, y = (int)r.y, w = Math.Max(1, (int)r.width), h = Math.Max(1, (int)r.height);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -149,22 +175,29 @@ internal sealed unsafe class Renderer3D : IDisposable
         Light? sun = rs.Sun();
         Vector3 sunDir = sun is not null ? sun.transform.forward : new Vector3(0, -1, 0);
         Vector3 sunColor = sun is not null ? Rgb(sun.color) * sun.intensity : Vector3.Zero;
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, env, sunDir, sunColor);
 
         Matrix4x4 view = cam.GlViewMatrix(), proj = cam.GlProjectionMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
+        void WorldState()
+        {
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
+        WorldState();
 
-        Set(_locAmbient, Rgb(env.ambientLight) * env.ambientIntensity);
-        Set(_locSunDir, sunDir);
-        Set(_locSunColor, sunColor);
-        Set(_locViewPos, cam.transform.position);
-        Set(_locFogColor, Rgb(env.FogColorNow));
-        Set(_locFogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
+        _fogColor = Rgb(env.FogColorNow);
+        foreach (SurfaceProgram p in (ReadOnlySpan<SurfaceProgram>)[_plain, _lit])
+        {
+            p.Set(p.Ambient, Rgb(env.ambientLight) * env.ambientIntensity);
+            p.Set(p.SunDir, sunDir);
+            p.Set(p.SunColor, sunColor);
+            p.Set(p.ViewPos, cam.transform.position);
+            p.Set(p.FogParams, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
+            p.FogSet = null;
+        }
         int fogMode = env.fog ? (int)env.fogMode : 0;
         _lastLightCount = -1;
 
@@ -172,6 +205,13 @@ internal sealed unsafe class Renderer3D : IDisposable
         rs.Collect(cam, _opaque, _transparent);
         CollectMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         foreach (DrawItem item in _opaque) Draw(rs, item, fogMode);
+        // The sky after the opaque world, behind it by depth: only the pixels nothing covers are filled,
+        // where a software rasterizer would otherwise paint the whole screen once more.
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(cam, env, sunDir, sunColor);
+            WorldState();
+        }
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -181,7 +221,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         }
         DrawParticles(rs, cam);
         DrawLines(rs, cam);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -196,21 +236,36 @@ internal sealed unsafe class Renderer3D : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.mainTexture ?? Texture2D.whiteTexture);
         int lit = m.shader == ShaderKind.Lit ? 1 : 0;
-        Raylib.SetShaderValue(_surface, _locLit, lit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_surface, _locFogMode, m.shader == ShaderKind.Additive ? 0 : fogMode, ShaderUniformDataType.Int);
-        Set(_locEmission, Rgb(m.emissionColor));
-        Raylib.SetShaderValue(_surface, _locUv, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
-        if (lit == 1) SetLights(rs, item);
+        int lights = 0;
+        if (lit == 1)
+        {
+            Array.Clear(_lights);
+            lights = rs.LightsFor(item.Bounds, item.Layer, _lights);
+        }
+        SurfaceProgram p = lights > 0 ? _lit : _plain;
+        _material.Shader = p.Shader;
+        p.Set(p.Lit, lit);
+        p.Set(p.FogMode, fogMode);
+        // Added light fades out in the fog rather than into its colour.
+        Vector3 fog = m.shader == ShaderKind.Additive ? Vector3.Zero : _fogColor;
+        if (p.FogSet != fog)
+        {
+            p.Set(p.FogColor, fog);
+            p.FogSet = fog;
+        }
+        p.Set(p.Emission, Rgb(m.emissionColor));
+        Raylib.SetShaderValue(p.Shader, p.Uv, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        if (lights > 0) SetLights(lights);
         Rlgl.SetBlendMode(m.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(item.World));
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
 
-    private void SetLights(RenderSystem rs, in DrawItem item)
+    private void SetLights(int count)
     {
-        Array.Clear(_lights);
-        int count = rs.LightsFor(item.Bounds, item.Layer, _lights);
         if (count == _lastLightCount && _lights.AsSpan(0, count).SequenceEqual(_lastLights.AsSpan(0, count))) return;
         Span<Vector4> pos = stackalloc Vector4[Shaders.MaxLights];
         Span<Vector4> col = stackalloc Vector4[Shaders.MaxLights];
@@ -222,13 +277,10 @@ internal sealed unsafe class Renderer3D : IDisposable
             col[i] = new Vector4(Rgb(l.color) * l.intensity, l.type == LightType.Spot ? 1f : 0f);
             dir[i] = new Vector4(l.transform.forward, MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad));
         }
-        Raylib.SetShaderValue(_surface, _locLightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(_surface, _locLightPos, pos, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_surface, _locLightColor, col, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_surface, _locLightDir, dir, ShaderUniformDataType.Vec4, count);
-        }
+        _lit.Set(_lit.LightCount, count);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.LightPos, pos, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.LightColor, col, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(_lit.Shader, _lit.LightDir, dir, ShaderUniformDataType.Vec4, count);
         _lights.AsSpan(0, count).CopyTo(_lastLights);
         _lastLightCount = count;
     }
@@ -237,12 +289,15 @@ internal sealed unsafe class Renderer3D : IDisposable
     /// The procedural sky as a grid of coloured vertices over the viewport: the gradient changes slowly
     /// enough that per-vertex colour looks the same as per-pixel, at a fraction of a software rasterizer's cost.
     /// </summary>
-    private static void DrawSky(Camera cam, RenderEnvironment env, Vector3 sunDir, Vector3 sunColor)
+    private void DrawSky(Camera cam, RenderEnvironment env, Vector3 sunDir, Vector3 sunColor)
     {
         const int Columns = 16, Rows = 24;
+        const float SkyDepth = 0.99999f;
+        Flush();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Transform t = cam.transform;
         Vector3 right = t.right, up = t.up, forward = t.forward;
@@ -277,24 +332,27 @@ internal sealed unsafe class Renderer3D : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetTexture(0);
 
         static void SkyVertex(Span<Vector3> colors, int i, int j)
         {
             Vector3 c = colors[j * (Columns + 1) + i];
             Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), 255);
-            Rlgl.Vertex2f(i * 2f / Columns - 1f, j * 2f / Rows - 1f);
+            // At the far end of the depth range, where only the cleared depth lies.
+            Rlgl.Vertex3f(i * 2f / Columns - 1f, j * 2f / Rows - 1f, SkyDepth);
         }
     }
 
     private void DrawParticles(RenderSystem rs, Camera cam)
     {
         if (rs.ParticleSystems.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward;
+        Vector3 right = cam.transform.right, up = cam.transform.up, forward = cam.transform.forward, eye = cam.transform.position;
+        // Half the view's height one metre ahead: a particle's largest half-size at depth d is this times d times its share.
+        float halfView = cam.orthographic ? cam.orthographicSize : MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
         IReadOnlyList<ParticleSystem> systems = rs.ParticleSystems;
         // By index: a foreach over the interface would allocate its enumerator every frame.
         for (int i = 0; i < systems.Count; i++)
@@ -312,6 +370,10 @@ internal sealed unsafe class Renderer3D : IDisposable
             foreach (ref readonly Particle p in ps.Live)
             {
                 var (pos, color, size) = ps.Appearance(p, l2w);
+                float depth = Vector3.Dot(pos - eye, forward);
+                if (depth <= cam.nearClipPlane) continue;
+                float largest = ps.maxParticleSize * halfView * (cam.orthographic ? 1f : depth);
+                size = MathF.Min(size, 2f * largest);
                 color *= tint;
                 Vector3 rx = right * (size * 0.5f), uy = up * (size * 0.5f);
                 if (ps.velocityStretch > 0f)
@@ -321,7 +383,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                     float speed = v.Length(), width = across.Length();
                     if (speed > 1e-4f && width > 1e-4f)
                     {
-                        uy = v / speed * (size * 0.5f + speed * ps.velocityStretch * 0.5f);
+                        uy = v / speed * MathF.Min(size * 0.5f + speed * ps.velocityStretch * 0.5f, largest);
                         rx = across / width * (size * 0.5f);
                     }
                 }
@@ -332,7 +394,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 Vertex(pos - rx + uy, 0, 1);
             }
             Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.SetTexture(0);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -343,7 +405,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     private void DrawLines(RenderSystem rs, Camera cam)
     {
         if (rs.LineRenderers.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableBackfaceCulling();
         Vector3 eye = cam.transform.position;
         foreach (LineRenderer line in rs.LineRenderers)
@@ -372,11 +434,19 @@ internal sealed unsafe class Renderer3D : IDisposable
                 Vertex(b - side * wb, tb, 0);
             }
             Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.SetTexture(0);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws what rlgl has batched, timed as driver work.</summary>
+    private void Flush()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private static void Vertex(Vector3 p, float u, float v)
@@ -398,7 +468,6 @@ internal sealed unsafe class Renderer3D : IDisposable
         }
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(_surface, loc, v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
@@ -425,7 +494,9 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         foreach (RenderTexture2D t in _targets.Values) Raylib.UnloadRenderTexture(t);
         _targets.Clear();
-        Raylib.UnloadShader(_surface);
+        _material.Shader = _plain.Shader;
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_lit.Shader);
     }
 
     /// <summary>Clears depth alone, which rlgl has no call for.</summary>

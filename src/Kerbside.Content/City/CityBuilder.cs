@@ -31,13 +31,14 @@ public static class CityBuilder
         TrafficNavigation navigation = BuildNetwork(plan, root.transform, palette);
         BuildGround(plan, root.transform, palette);
         BuildCrossingsAndPaint(plan, root.transform, palette);
-        var dressing = new CityDressing(plan, root);
+        var dressing = new CityDressing(plan, root, palette.VertexColoured);
         foreach (CityPlan.Block block in plan.Blocks) BuildBlock(block, root.transform, palette, dressing);
-        BuildLooseFurniture(root.transform, palette, dressing);
+        dressing.DressRest(root.transform);
         BuildStopSites(plan, root.transform);
         BuildPropSpots(plan, root.transform);
 
         CrossPathBaker.Bake(navigation);
+        BakeColours(root, palette);
         StaticBatching.Combine(root);
         return root;
     }
@@ -177,7 +178,7 @@ public static class CityBuilder
         go.transform.SetParent(parent, false);
         Drawn(go, asphalt.ToMesh("Crossings"), palette.Asphalt);
 
-        var pg = new GameObject("Markings");
+        var pg = new GameObject("Markings") { layer = LayerMask.NameToLayer("Ground") };
         pg.transform.SetParent(parent, false);
         Drawn(pg, CityMarkings.Paint(plan), palette.VertexColoured);
     }
@@ -217,37 +218,53 @@ public static class CityBuilder
         inside.transform.position = Vector3.Zero;
         inside.GetComponent<BoxCollider>()!.center = new Vector3(ctr.X, k / 2f, ctr.Z);
 
-        // The block's furniture shares its buildings' mesh, so both are drawn in one batch.
         var houses = new MeshBuilder();
+        var lit = new MeshBuilder();
+        // Which windows are lit is the block's own, so the same city always shows the same lights.
+        var lights = new Random(block.Id * 7919 + 17);
         var bg = new GameObject("Buildings") { layer = build };
         bg.transform.SetParent(go.transform, false);
         foreach (CityPlan.Building h in block.Buildings)
         {
-            AddBuilding(houses, h);
+            AddBuilding(houses, lit, h, lights, block);
             var solid = new GameObject("Building") { layer = build };
             solid.transform.SetParent(bg.transform, false);
             solid.transform.position = h.Center;
             solid.AddComponent<BoxCollider>().size = h.Size;
         }
-        dressing.Dress(block, houses);
         if (houses.VertexCount > 0) Drawn(bg, houses.ToMesh("Buildings"), palette.VertexColoured);
+        if (lit.VertexCount > 0)
+        {
+            var windows = new GameObject("Windows_" + block.Id) { layer = build };
+            windows.transform.SetParent(dressing.LitWindows, false);
+            Drawn(windows, lit.ToMesh("LitWindows"), palette.LitWindow);
+        }
+        dressing.Dress(block, go.transform);
 
         if (block.Kind == CityPlan.BlockKind.School) AddSchoolYard(block, go.transform, palette, build);
         if (block.Kind == CityPlan.BlockKind.Park) AddParkPaths(block, go.transform, palette);
     }
 
-    /// <summary>A box from the building palette with window rows per storey and a parapet round the flat roof.</summary>
-    private static void AddBuilding(MeshBuilder b, CityPlan.Building h)
+    /// <summary>Lit panes stand this far in front of the window rows, over the dark glass.</summary>
+    private const float PaneOut = 0.03f;
+
+    /// <summary>
+    /// A box from the building palette with window rows per storey and a parapet round the flat roof; a share
+    /// of each street-side row's windows, picked by <paramref name="lights"/>, goes lit into <paramref name="lit"/>
+    /// (the yard and the gaps between neighbours are out of a driver's sight).
+    /// </summary>
+    private static void AddBuilding(MeshBuilder b, MeshBuilder lit, CityPlan.Building h, Random lights, CityPlan.Block block)
     {
         var wall = (Color32)CityPalette.Buildings[h.PaletteIndex % CityPalette.Buildings.Length];
-        b.AddBox(h.Center, h.Size, wall);
+        // The walls stand on the block and the parapets on the roof: neither bottom is ever seen.
+        b.AddBox(h.Center, h.Size, wall, bottom: false);
         Vector3 half = h.Size / 2f, top = h.Center + new Vector3(0f, half.Y, 0f);
         const float Lip = 0.3f, Rise = 0.8f;
         var parapet = (Color32)(CityPalette.Buildings[h.PaletteIndex % CityPalette.Buildings.Length] * 0.85f);
-        b.AddBox(top + new Vector3(0f, Rise / 2f, half.Z - Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet);
-        b.AddBox(top + new Vector3(0f, Rise / 2f, -half.Z + Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet);
-        b.AddBox(top + new Vector3(half.X - Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet);
-        b.AddBox(top + new Vector3(-half.X + Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet);
+        b.AddBox(top + new Vector3(0f, Rise / 2f, half.Z - Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet, bottom: false);
+        b.AddBox(top + new Vector3(0f, Rise / 2f, -half.Z + Lip / 2f), new Vector3(h.Size.X, Rise, Lip), parapet, bottom: false);
+        b.AddBox(top + new Vector3(half.X - Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet, bottom: false);
+        b.AddBox(top + new Vector3(-half.X + Lip / 2f, Rise / 2f, 0f), new Vector3(Lip, Rise, h.Size.Z - 2f * Lip), parapet, bottom: false);
         var glass = (Color32)CityPalette.WindowDay;
         float baseY = h.Center.Y - half.Y;
         for (int s = 0; s < h.Storeys; s++)
@@ -261,6 +278,31 @@ public static class CityBuilder
             b.AddFlatQuad(new(x0, y0, zb), new(x0, y1, zb), new(x1, y1, zb), new(x1, y0, zb), -Vector3.UnitZ, glass);
             b.AddFlatQuad(new(xr, y0, z0), new(xr, y1, z0), new(xr, y1, z1), new(xr, y0, z1), Vector3.UnitX, glass);
             b.AddFlatQuad(new(xl, y0, z0), new(xl, y1, z0), new(xl, y1, z1), new(xl, y0, z1), -Vector3.UnitX, glass);
+            if (Street(zf, block.Max.Y)) LitPanes(lit, lights, new Vector3(x0, y0, zf + PaneOut), new Vector3(x1, y0, zf + PaneOut), y1 - y0, Vector3.UnitZ);
+            if (Street(zb, block.Min.Y)) LitPanes(lit, lights, new Vector3(x0, y0, zb - PaneOut), new Vector3(x1, y0, zb - PaneOut), y1 - y0, -Vector3.UnitZ);
+            if (Street(xr, block.Max.X)) LitPanes(lit, lights, new Vector3(xr + PaneOut, y0, z0), new Vector3(xr + PaneOut, y0, z1), y1 - y0, Vector3.UnitX);
+            if (Street(xl, block.Min.X)) LitPanes(lit, lights, new Vector3(xl - PaneOut, y0, z0), new Vector3(xl - PaneOut, y0, z1), y1 - y0, -Vector3.UnitX);
+        }
+    }
+
+    /// <summary>A face this near the block's edge looks over the pavement onto the street.</summary>
+    private static bool Street(float face, float edge) => MathF.Abs(face - edge) < CityGenerator.PavementWidth + 2f;
+
+    /// <summary>Windows 1.6 m wide every 2.5 m along a row from <paramref name="a"/> to <paramref name="b"/>, about a third of them lit.</summary>
+    private static void LitPanes(MeshBuilder lit, Random lights, Vector3 a, Vector3 b, float height, Vector3 normal)
+    {
+        const float Pitch = 2.5f, Pane = 1.6f, Share = 0.35f;
+        float length = Vector3.Distance(a, b);
+        int count = (int)(length / Pitch);
+        if (count < 1) return;
+        Vector3 along = (b - a) / length, up = new(0f, height, 0f);
+        float gap = (length - count * Pitch) / 2f;
+        var warm = (Color32)CityPalette.WindowLit;
+        for (int i = 0; i < count; i++)
+        {
+            if (lights.NextDouble() >= Share) continue;
+            Vector3 p = a + along * (gap + i * Pitch + (Pitch - Pane) / 2f), q = p + along * Pane;
+            lit.AddFlatQuad(p, p + up, q + up, q, normal, warm);
         }
     }
 
@@ -289,7 +331,7 @@ public static class CityBuilder
         var pole = new Vector3(mid, k, z0 + 10f);
         flag.AddBox(pole + new Vector3(0f, 4f, 0f), new Vector3(0.15f, 8f, 0.15f), (Color32)CityPalette.FenceGrey);
         flag.AddBox(pole + new Vector3(0.9f, 7.3f, 0f), new Vector3(1.6f, 1f, 0.05f), (Color32)ArtPalette.SchoolBusYellow);
-        var fl = new GameObject("Flag");
+        var fl = new GameObject("Flag") { layer = build };
         fl.transform.SetParent(parent, false);
         Drawn(fl, flag.ToMesh("Flag"), palette.VertexColoured);
     }
@@ -302,19 +344,9 @@ public static class CityBuilder
         float w = block.Max.X - block.Min.X - 2f * CityGenerator.PavementWidth, d = block.Max.Y - block.Min.Y - 2f * CityGenerator.PavementWidth;
         paths.AddBox(c, new Vector3(w, 0.02f, 2.5f));
         paths.AddBox(c, new Vector3(2.5f, 0.02f, d));
-        var go = new GameObject("Paths");
+        var go = new GameObject("Paths") { layer = LayerMask.NameToLayer("Ground") };
         go.transform.SetParent(parent, false);
         Drawn(go, paths.ToMesh("Paths"), palette.PavementStone);
-    }
-
-    private static void BuildLooseFurniture(Transform parent, CityPalette palette, CityDressing dressing)
-    {
-        var b = new MeshBuilder();
-        dressing.DressRest(b);
-        if (b.VertexCount == 0) return;
-        var go = new GameObject(CityDressing.LooseName) { layer = LayerMask.NameToLayer("Build") };
-        go.transform.SetParent(parent, false);
-        Drawn(go, b.ToMesh(CityDressing.LooseName), palette.VertexColoured);
     }
 
     private static void BuildStopSites(CityPlan plan, Transform parent)
@@ -353,6 +385,29 @@ public static class CityBuilder
                 go.transform.SetParent(group.transform, false);
                 go.transform.SetPositionAndRotation(spot.Position, Rotations.Euler(0f, spot.Yaw, 0f));
             }
+        }
+    }
+
+    /// <summary>
+    /// Moves the plain colours of the roads, kerbs, pavements, lawns and fences into their meshes' vertex
+    /// colours and draws them all in the one vertex-coloured material, so an area's ground merges into one
+    /// batch instead of one per colour: a software rasterizer pays for every draw call.
+    /// </summary>
+    private static void BakeColours(GameObject root, CityPalette palette)
+    {
+        Material[] plain = [palette.Asphalt, palette.PavementStone, palette.KerbStone, palette.Lawn, palette.Fence];
+        var done = new HashSet<Mesh>();
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.sharedMaterial is not { } m || Array.IndexOf(plain, m) < 0 || r.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) continue;
+            if (done.Add(mesh))
+            {
+                Color32[] old = mesh.colors32;
+                var baked = new Color32[mesh.vertexCount];
+                for (int i = 0; i < baked.Length; i++) baked[i] = (Color32)(m.color * (i < old.Length ? (Color)old[i] : Color.white));
+                mesh.colors32 = baked;
+            }
+            r.sharedMaterial = palette.VertexColoured;
         }
     }
 

@@ -10,6 +10,7 @@ public sealed class CityPalette
     public static readonly Color Kerb = Color.FromHex("#9C9890");
     public static readonly Color Grass = Color.FromHex("#6DA544");
     public static readonly Color WindowDay = Color.FromHex("#2F3B45");
+    public static readonly Color WindowLit = Color.FromHex("#FFD27A");
     public static readonly Color SchoolBrick = Color.FromHex("#A44A3F");
     public static readonly Color FenceGrey = Color.FromHex("#4A4F55");
 
@@ -30,6 +31,9 @@ public sealed class CityPalette
 
     /// <summary>White, so vertex colours carry the facades, window rows and road paint.</summary>
     public Material VertexColoured { get; } = Lit(Color.white, "Painted");
+
+    /// <summary>Windows lit from inside at night: their own light, whatever the sun and the lamps do.</summary>
+    public Material LitWindow { get; } = new(ShaderKind.Unlit) { color = Color.white, name = "LitWindow" };
 
     private static Material Lit(Color c, string name) => new(ShaderKind.Lit) { color = c, name = name };
 }

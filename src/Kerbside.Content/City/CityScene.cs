@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Kerbside.Content.Art;
 using Kerbside.Platform;
+using Kerbside.Content.World;
 using Kerbside.Vehicle;
+using Kerbside.World;
 
 namespace Kerbside.Content.City;
 
@@ -20,24 +22,76 @@ public static class CityScene
     /// <summary>Fog ends here; nothing further is drawn.</summary>
     public const float ViewDistance = 320f;
 
+    /// <summary>Lamps, trees and shelters further than this are not drawn: a few pixels each, well into the fog.</summary>
+    public const float PropDistance = 170f;
+
     /// <summary>The city seen from a bus's driving seat, down the longest street: the heaviest view to draw.</summary>
     public const string StreetSceneName = "CityStreet";
+
+    /// <summary>The same view at night, the lamps and windows lit.</summary>
+    public const string StreetNightSceneName = "CityStreetNight";
+
+    /// <summary>The same view in the heaviest rain, after dark, the lamps lit.</summary>
+    public const string StreetRainSceneName = "CityStreetRain";
+
+    /// <summary>The hour of the night views.</summary>
+    public const float NightHour = 22f;
+
+    /// <summary>The hour of the rain view: dark under the clouds, the lamps lit.</summary>
+    public const float RainHour = 20.5f;
+
+    /// <summary>Rain closes the fog in to this distance; nothing further is drawn.</summary>
+    public const float RainViewDistance = 170f;
+
+    public enum StreetWeather
+    {
+        Day,
+        Night,
+        Rain,
+    }
 
     public static void Register(ContentCatalog catalog)
     {
         catalog.AddUnlistedScene(SceneName, _ => Flyover(Build(1, out CityPlan plan), plan));
         catalog.AddUnlistedScene(StreetSceneName, _ => BuildStreetView(1));
+        catalog.AddUnlistedScene(StreetNightSceneName, _ => BuildStreetView(1, StreetWeather.Night));
+        catalog.AddUnlistedScene(StreetRainSceneName, _ => BuildStreetView(1, StreetWeather.Rain));
     }
 
-    /// <summary>The city with the camera 3 m up in the right lane of the middle row street, looking all along it.</summary>
-    public static GameObject BuildStreetView(int district)
+    /// <summary>
+    /// The city with the camera 3 m up in the right lane of the middle row street, looking all along it;
+    /// by day with no clock, else with the day-night clock standing at night and, in rain, the rain falling round the camera.
+    /// </summary>
+    public static GameObject BuildStreetView(int district, StreetWeather weather = StreetWeather.Day)
     {
         GameObject root = Build(district, out CityPlan plan);
-        var camera = new GameObject("StreetCamera");
-        camera.AddComponent<Camera>().farClipPlane = ViewDistance;
+        var camera = new GameObject("StreetCamera") { tag = Camera.MainCameraTag };
+        Camera cam = camera.AddComponent<Camera>();
+        cam.farClipPlane = weather == StreetWeather.Rain ? RainViewDistance : ViewDistance;
         float z = plan.Options.BlocksZ / 2 * plan.Options.Pitch - CityGenerator.LaneWidth / 2f;
         camera.transform.position = new Vector3(CityGenerator.CrossingRadius, 3f, z);
         camera.transform.rotation = Rotations.LookRotation(Vector3.UnitX);
+        if (weather == StreetWeather.Day) return root;
+
+        // The night sky's tint darkens the fog with it.
+        RenderSettings.fogFollowsSky = true;
+        if (weather == StreetWeather.Rain)
+        {
+            RenderSettings.fogStartDistance = 25f;
+            RenderSettings.fogEndDistance = RainViewDistance;
+            RenderSettings.smallObjectCullDistance = RainViewDistance * 0.6f;
+        }
+        var clock = new GameObject("DayTime");
+        clock.SetActive(false);
+        TamselDayTimeSystem day = clock.AddComponent<TamselDayTimeSystem>();
+        day.timeInitType = TamselDayTimeSystem.TimeInitType.FieldValue;
+        day.nowTime = weather == StreetWeather.Rain ? RainHour : NightHour;
+        day.changeSpeed = 0f;
+        day.sun = RenderSettings.sun;
+        day.nowLightAngle = new Vector3(0f, -40f, 0f);
+        day.datas.Add(weather == StreetWeather.Rain ? WorldLook.RainyDay() : WorldLook.CityDay());
+        clock.SetActive(true);
+        if (weather == StreetWeather.Rain) WorldWeather.Fall("Rain", camera.transform, WorldWeather.Rain);
         return root;
     }
 
@@ -94,5 +148,6 @@ public static class CityScene
         RenderSettings.fogColor = sky;
         RenderSettings.fogStartDistance = ViewDistance * 0.45f;
         RenderSettings.fogEndDistance = ViewDistance;
+        RenderSettings.smallObjectCullDistance = PropDistance;
     }
 }

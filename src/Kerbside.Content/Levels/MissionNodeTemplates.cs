@@ -40,6 +40,18 @@ public static class MissionNodeTemplates
         (nameof(DeadZone), root => Zone<DeadZone>(root, new Vector3(8f, 4f, 8f))),
         (nameof(CanNotHitTrigger), root => Zone<CanNotHitTrigger>(root, new Vector3(10f, 4f, 40f))),
         (nameof(OtherMissionTrigger), root => Zone<OtherMissionTrigger>(root, new Vector3(10f, 4f, 20f))),
+        (nameof(CarDistanceDetect), root => root.AddComponent<CarDistanceDetect>()),
+        (nameof(CarHitDetect), root => root.AddComponent<CarHitDetect>()),
+        (nameof(CarNeedDetect), root => root.AddComponent<CarNeedDetect>()),
+        (nameof(CtrlDetect), root => root.AddComponent<CtrlDetect>()),
+        (nameof(DoubleFlashDetect), root => root.AddComponent<DoubleFlashDetect>()),
+        (nameof(FirstCameraDetect), root => root.AddComponent<FirstCameraDetect>()),
+        (nameof(FlashLightDetect), root => root.AddComponent<FlashLightDetect>()),
+        (nameof(InGameTimeDetect), root => root.AddComponent<InGameTimeDetect>()),
+        (nameof(KeepMaxSpeedDetect), root => root.AddComponent<KeepMaxSpeedDetect>()),
+        (nameof(LowSpeedDetect), root => root.AddComponent<LowSpeedDetect>()),
+        (nameof(ParkFaildetect), root => root.AddComponent<ParkFaildetect>()),
+        (nameof(swperDetect), root => root.AddComponent<swperDetect>()),
     ];
 
     public static IEnumerable<string> Names => s_templates.Select(t => t.Name);

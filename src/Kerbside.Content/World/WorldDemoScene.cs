@@ -133,8 +133,8 @@ public static class WorldDemoScene
         lights.dayTimeEnd = 18.5f;
         clock.SetActive(true);
 
-        if (sky == Sky.Rain) Precipitation("Rain", camera.transform, WorldWeather.Rain);
-        if (sky == Sky.Snow) Precipitation("Snow", camera.transform, WorldWeather.Snow);
+        if (sky == Sky.Rain) WorldWeather.Fall("Rain", camera.transform, WorldWeather.Rain);
+        if (sky == Sky.Snow) WorldWeather.Fall("Snow", camera.transform, WorldWeather.Snow);
     }
 
     private static float Start(float z0, float spacing, float phase)
@@ -183,22 +183,5 @@ public static class WorldDemoScene
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = material;
         r.isStatic = true;
-    }
-
-    private static void Precipitation(string name, Transform follow, Action<ParticleSystem> setup)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.transform.rotation = Rotations.Euler(90f, 0f, 0f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        setup(ps);
-        weatherFollow f = go.AddComponent<weatherFollow>();
-        f.target = follow;
-        f.offset = new Vector3(0f, 16f, 18f);
-        f.rainSoundclip = name == "Rain" ? Resources.Load<AudioClip>(WorldWeather.RainSoundPath) : null;
-        go.transform.position = follow.position + f.offset;
-        go.SetActive(true);
-        // Already falling when the street opens, not starting from the sky.
-        for (float t = 0f; t < ps.startLifetime; t += 0.1f) ps.Simulate(0.1f, withChildren: false, restart: false);
     }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Kerbside.Content.Sound;
 using Kerbside.Platform;
+using Kerbside.World;
 
 namespace Kerbside.Content.World;
 
@@ -18,6 +20,7 @@ public static class WorldWeather
         ps.startSpeed = 17f;
         ps.startSize = 0.03f;
         ps.velocityStretch = 0.035f;
+        ps.maxParticleSize = 0.1f;
         ps.startColor = new Color(0.78f, 0.84f, 0.95f, 0.55f);
         ps.coneAngle = 4f;
         ps.shapeRadius = 30f;
@@ -37,5 +40,30 @@ public static class WorldWeather
         ps.coneAngle = 20f;
         ps.shapeRadius = 34f;
         ps.randomSeed = 1608;
+    }
+
+    /// <summary>
+    /// Starts the effect <paramref name="setup"/> makes over <paramref name="follow"/>: 16 m up and 18 m ahead
+    /// of where it looks, kept there as it moves, already falling (not starting from the sky).
+    /// </summary>
+    public static ParticleSystem Fall(string name, Transform follow, Action<ParticleSystem> setup)
+    {
+        ArgumentNullException.ThrowIfNull(follow);
+        ArgumentNullException.ThrowIfNull(setup);
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.transform.rotation = Rotations.Euler(90f, 0f, 0f);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        setup(ps);
+        weatherFollow f = go.AddComponent<weatherFollow>();
+        f.target = follow;
+        Vector3 ahead = follow.forward with { Y = 0f };
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+        f.offset = new Vector3(0f, 16f, 0f) + ahead * 18f;
+        f.rainSoundclip = name == "Rain" ? Resources.Load<AudioClip>(RainSoundPath) : null;
+        go.transform.position = follow.position + f.offset;
+        go.SetActive(true);
+        for (float t = 0f; t < ps.startLifetime; t += 0.1f) ps.Simulate(0.1f, withChildren: false, restart: false);
+        return ps;
     }
 }

@@ -48,13 +48,14 @@ public sealed class MeshBuilder
         AddQuad(a, b, c, d, normal);
     }
 
-    /// <summary>An axis-aligned box with one colour, flat shaded.</summary>
-    public void AddBox(Vector3 center, Vector3 size, Color32? color = null)
+    /// <summary>An axis-aligned box with one colour, flat shaded; without its bottom face when it stands on something.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color32? color = null, bool bottom = true)
     {
         Vector3 h = size * 0.5f;
         ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (Vector3 n in axes)
         {
+            if (!bottom && n.Y < -0.5f) continue;
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             Vector3 w = Vector3.Cross(n, u);
             Vector3 c = center + n * h;

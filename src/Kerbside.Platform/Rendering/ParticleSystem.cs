@@ -38,6 +38,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drawn as a streak along its motion when above 0: the quad grows by this many metres per m/s of speed (rain).</summary>
     public float velocityStretch;
 
+    /// <summary>
+    /// The largest share of the view's height one particle may cover; bigger ones are drawn at that size.
+    /// A streak of rain passing the lens would otherwise smear over the whole picture.
+    /// </summary>
+    public float maxParticleSize = 0.5f;
+
     /// <summary>Off: the system plays on its clock but makes no new particles (bursts included); live ones fly on.</summary>
     public bool emissionEnabled = true;
 

@@ -19,6 +19,12 @@ public sealed class RenderEnvironment
     public Color skyTint = Color.white;
     public float skyExposure = 1f;
 
+    /// <summary>
+    /// Merged static props (see <see cref="StaticBatching.SmallSize"/>) further than this from the camera are
+    /// not drawn: a few pixels each out there, deep in the fog. 0 draws them as far as the camera sees.
+    /// </summary>
+    public float smallObjectCullDistance;
+
     /// <summary>The light that lights as the sun; the brightest enabled directional light when null.</summary>
     public Light? sun;
 

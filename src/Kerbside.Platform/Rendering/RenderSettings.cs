@@ -20,5 +20,6 @@ public static class RenderSettings
     public static float skyExposure { get => Env.skyExposure; set => Env.skyExposure = value; }
     public static Material? skybox { get => Env.skybox; set => Env.skybox = value; }
     public static bool fogFollowsSky { get => Env.fogFollowsSky; set => Env.fogFollowsSky = value; }
+    public static float smallObjectCullDistance { get => Env.smallObjectCullDistance; set => Env.smallObjectCullDistance = value; }
     public static Light? sun { get => Env.sun; set => Env.sun = value; }
 }

@@ -176,13 +176,16 @@ public sealed class RenderSystem : HostSystem
         Frustum frustum = camera.GetFrustum();
         int mask = camera.cullingMask;
         Vector3 eye = camera.transform.position;
+        float small = Environment.smallObjectCullDistance;
 
         foreach (StaticBatch b in StaticBatches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             Bounds box = b.Bounds;
             if (!frustum.Intersects(box) || BeyondLayerDistance(camera, b.Layer, box, eye)) continue;
-            opaque.Add(new DrawItem
+            float d = box.SqrDistance(eye);
+            if (b.Small && small > 0f && d > small * small) continue;
+            var item = new DrawItem
             {
                 Mesh = b.Mesh,
                 SubMesh = 0,
@@ -190,8 +193,14 @@ public sealed class RenderSystem : HostSystem
                 World = Matrix4x4.Identity,
                 Bounds = box,
                 Layer = b.Layer,
-                SortDistance = box.SqrDistance(eye),
-            });
+                SortDistance = d,
+            };
+            if (b.Material.transparent)
+            {
+                item.SortDistance = Vector3.DistanceSquared(box.center, eye);
+                transparent.Add(item);
+            }
+            else opaque.Add(item);
         }
 
         AddRenderers(_dynamic, includeBatched: true);

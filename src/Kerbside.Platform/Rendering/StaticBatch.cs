@@ -3,8 +3,9 @@ namespace Kerbside.Platform;
 /// <summary>Static renderers of one material, layer and area merged into one world-space mesh.</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Material material, int layer, Mesh mesh, int sourceCount)
+    internal StaticBatch(Material material, int layer, Mesh mesh, int sourceCount, bool small = false)
     {
+        Small = small;
         Material = material;
         Layer = layer;
         Mesh = mesh;
@@ -21,4 +22,7 @@ public sealed class StaticBatch
     public int SourceCount { get; }
 
     public Bounds Bounds => Mesh.bounds;
+
+    /// <summary>Merged from small props only (see <see cref="StaticBatching.SmallSize"/>).</summary>
+    public bool Small { get; }
 }

@@ -4,12 +4,18 @@ namespace Kerbside.Platform;
 
 /// <summary>
 /// Merges static mesh renderers per material, layer and area into big world-space meshes, so a city of
-/// thousands of meshes costs a few draw calls. Transparent materials stay out (they are sorted per object).
+/// thousands of meshes costs a few draw calls. Small renderers (props, see <see cref="SmallSize"/>) are
+/// merged apart from the large, so their batches can be dropped at a distance while the buildings stay.
+/// Blended materials stay out (they are sorted per object); additive ones are merged, as adding light
+/// comes out the same in any order.
 /// </summary>
 public static class StaticBatching
 {
     /// <summary>Areas this wide (metres) keep each batch small enough to be culled with the view.</summary>
     public const float CellSize = 64f;
+
+    /// <summary>Renderers no larger than this (metres, their bounds' longest side) are merged as small props.</summary>
+    public const float SmallSize = 8f;
 
     /// <summary>Raylib's meshes index with 16 bits.</summary>
     public const int MaxVerticesPerBatch = 65000;
@@ -21,7 +27,7 @@ public static class StaticBatching
     }
 
     internal static bool CanBatch(MeshRenderer r, int subMesh) =>
-        r.isStatic && r.Mesh is not null && MaterialFor(r, subMesh) is { transparent: false };
+        r.isStatic && r.Mesh is not null && MaterialFor(r, subMesh) is { transparent: false } or { shader: ShaderKind.Additive };
 
     internal static Material? MaterialFor(Renderer r, int subMesh)
     {
@@ -31,17 +37,19 @@ public static class StaticBatching
 
     public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers)
     {
-        var groups = new Dictionary<(Material, int, int, int), List<(MeshRenderer, int)>>();
+        var groups = new Dictionary<(Material, int, int, int, bool), List<(MeshRenderer, int)>>();
         foreach (MeshRenderer r in renderers)
         {
             Mesh? mesh = r.Mesh;
             if (mesh is null || !r.isStatic) continue;
-            Vector3 c = r.bounds.center;
+            Bounds box = r.bounds;
+            Vector3 c = box.center, size = box.size;
+            bool small = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallSize;
             int cx = (int)MathF.Floor(c.X / CellSize), cz = (int)MathF.Floor(c.Z / CellSize);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 if (!CanBatch(r, s)) continue;
-                var key = (MaterialFor(r, s)!, r.gameObject.layer, cx, cz);
+                var key = (MaterialFor(r, s)!, r.gameObject.layer, cx, cz, small);
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
                 list.Add((r, s));
             }
@@ -57,14 +65,14 @@ public static class StaticBatching
                 Mesh mesh = r.Mesh!;
                 if (b.Count > 0 && b.Count + mesh.vertexCount > MaxVerticesPerBatch)
                 {
-                    result.Add(new StaticBatch(key.Item1, key.Item2, b.ToMesh(), sources));
+                    result.Add(new StaticBatch(key.Item1, key.Item2, b.ToMesh(), sources, key.Item5));
                     b = new Merger();
                     sources = 0;
                 }
                 b.Add(mesh, s, r.transform.localToWorldMatrix);
                 sources++;
             }
-            if (b.Count > 0) result.Add(new StaticBatch(key.Item1, key.Item2, b.ToMesh(), sources));
+            if (b.Count > 0) result.Add(new StaticBatch(key.Item1, key.Item2, b.ToMesh(), sources, key.Item5));
         }
         return result;
     }

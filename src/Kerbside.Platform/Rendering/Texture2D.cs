@@ -103,7 +103,8 @@ public class Texture2D : EngineObject
 
     private static Texture2D MakeWhite()
     {
-        var t = new Texture2D(1, 1) { name = "white" };
+        // One texel reads the same either way; point sampling is the cheaper path for a software rasterizer.
+        var t = new Texture2D(1, 1) { name = "white", filterMode = FilterMode.Point };
         t.Fill(Color.white);
         t.Apply();
         return t;

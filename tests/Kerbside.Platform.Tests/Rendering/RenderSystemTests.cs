@@ -102,6 +102,52 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void Small_static_props_merge_apart_from_large_ones_and_are_dropped_past_the_small_object_distance()
+    {
+        Camera cam = LookingForward();
+        var stone = new Material();
+        MeshRenderer near = Cube(new Vector3(0, 0, 10), stone);
+        MeshRenderer far = Cube(new Vector3(0, 0, 45), stone);
+        MeshRenderer house = Cube(new Vector3(0, 5, 50), stone);
+        house.transform.localScale = new Vector3(20f, 10f, 10f);
+        foreach (MeshRenderer r in new[] { near, far, house }) r.isStatic = true;
+
+        // The house (20 m) batches alone; the two props (1 m) share one batch, culled as one.
+        Assert.Equal([(false, 1), (true, 2)], _t.Render.StaticBatches.Select(b => (b.Small, b.SourceCount)).Order());
+        RenderSettings.smallObjectCullDistance = 30f;
+        _t.Render.Collect(cam, _opaque, _transparent);
+        Assert.Equal(2, _opaque.Count);
+
+        // Moved into a cell of its own, the far prop goes; the near one and the house stay.
+        far.transform.position = new Vector3(0, 0, 70);
+        StaticBatching.Combine(far.gameObject);
+        _t.Render.StaticSetChanged();
+        _t.Render.Collect(cam, _opaque, _transparent);
+        Assert.Equal([10f, 50f], _opaque.Select(i => i.Bounds.center.Z).Order());
+
+        RenderSettings.smallObjectCullDistance = 0f;
+        _t.Render.Collect(cam, _opaque, _transparent);
+        Assert.Equal(3, _opaque.Count);
+    }
+
+    [Fact]
+    public void Additive_statics_merge_and_draw_with_the_blended_items_while_other_blended_ones_stay_single()
+    {
+        Camera cam = LookingForward();
+        var glow = new Material(ShaderKind.Additive);
+        var glass = new Material("Transparent/Diffuse");
+        for (int i = 0; i < 3; i++) Cube(new Vector3(i * 2, 0, 10), glow).isStatic = true;
+        for (int i = 0; i < 2; i++) Cube(new Vector3(i * 2, 0, 12), glass).isStatic = true;
+
+        StaticBatch merged = Assert.Single(_t.Render.StaticBatches);
+        Assert.Same(glow, merged.Material);
+        Assert.Equal(3, merged.SourceCount);
+        _t.Render.Collect(cam, _opaque, _transparent);
+        Assert.Empty(_opaque);
+        Assert.Equal([glass, glass, glow], _transparent.Select(i => i.Material));
+    }
+
+    [Fact]
     public void A_static_renderer_switched_off_leaves_the_batches()
     {
         var renderers = Enumerable.Range(0, 3).Select(i => Cube(new Vector3(i * 2, 0, 10))).ToList();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.City;
 using Kerbside.Content.World;
 using Kerbside.Platform;
+using Kerbside.Tests.Vehicle;
 using TamselDayTimeSystem = Kerbside.World.TamselDayTimeSystem;
 
 namespace Kerbside.Tests.Roads;
@@ -70,5 +71,39 @@ public sealed class CityDressingTests
             Assert.True(drawn.Any(v => v.At.Y > 2.6f && v.At.Y < 2.8f && Vector2.Distance(Ground(v.At), Ground(shelter)) < 2.5f), $"no shelter roof at stop {i}");
             Assert.DoesNotContain(drawn, v => v.Colour.Equals(crown) && Vector2.Distance(Ground(v.At), Ground(shelter)) < 3.5f);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(4f, false)]
+    public void The_bus_stops_against_a_lamp_post_in_its_path_and_drives_past_one_beside_it(float aside, bool inTheWay)
+    {
+        using var drive = new DriveTestHost();
+        Rigidbody body = GameObject.Find("TestBus")!.GetComponent<Rigidbody>()!;
+        var plan = new CityPlan { Options = CityOptions.Fixture };
+        plan.LampSpots.Add(new CityPlan.PropSpot(body.position + new Vector3(aside, 0f, 16f), 0f));
+        var street = new GameObject("Street");
+        new CityDressing(plan, street, new Material()).DressRest(street.transform);
+        Transform post = street.transform.Find(CityDressing.LooseName + "/LampPost")!;
+        Vector3 stands = post.position;
+        Assert.Equal(LayerMask.NameToLayer("Build"), post.GetComponentInChildren<BoxCollider>()!.gameObject.layer);
+
+        float furthest = float.MinValue;
+        for (int i = 0; i < 240; i++)
+        {
+            // Driven at 5 m/s until the nose is a few metres short of the post, then rolling on.
+            if (body.position.Z < stands.Z - 9f) body.velocity = body.velocity with { Z = 5f };
+            drive.Step();
+            furthest = MathF.Max(furthest, body.position.Z);
+        }
+
+        if (inTheWay)
+        {
+            // The bus's middle stays more than half a bus short of the post: its nose met the post and went no further.
+            Assert.True(furthest < stands.Z - 4f, $"the bus's middle got to {furthest:F2}, the post stands at {stands.Z:F2}");
+            Assert.True(body.velocity.Z < 0.5f, $"still going {body.velocity.Z:F2} m/s into the post");
+        }
+        else Assert.True(furthest > stands.Z + 2f, $"the bus stopped at {furthest:F2} beside a post at {stands.Z:F2}");
+        Assert.Equal(stands, post.position);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Core;
 using Kerbside.Platform;
 
 namespace Kerbside.Vehicle;
@@ -22,6 +23,9 @@ public class InGameMission
 
     /// <summary>With the wipers running.</summary>
     public float swperKeepTime;
+
+    /// <summary>With the driver's-cab view on, counted by the level rules.</summary>
+    public float firstCameraKeepTime;
 
     /// <summary>Within 1 km/h of the bus's top speed.</summary>
     public float maxSpeedKeepTime;
@@ -54,6 +58,30 @@ public class InGameMission
 
     /// <summary>The arrow's optional targets.</summary>
     public List<Transform> othertarget = new();
+
+    /// <summary>The three side-task texts of the level.</summary>
+    public List<string> missionInfos = new();
+
+    /// <summary>The level's record, once the rules have set up a numbered level.</summary>
+    [NonSerialized] public LevelDataRecord? levelData;
+
+    /// <summary>Keeps the level's record and its three task texts.</summary>
+    public void InitData(LevelDataRecord data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        levelData = data;
+        missionInfos = [data.mission1, data.mission2, data.mission3];
+    }
+
+    /// <summary>The banner of task <paramref name="n"/> achieved: "TASK", its number, a space and its text.</summary>
+    public string SucceedInfo(int n) => TaskInfo(n);
+
+    /// <summary>The banner of task <paramref name="n"/> failed; the same words, only the icon differs.</summary>
+    public string FailInfo(int n) => TaskInfo(n);
+
+    // A number with no text (none set, or outside 1 to 3) shows the number alone.
+    private string TaskInfo(int n) =>
+        "TASK" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + (n >= 1 && n <= missionInfos.Count ? missionInfos[n - 1] : "");
 
     /// <summary>The nearest target of the other or the main list by ground distance; the earlier of equally near ones; none for an empty list.</summary>
     public Transform? GetNearestTarget(Vector3 from, bool isOther)

@@ -41,6 +41,15 @@ public sealed class LevelDriveState
     /// <summary>A hard hit of the bus: the passengers react. None: no passengers.</summary>
     [NonSerialized] public Action? vehicleHit;
 
+    /// <summary>A side task failed: the level rules show its banner. None: no banner.</summary>
+    [NonSerialized] public Action<int>? failInGameMission;
+
+    /// <summary>The seconds left on the level's clock. None: the level has no clock.</summary>
+    [NonSerialized] public Func<float>? timeLeft;
+
+    /// <summary>The player cannot drive: no bus yet, its controller off, or control taken for a walk or a cut-scene.</summary>
+    public bool DrivingTakenAway => userCar == null || !userCar.isActiveAndEnabled || !userCar.canControl;
+
     /// <summary>The follow camera shows the driver's-cab view.</summary>
     public bool IsInFirstView =>
         followCamera != null && followCamera.nowFollowData is { } view && view.name == firstCameraViewName;

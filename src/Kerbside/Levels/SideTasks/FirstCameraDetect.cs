@@ -1,0 +1,21 @@
+using Kerbside.Vehicle;
+
+namespace Kerbside.Levels;
+
+/// <summary>Achieved once the driver's-cab view has been on for more than <see cref="keepTime"/> seconds.</summary>
+public class FirstCameraDetect : SideTaskDetector
+{
+    [LevelSetting] public float keepTime = 5f;
+
+    public override void GetExData()
+    {
+        base.GetExData();
+        RegisterValue(keepTime, nameof(keepTime));
+        RegisterValue(missionId, nameof(missionId));
+    }
+
+    protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
+    {
+        if (mission.firstCameraKeepTime > keepTime) Report(true);
+    }
+}
