@@ -37,6 +37,8 @@ public static class GameContent
         DialogTemplates.Register(catalog);
         WidgetTemplates.Register(catalog);
         WindowTemplates.Register(catalog);
+        EnergyTemplates.Register(catalog);
+        FuelTemplates.Register(catalog);
         City.CityScene.Register(catalog);
         WorldDemoScene.Register(catalog);
         TileWorldContent.Register(catalog);
