@@ -46,6 +46,11 @@ public sealed partial class CarParkGameRule
         center.AddObserver(this, "OnBusUIShow");
         center.AddObserver(this, "OffBusUIShow");
 
+        // The side-task detectors report failures and read the clock through the drive state.
+        drive.failInGameMission = FailInGameMission;
+        drive.timeLeft = IsNumberedLevel ? () => time : null;
+        if (nowLevelData is not null) ingameMission.InitData(nowLevelData);
+
         LoadLevelTemplate();
         if (levelCreator != null)
         {
