@@ -1,6 +1,7 @@
 using System.Numerics;
 using Drunvik.Widget;
 using Kerbside.Content.Art;
+using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.Panels;
 using Kerbside.Economy;
 using Kerbside.Levels;
@@ -49,6 +50,9 @@ internal static class PlayHud
         coins.gameObject.AddComponent<FinalPosition>().positionType = FinalPosition.PositionType.Money;
         Button pauseButton = HudButton("PauseButton", hud, new Vector2(1, 1), new Vector2(-52, -104), new Vector2(64, 48), "II", ArtPalette.PanelEdge);
         PanelUi.Call(pauseButton, target, nameof(CarParkGameRule.ShowPause));
+
+        // The capture and gallery buttons, on the left below the driving panel's switches.
+        ScreenshotTemplates.PlaceButtons(hud, new Vector2(12f, -232f));
 
         // The info banner ("Time Out!", "Accident!") and the side-task banner.
         RectTransform info = PanelUi.Panel("InfoBanner", hud, new Vector2(360, 70), new Vector2(0, 20));
@@ -150,6 +154,7 @@ internal static class PlayHud
         PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 52), new Vector2(0, -12), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
         PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -80), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
         PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -80), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        ScreenshotTemplates.PlaceButtons(panel, new Vector2(12f, -12f), ScreenshotTemplates.GalleryButtonPath);
         _ = rules;
         return screen;
     }
