@@ -19,11 +19,12 @@ public class TrafficWorldPath : TrafficCrossPath
     public List<SplineControlPoint> endSegmentPath = new();
     public List<Vector3> worldPathPoints = new();
 
+    // Scratch shared by every world path of a thread: test hosts run side by side.
     /// <summary>Scratch list shared by every world path.</summary>
-    public static List<Spline> tempRoads = new();
+    [ThreadStatic] public static List<Spline>? tempRoads;
 
     /// <summary>Scratch flag: the road of the current middle step is driven backwards.</summary>
-    public static bool inverseRoad;
+    [ThreadStatic] public static bool inverseRoad;
 
     private const int Last = -1;
 
@@ -223,6 +224,7 @@ public class TrafficWorldPath : TrafficCrossPath
         for (int i = 0; i + 1 < A.Count; i++)
         {
             TrafficCross a = A[i], b = A[i + 1];
+            tempRoads ??= new List<Spline>();
             tempRoads.Clear();
             a.ConnectedRoads(b, ref tempRoads, true);
             inverseRoad = false;
