@@ -197,7 +197,7 @@ public sealed class TrafficCarTests : IDisposable
     [Fact]
     public void A_barrier_just_ahead_stops_a_car_from_5_in_a_sixth_of_a_second_and_it_takes_five_thirds_of_a_second_to_regain_5()
     {
-        // The spec car: speed 5, ray 0.5; the barrier rides along 0.4 ahead of the ray.
+        // A car with the component's own defaults: speed 5, ray 0.5; the barrier rides along 0.4 ahead of the ray.
         NpcCar car = new GameObject("Car") { layer = GameLayers.NpcCar }.AddComponent<NpcCar>();
         car.target = _a.LastVisibleControlPoint;
         car.groundLayer = new LayerMask(LayerMask.GetMask("Ground"));
