@@ -62,6 +62,7 @@ public sealed partial class CarParkGameRule
         }
 
         SpawnBus();
+        ShowBusOnMap();
         PointCamera();
 
         string playlist = isFreeMode ? "Freemode" : isCrareerMode ? "Career" : isSchoolBusMode ? "schoolbg" : "game1";
