@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args is ["--frame-times"]) return FrameTimes();
+        if (args is ["--resident-memory"]) return PlayMemory.Measure();
         if (args is ["--capture-frames"])
         {
             foreach (string line in ScreenshotBenchmarks.LongestFrames()) Console.WriteLine(line);

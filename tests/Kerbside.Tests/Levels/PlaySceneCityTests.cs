@@ -70,6 +70,29 @@ public sealed class PlaySceneCityTests
     }
 
     [Fact]
+    public void The_road_reset_puts_a_stray_bus_on_the_city_s_nearest_road_and_the_position_reset_where_the_traffic_saw_it_start()
+    {
+        using var play = new PlayTestHost("plain", 1);
+        CarParkGameRule rules = play.Rules;
+        play.StepSeconds(1.5);
+        Rigidbody body = rules.userCarRigidbody!;
+        Vector3 start = rules.trafficSystem!.oldCarPosition;
+
+        // Off the street, turned across it.
+        LevelFixtures.Put(body, start + new Vector3(-20f, 0.2f, 7f), 30f);
+        rules.ResetCarToRoad(true, true);
+        TrafficNavigation.GetInstance()!.GetNearstPoint(body.transform.position, out Vector3 road, out _);
+        Assert.True(Vector2.Distance(new Vector2(road.X, road.Z), new Vector2(body.transform.position.X, body.transform.position.Z)) < 0.1f);
+        Assert.Equal(0.5f, body.transform.position.Y - road.Y, 2);
+        Assert.Equal(Vector3.Zero, body.velocity);
+
+        LevelFixtures.Put(body, start + new Vector3(-40f, 0.2f, 0f), 90f);
+        rules.OnResetPosition();
+        Assert.Equal(start + Vector3.UnitY * 3f, body.transform.position);
+        Assert.Equal(rules.trafficSystem.oldCarAngle.Y, body.transform.eulerAngles.Y, 1);
+    }
+
+    [Fact]
     public void Driving_the_bus_through_the_city_brings_traffic_within_the_limit()
     {
         using var play = new PlayTestHost("plain", 1);
