@@ -173,15 +173,16 @@ public sealed class FreeMissionLevel : Behaviour
         made.transform.SetSiblingIndex(t.GetSiblingIndex());
         made.transform.localScale = t.localScale;
         GetOnAndOffBusNode copy = made.GetComponent<GetOnAndOffBusNode>()!;
+        string name = old.nodeName;
         old.GetExData();
         var settings = new List<EasyPrefabsStringData>(old.dataList);
-        // The old name carries its done mark.
+        // Listing the settings reads the object's name, which carries the done mark.
         foreach (EasyPrefabsStringData d in settings)
         {
-            if (d.Name == nameof(MissionNode.nodeName)) d.value = old.nodeName;
+            if (d.Name == nameof(MissionNode.nodeName)) d.value = name;
         }
         copy.SetExData(settings);
-        made.name = old.nodeName;
+        made.name = name;
         foreach (DancePeople p in old.getOutList)
         {
             if (p != null) Destroy(p.gameObject);
