@@ -198,11 +198,11 @@ public sealed class CityDressing
     }
 
     /// <summary>The kit's mesh moved so the kit's foot is its origin.</summary>
-    /// <summary>The pavement a stop at the site uses: from the kerb back, from behind the rear door to past the waiting spots.</summary>
+    /// <summary>The pavement a stop at the site uses: from the kerb back, from behind the rear door to past the waiting spots and the boarding view.</summary>
     public static bool InStopArea(CityPlan.StopSite site, Vector3 point)
     {
         Vector3 local = Vector3.Transform(point - site.BayCenter, Quaternion.Inverse(site.Rotation));
-        return local.X > 0f && local.X < 6f && local.Z > -9f && local.Z < 12f;
+        return local.X > 0f && local.X < 6f && local.Z > -9f && local.Z < 16f;
     }
 
     private static Mesh AtFoot(MeshBuilder b, string name)
