@@ -179,4 +179,29 @@ public sealed class CareerStopTests
         Assert.True(set.currentNearstShowOne!.isActive);
         Assert.Empty(play.Log.Errors);
     }
+
+    [Fact]
+    public void The_layout_tool_keeps_four_missions_and_one_final_and_starts_where_a_dropped_mission_stood()
+    {
+        using var h = new LevelTestHost();
+        LevelCreator creator = new GameObject("Creator").AddComponent<LevelCreator>();
+        var missions = Enumerable.Range(0, 7).Select(i => new GameObject("M" + i) { transform = { position = new Vector3(i * 10f, 0f, 0f) } }).ToList();
+        var finals = Enumerable.Range(0, 3).Select(i => new GameObject("F" + i)).ToList();
+        creator.missionlist.AddRange(missions);
+        creator.finallist.AddRange(finals);
+        creator.startpoint = new GameObject("Start").transform;
+
+        creator.CreartLevel();
+
+        Assert.Equal(4, missions.Count(m => m != null));
+        Assert.Equal(1, finals.Count(f => f != null));
+        Vector3 start = creator.startpoint.position;
+        Assert.Equal(2.5f, start.Y, 3);
+        Assert.Contains(Enumerable.Range(0, 7), i => missions[i] == null && Math.Abs(start.X - i * 10f) < 0.001f);
+
+        // Too few to choose from: nothing is touched.
+        creator.missionlist.AddRange(missions.Where(m => m != null));
+        creator.CreartLevel();
+        Assert.Equal(4, missions.Count(m => m != null));
+    }
 }
