@@ -40,16 +40,19 @@ internal static class BusBody
         shell.transform.localPosition = centre;
         MeshFilter shellMesh = shell.AddComponent<MeshFilter>();
         shellMesh.sharedMesh = BusCockpit.GridBox("BusShell", new Vector3(d.Width, shellHeight, d.Front - d.Rear), 0.25f,
-            // Open behind the windscreen, so the cab shows through the glass, and in the doorways.
-            p => IsWindscreen(d, p + centre) || BusPassengers.IsDoorway(d, p + centre),
+            // Open behind the windscreen, so the cab shows through the glass, and in the doorways; the preview has
+            // neither cab nor doors to show, so it stays closed.
+            p => !preview && (IsWindscreen(d, p + centre) || BusPassengers.IsDoorway(d, p + centre)),
             p => PaintUv(d, p.Y + centre.Y));
         shell.AddComponent<MeshRenderer>().sharedMaterial = paint;
         if (d.Nose == BusNose.Conventional) Bonnet(body, d, paint);
 
         Trim(body, d);
         Windows(body, d, preview);
-        // Clear enough to see the driver at the wheel from outside.
-        var windscreen = new Material(ShaderKind.Lit) { color = ArtPalette.WindowGlass, name = "BusWindscreen", transparent = true };
+        // Clear enough to see the driver at the wheel from outside; on the preview the glass is solid.
+        var windscreen = preview
+            ? new Material(ShaderKind.Lit) { color = ArtPalette.WindowGlass.WithAlpha(1f), name = "BusWindscreen" }
+            : new Material(ShaderKind.Lit) { color = ArtPalette.WindowGlass, name = "BusWindscreen", transparent = true };
         Pane(body, "Windscreen", new Vector3(0f, 2.6f, d.Front + 0.01f), new Vector2(d.Width - 0.2f, 1.4f), Vector3.UnitZ, windscreen);
         Board(body, d);
         var rim = new Material(ShaderKind.Lit) { name = "BusRim", mainTexture = BusArt.Texture(PartyBus.TextureFolder + "Wheel1") };
@@ -241,13 +244,14 @@ internal static class BusBody
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var n = new Vector3(side, 0f, 0f);
-            int centre = b.AddVertex(new Vector3(side * 0.085f, 0f, 0f), n, new Vector2(0.5f, 0.5f));
+            // Just outside the tyre's faces (the cylinder is 0.32 m wide once scaled).
+            int centre = b.AddVertex(new Vector3(side * 0.165f, 0f, 0f), n, new Vector2(0.5f, 0.5f));
             int first = b.VertexCount;
             for (int i = 0; i < segments; i++)
             {
                 float a = MathF.Tau * i / segments;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
-                b.AddVertex(new Vector3(side * 0.085f, s * r, c * r), n, new Vector2(0.5f + 0.5f * c * side, 0.5f + 0.5f * s));
+                b.AddVertex(new Vector3(side * 0.165f, s * r, c * r), n, new Vector2(0.5f + 0.5f * c * side, 0.5f + 0.5f * s));
             }
             for (int i = 0; i < segments; i++) b.AddTriangle(centre, first + i, first + (i + 1) % segments, n);
         }
