@@ -91,8 +91,10 @@ internal static class BusBody
     {
         var b = new MeshBuilder();
         float w = d.HalfWidth, nose = d.NoseFront, rear = d.Rear;
-        b.AddBox(new Vector3(0f, 0.75f, nose + 0.08f), new Vector3(d.Width + 0.05f, 0.3f, 0.16f), s_trim);
-        b.AddBox(new Vector3(0f, 0.75f, rear - 0.08f), new Vector3(d.Width + 0.05f, 0.3f, 0.16f), s_trim);
+        // Heavier bumpers reach lower: their top stays under the lamps.
+        float bumper = 0.9f - d.BumperHeight * 0.5f;
+        b.AddBox(new Vector3(0f, bumper, nose + 0.08f), new Vector3(d.Width + 0.05f, d.BumperHeight, 0.16f), s_trim);
+        b.AddBox(new Vector3(0f, bumper, rear - 0.08f), new Vector3(d.Width + 0.05f, d.BumperHeight, 0.16f), s_trim);
         (float Z0, float Z1)[] doors = d.Doors;
         for (int i = 0; i < d.Belts; i++)
         {
@@ -111,8 +113,9 @@ internal static class BusBody
         float mirrorZ = d.Front - 0.1f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            b.AddBox(new Vector3(side * (w + 0.22f), 2.55f, mirrorZ), new Vector3(0.44f, 0.04f, 0.04f), s_trim);
-            b.AddBox(new Vector3(side * (w + 0.46f), 2.4f, mirrorZ), new Vector3(0.06f, 0.42f, 0.22f), s_trim);
+            float reach = d.MirrorReach;
+            b.AddBox(new Vector3(side * (w + reach * 0.5f), 2.55f, mirrorZ), new Vector3(reach, 0.04f, 0.04f), s_trim);
+            b.AddBox(new Vector3(side * (w + reach), 2.4f, mirrorZ), new Vector3(0.06f, 0.42f, 0.22f), s_trim);
         }
         // The grille: tall on a bonnet, a slot under the windscreen on a flat front.
         if (d.Nose == BusNose.Conventional) b.AddBox(new Vector3(0f, 1.3f, nose + 0.01f), new Vector3(d.Width - 0.9f, 0.75f, 0.04f), s_grille);
@@ -126,6 +129,11 @@ internal static class BusBody
                 b.AddBox(new Vector3(x, d.Roof - 0.1f, d.Front + 0.03f), new Vector3(0.2f, 0.12f, 0.05f), c);
                 b.AddBox(new Vector3(x, d.Roof - 0.1f, rear - 0.03f), new Vector3(0.2f, 0.12f, 0.05f), c);
             }
+        }
+        for (int i = 0; i < d.RoofHatches; i++)
+        {
+            float z = d.Front - 2.5f - i * (d.Front - d.Rear - 4f) / Math.Max(1, d.RoofHatches - 1);
+            b.AddBox(new Vector3(0f, d.Roof + 0.04f, z), new Vector3(0.9f, 0.08f, 0.9f), s_grille, bottom: false);
         }
         // The board stands on the front of the roof.
         b.AddBox(new Vector3(0f, d.Roof + 0.17f, d.Front - 0.25f), new Vector3(1.6f, 0.34f, 0.06f), s_trim, bottom: false);

@@ -48,6 +48,15 @@ public sealed record BusDescription
     /// <summary>Amber and red warning lamps along the front and back of the roof.</summary>
     public bool RoofLamps { get; init; }
 
+    /// <summary>Height of the front and rear bumpers: slim or heavy.</summary>
+    public float BumperHeight { get; init; } = 0.3f;
+
+    /// <summary>Escape hatches along the roof.</summary>
+    public int RoofHatches { get; init; }
+
+    /// <summary>How far the mirrors stand out from the sides.</summary>
+    public float MirrorReach { get; init; } = 0.46f;
+
     /// <summary>A second colour over the paint: a band under the windows and a light roof.</summary>
     public BusPaintStyle PaintStyle { get; init; } = BusPaintStyle.Plain;
 
