@@ -51,10 +51,12 @@ public static class GameContent
         ScreenshotTemplates.Register(catalog);
         People.PassengerFigures.Register(catalog);
         People.PassengerDemoScene.Register(catalog);
+        People.BusStopScene.Register(catalog);
         HelpScene.Register(catalog);
         LevelSelectScene.Register(catalog);
         SceneSelectScene.Register(catalog);
         MenuArt.Register(catalog);
+        Buses.BusContent.Register(catalog);
         return catalog;
     }
 }
