@@ -33,7 +33,7 @@ public static class LevelFiles
                 File.WriteAllText(file, level.Json);
                 changed.Add(file);
             }
-            records = WithTimes(records, "level" + level.Number.ToString(CultureInfo.InvariantCulture), level.Time, level.G2st, level.G3st);
+            records = WithTimes(records, level.RecordKey, level.Time, level.G2st, level.G3st);
         }
         if (records != before)
         {

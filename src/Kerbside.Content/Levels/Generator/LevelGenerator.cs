@@ -7,7 +7,7 @@ using Kerbside.Levels;
 namespace Kerbside.Content.Levels.Generator;
 
 /// <summary>
-/// Makes the numbered plain levels from the city of their district and a seed per level: a bay on one of
+/// Makes the numbered levels from the city of their district and a seed per level: a bay on one of
 /// the district's stop sites is the end; the route runs back from it over a chain of one-way roads (each
 /// street once, no dead ends), the start on its first road; a gate stands on every road between, the
 /// doors open at the bay, and the level record's side tasks get their watchers where a watcher exists.
@@ -19,6 +19,10 @@ public static class LevelGenerator
 {
     public const int FirstGenerated = 3;
     public const int LastPlain = 60;
+    public const int LastSchool = 40;
+
+    /// <summary>Seconds the school bus's engine start adds before it may drive.</summary>
+    public const float EngineStartSeconds = 4f;
 
     /// <summary>The pace, m/s, the three-star time is reckoned at: a steady driver slowing for every corner.</summary>
     public const float ReferenceSpeed = 7.5f;
@@ -40,27 +44,36 @@ public static class LevelGenerator
     public const float StartInset = 10f;
 
     /// <summary>A plain level as generated: its file, its route's measure and the record fields that follow from it.</summary>
-    public sealed record Level(int Number, int District, string Path, string Json, float RouteLength, int Turns, float Time, float G2st, float G3st);
+    public sealed record Level(bool School, int Number, int District, string Path, string Json, float RouteLength, int Turns, float Time, float G2st, float G3st)
+    {
+        /// <summary>The key of the level's record in the game data.</summary>
+        public string RecordKey => RecordKeyOf(School, Number);
+    }
 
-    /// <summary>Every generated plain level, numbers <see cref="FirstGenerated"/> to <see cref="LastPlain"/>.</summary>
-    public static IReadOnlyList<Level> Plain()
+    /// <summary>Every generated level: school levels <see cref="FirstGenerated"/> to <see cref="LastSchool"/>, plain ones to <see cref="LastPlain"/>.</summary>
+    public static IReadOnlyList<Level> All()
     {
         var cities = new Dictionary<int, CityPlan>();
         var levels = new List<Level>();
-        for (int n = FirstGenerated; n <= LastPlain; n++)
+        foreach ((bool school, int last) in new[] { (true, LastSchool), (false, LastPlain) })
         {
-            int district = District(n);
-            if (!cities.TryGetValue(district, out CityPlan? plan)) cities[district] = plan = CityGenerator.Generate(CityOptions.District(district));
-            levels.Add(Plain(n, district, plan));
+            for (int n = FirstGenerated; n <= last; n++)
+            {
+                int district = District(school, n);
+                if (!cities.TryGetValue(district, out CityPlan? plan)) cities[district] = plan = CityGenerator.Generate(CityOptions.District(district));
+                levels.Add(Generate(school, n, district, plan));
+            }
         }
         return levels;
     }
 
-    /// <summary>The district a plain level is played in: its record's scene.</summary>
-    public static int District(int number)
+    public static string RecordKeyOf(bool school, int number) => (school ? "schoollevel" : "level") + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The district a numbered level is played in: its record's scene.</summary>
+    public static int District(bool school, int number)
     {
         using JsonDocument data = JsonDocument.Parse(RecordData.Text);
-        string key = "level" + number.ToString(CultureInfo.InvariantCulture);
+        string key = RecordKeyOf(school, number);
         if (!data.RootElement.TryGetProperty(key, out JsonElement record) || !record.TryGetProperty("belongscene", out JsonElement scene))
             throw new InvalidOperationException($"The game data has no level record '{key}' with a scene");
         int district = Array.IndexOf(CityScene.DistrictRecords, scene.GetString()) + 1;
@@ -68,13 +81,15 @@ public static class LevelGenerator
         return district;
     }
 
-    /// <summary>One plain level on the given district's city.</summary>
-    public static Level Plain(int number, int district, CityPlan plan)
+    /// <summary>One numbered level on the given district's city.</summary>
+    public static Level Generate(bool school, int number, int district, CityPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var rng = new Random(7919 * number + 104729 * district);
+        var rng = new Random(7919 * number + 104729 * district + (school ? 15485863 : 0));
+        // How far along its series the level is, 0 to 1.
+        float progress = (number - 1) / (float)((school ? LastSchool : LastPlain) - 1);
         // One road per gate: two at first, ten by the last level.
-        int roads = 2 + (int)MathF.Round((number - 1) * 8f / (LastPlain - 1));
+        int roads = 2 + (int)MathF.Round(progress * 8f);
         List<CityPlan.Road> chain = Chain(plan, rng, roads, out CityPlan.StopSite bay);
 
         var nodes = new List<EasyPrefabNodeData>();
@@ -87,24 +102,24 @@ public static class LevelGenerator
             CityPlan.Road road = chain[k];
             nodes.Add(Node(nameof(GuidePointNode), Middle(road), Direction(road), ("nodeName", "Gate" + k.ToString(CultureInfo.InvariantCulture))));
         }
-        float hold = MathF.Round(1f + (number - 1) / (float)(LastPlain - 1), 1);
+        float hold = MathF.Round(1f + progress, 1);
         Vector3 bayForward = Vector3.Transform(Vector3.UnitZ, bay.Rotation);
         nodes.Add(Node(nameof(ParkCarNode), bay.BayCenter, bayForward, ("nodeName", "Stop"), ("keepTime", hold)));
         nodes.Add(Node(nameof(DoorNode), bay.BayCenter, bayForward, ("nodeName", "Doors")));
         nodes.Add(Node(nameof(SuccessNode), bay.BayCenter, bayForward, ("nodeName", "End")));
-        AddSideTasks(nodes, number, chain);
+        AddSideTasks(nodes, RecordKeyOf(school, number), chain);
         nodes[0].isFirsrOfChild = true;
 
         (float length, int turns) = Measure(chain, start, bay.BayCenter);
-        float reckoned = StartSeconds + length / ReferenceSpeed + turns * TurnSeconds + BaySeconds;
+        float reckoned = StartSeconds + (school ? EngineStartSeconds : 0f) + length / ReferenceSpeed + turns * TurnSeconds + BaySeconds;
         // Early levels forgive; later ones leave less to spare over the reckoning.
-        float slack = 1.9f - 0.5f * (number - 1) / (LastPlain - 1);
+        float slack = 1.9f - 0.5f * progress;
         float time = MathF.Ceiling(reckoned * slack / 5f) * 5f;
         // As every level record has it: three stars with 30 % of the clock left, two with 18 %.
         float g3 = MathF.Floor(time * ThreeStarShare);
         float g2 = MathF.Floor(time * TwoStarShare);
-        string path = CarParkGameRule.LevelPath + number.ToString(CultureInfo.InvariantCulture);
-        return new Level(number, district, path, Write(nodes), length, turns, time, g2, g3);
+        string path = (school ? CarParkGameRule.SchoolLevelPath : CarParkGameRule.LevelPath) + number.ToString(CultureInfo.InvariantCulture);
+        return new Level(school, number, district, path, Write(nodes), length, turns, time, g2, g3);
     }
 
     /// <summary>
@@ -154,10 +169,10 @@ public static class LevelGenerator
     }
 
     /// <summary>The side tasks of the level record that a watcher can judge, placed after the end so the steps never jump to them.</summary>
-    private static void AddSideTasks(List<EasyPrefabNodeData> nodes, int number, List<CityPlan.Road> chain)
+    private static void AddSideTasks(List<EasyPrefabNodeData> nodes, string recordKey, List<CityPlan.Road> chain)
     {
         using JsonDocument data = JsonDocument.Parse(RecordData.Text);
-        JsonElement record = data.RootElement.GetProperty("level" + number.ToString(CultureInfo.InvariantCulture));
+        JsonElement record = data.RootElement.GetProperty(recordKey);
         Vector3 at = chain[^1].Points[0];
         for (int id = 2; id <= 3; id++)
         {
