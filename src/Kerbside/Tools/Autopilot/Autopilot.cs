@@ -23,7 +23,7 @@ public sealed class Autopilot : Behaviour
     public float cruiseSpeed = 12f;
 
     /// <summary>m/s² of sideways acceleration allowed in a bend.</summary>
-    public float cornerAcceleration = 2.2f;
+    public float cornerAcceleration = 1.8f;
 
     /// <summary>m/s² the bus plans to slow at, well inside its brakes.</summary>
     public float plannedDeceleration = 1.6f;
@@ -38,6 +38,7 @@ public sealed class Autopilot : Behaviour
     [NonSerialized] private int _progress;
     [NonSerialized] private float _stuckFor;
     [NonSerialized] private float _reverseFor;
+    [NonSerialized] private float _lastSteer;
     [NonSerialized] private bool _tapDown;
     [NonSerialized] private EasyPrefabNode? _tipsOf;
     [NonSerialized] private TipNode[] _tips = [];
@@ -142,7 +143,8 @@ public sealed class Autopilot : Behaviour
         if (_reverseFor > 0f)
         {
             _reverseFor -= dt;
-            Steer(forwardSpeed > 0.5f ? -1f : -0.6f, 0f);
+            // Backing up with the wheels turned the other way swings the nose away from what it hit.
+            Steer(forwardSpeed > 0.5f ? -1f : -0.6f, -_lastSteer);
             if (_reverseFor <= 0f) Plan(car, target);
             return;
         }
@@ -163,15 +165,17 @@ public sealed class Autopilot : Behaviour
             float over = forwardSpeed - wanted;
             vertical = forwardSpeed > 0.6f && over > 0.3f ? -Math.Clamp(over * 0.5f, 0.1f, 1f) : 0f;
         }
-        Steer(vertical, SteerTowardRoute(car, forwardSpeed));
+        float steer = SteerTowardRoute(car, forwardSpeed);
+        Steer(vertical, steer);
 
         // A bus pushing against something for seconds backs off and tries again.
         if (wanted > 1f && forwardSpeed < 0.3f && vertical > 0.5f) _stuckFor += dt;
         else _stuckFor = 0f;
-        if (_stuckFor > 4f)
+        if (_stuckFor > 3f)
         {
             _stuckFor = 0f;
             _reverseFor = 2.5f;
+            _lastSteer = MathF.Abs(steer) < 0.1f ? 1f : MathF.Sign(steer);
         }
     }
 
@@ -244,6 +248,11 @@ public sealed class Autopilot : Behaviour
         float cos = Vector3.Dot(to / distance, forward);
         float alpha = MathF.Atan2(sin, cos);
         float wheel = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance) * Mathf.Rad2Deg;
+        // Pursuit alone leaves a bus wide of its lane for a long while after a corner; the front axle's
+        // offset from the route pulls it back in (the lamps stand half a metre beyond the kerb).
+        int beside = route.Nearest(front, Math.Max(0, near - 5), 30f);
+        float offset = Vector3.Dot(route.Points[beside] - front, right);
+        wheel += MathF.Atan2(0.8f * offset, MathF.Abs(forwardSpeed) + 2f) * Mathf.Rad2Deg;
         float kmh = MathF.Abs(forwardSpeed) * 3.6f;
         // The controller narrows the lock with speed; ask for the angle, not the fraction of lock.
         float factor = kmh <= 25f ? 1f : Mathf.Lerp(1f, car.highSpeedSteerFactor, (kmh - 25f) / 75f);
