@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Kerbside.Content;
+using Kerbside.Content.City;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Levels.Generator;
+using Kerbside.Core;
+using Kerbside.Tools;
 
 namespace Kerbside.Tests.Autopilot;
 
@@ -56,5 +59,55 @@ public sealed class LevelGeneratorTests
     {
         IReadOnlyList<LevelGenerator.Level> again = LevelGenerator.All();
         Assert.Equal(s_levels.Value.Select(l => l.Json), again.Select(l => l.Json));
+    }
+}
+
+/// <summary>The small pieces around the generated levels: the record edit, the district a level is played in, the level named on the command line.</summary>
+public sealed class LevelPlumbingTests
+{
+    [Fact]
+    public void Setting_a_records_clock_changes_those_three_fields_of_that_record_only()
+    {
+        const string records = """
+            {
+              "level1": {"schema": "LevelData", "money": 50, "Time": 100.0, "g3st": 31.0, "g2st": 19.0, "g1st": 0.0, "showName": "Level 1"},
+              "level10": {"schema": "LevelData", "money": 140, "Time": 140.0, "g3st": 39.0, "g2st": 22.0, "g1st": 0.0, "showName": "Level 10"}
+            }
+            """;
+        string edited = LevelFiles.WithTimes(records, "level1", 65f, 11f, 19f);
+        Assert.Equal(records.Replace("\"Time\": 100.0, \"g3st\": 31.0, \"g2st\": 19.0", "\"Time\": 65.0, \"g3st\": 19.0, \"g2st\": 11.0", StringComparison.Ordinal), edited);
+        Assert.Throws<InvalidOperationException>(() => LevelFiles.WithTimes(records, "level2", 1f, 1f, 1f));
+    }
+
+    [Theory]
+    [InlineData("school", 10, "scene9", 1)]
+    [InlineData("school", 11, "scene1", 2)]
+    [InlineData("plain", 16, "scene1", 2)]
+    [InlineData("plain", 60, "scene1", 4)]
+    [InlineData("free", 60, "scene3", 3)]
+    [InlineData("career", 1, "nowhere", 1)]
+    public void The_city_is_the_district_of_the_levels_scene_or_in_the_free_modes_the_chosen_one(string mode, int level, string chosen, int district)
+    {
+        using var h = new GameTestHost();
+        h.Host.MakeCurrent();
+        ModeInfo modes = ModeInfo.GetSington();
+        (modes.IsInSchoolBusMode, modes.IsInFreeMode, modes.IsInCareerMode) = (mode == "school", mode == "free", mode == "career");
+        UserDataRecord user = Main.Sington.GetUserData();
+        user.nowlevel = level;
+        user.nowScene = chosen;
+        Assert.Equal(district, CityScene.PlayedDistrict());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "Level/Level30" }, false, 30)]
+    [InlineData(new[] { "--country", "DE", "--level", "SchoolLevel/Level3" }, true, 3)]
+    [InlineData(new[] { "--level", "Level/Level0" }, false, 0)]
+    [InlineData(new[] { "--level", "Level/Level_FreeMode" }, false, 0)]
+    [InlineData(new[] { "--level" }, false, 0)]
+    [InlineData(new string[0], false, 0)]
+    public void The_watched_level_comes_from_the_games_arguments(string[] arguments, bool school, int level)
+    {
+        (bool School, int Level)? named = AutopilotLauncher.FromArguments(arguments);
+        Assert.Equal(level == 0 ? null : (school, level), named);
     }
 }
