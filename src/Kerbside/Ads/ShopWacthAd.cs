@@ -98,7 +98,12 @@ public sealed class ShopWacthAd : SDKComponent
     }
 
     /// <summary>The stored end of the wait; a missing or broken one counts as passed, so no wait lasts for ever.</summary>
-    private static double ReadEnd() => DayClock.TryParse(PlayerPrefs.GetString(EndKey, ""), out double end) ? end : 0d;
+    private static double ReadEnd()
+    {
+        if (!DayClock.TryParse(PlayerPrefs.GetString(EndKey, ""), out double end, out bool older)) return 0d;
+        if (older) PlayerPrefs.SetString(EndKey, DayClock.ToText(end));
+        return end;
+    }
 
     public static void ChangeCoin(int count) => Main.EarnMoney(count, false);
 }

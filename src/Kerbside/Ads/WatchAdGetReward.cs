@@ -92,7 +92,12 @@ public sealed class WatchAdGetReward : SDKComponent
     }
 
     /// <summary>The stored end of the wait; a missing or broken one counts as passed, so no wait lasts for ever.</summary>
-    private double ReadEnd() => DayClock.TryParse(PlayerPrefs.GetString(LastReTimeKey, ""), out double end) ? end : 0d;
+    private double ReadEnd()
+    {
+        if (!DayClock.TryParse(PlayerPrefs.GetString(LastReTimeKey, ""), out double end, out bool older)) return 0d;
+        if (older) PlayerPrefs.SetString(LastReTimeKey, DayClock.ToText(end));
+        return end;
+    }
 
     public void OnWatchVideo()
     {

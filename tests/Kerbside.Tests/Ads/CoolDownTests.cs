@@ -148,6 +148,23 @@ public class CoolDownTests
     }
 
     [Fact]
+    public void A_wait_end_saved_without_a_year_is_written_back_with_one_for_the_same_moment()
+    {
+        using GameTestHost game = AdTestSupport.Scripted(out _, out _);
+        var now = new DateTime(2026, 12, 31, 23, 58, 0);
+        game.Host.Wall.Set(now, TimeSpan.Zero);
+        PlayerPrefs.SetInt("shopCanWatch", 0);
+        PlayerPrefs.SetString("shopLastReTime", (DayClock.OfDayOfYear(now) + 300).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WatchAdGetReward button = Button("A", "shop");
+        game.Step();
+
+        Assert.True(button.wait);
+        Assert.True(DayClock.TryParse(PlayerPrefs.GetString("shopLastReTime"), out double end, out bool older));
+        Assert.False(older);
+        Assert.Equal(DayClock.Of(now.AddSeconds(300)), end, 3);
+    }
+
+    [Fact]
     public void Two_rewards_within_half_a_second_are_counted_twice_and_granted_once()
     {
         using GameTestHost game = AdTestSupport.Scripted(out _, out _);
