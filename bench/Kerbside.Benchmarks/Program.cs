@@ -10,6 +10,11 @@ internal static class Program
     {
         if (args is ["--frame-times"]) return FrameTimes();
         if (args is ["--resident-memory"]) return PlayMemory.Measure();
+        if (args is ["--level-speed"])
+        {
+            foreach (string line in LevelPlayBenchmarks.Speeds()) Console.WriteLine(line);
+            return 0;
+        }
         if (args is ["--capture-frames"])
         {
             foreach (string line in ScreenshotBenchmarks.LongestFrames()) Console.WriteLine(line);
