@@ -32,6 +32,7 @@ public static class MissionNodeTemplates
         (nameof(CompleteOneMission), root => root.AddComponent<CompleteOneMission>()),
         (nameof(MissionResetNode), root => root.AddComponent<MissionResetNode>()),
         (nameof(GuidePointNode), BuildGuidePoint),
+        (nameof(GetOnAndOffBusFreemode), root => FreeRide.FreeRideContent.BuildStop(root, Slot)),
         (nameof(ParkCarNode), BuildParkCar),
         (nameof(GetBodyNode), BuildGetBody),
         (nameof(UnlockBodyNode), root => root.AddComponent<UnlockBodyNode>().parckAre = Slot(root)),

@@ -83,6 +83,7 @@ public static class PlayScene
         rules.MusicList_FreeMode = ["Freemode_a", "Freemode_b", "Freemode_c"];
         rules.arrow = Arrow();
         PlayHud.Build(rules);
+        FreeRide.FreeRideContent.AddHud(rules);
         rules.startBusButton = rules.uiCtrl!.startBusButton!.gameObject;
         rulesObject.SetActive(true);
     }

@@ -24,6 +24,9 @@ public sealed partial class CarParkGameRule
     /// </summary>
     [NonSerialized] public Action<CarParkGameRule, EasyPrefabNode>? collectStops;
 
+    /// <summary>Free ride's check points and spawn points.</summary>
+    [NonSerialized] public FreeModeCheckPointManager? checkPointManager;
+
     /// <summary>The bus's passenger component, when it carries one.</summary>
     [NonSerialized] public BusRoadInfo? busRoadInfo;
 
@@ -78,6 +81,7 @@ public sealed partial class CarParkGameRule
         if (isFreeMode)
         {
             time = 1f;
+            checkPointManager = FreeModeCheckPointManager.CreateFor(this);
             levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
             Tweens.DelayedCall(2f, () =>
