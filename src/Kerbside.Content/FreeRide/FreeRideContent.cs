@@ -163,7 +163,7 @@ public static class FreeRideContent
     {
         ArgumentNullException.ThrowIfNull(rules);
         if (rules.uiCtrl is not { } ui) return;
-        RectTransform plate = SceneUi.Anchored("FreeRideGifts", ui.transform, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(180, 56));
+        RectTransform plate = SceneUi.Anchored("FreeRideGifts", ui.transform, new Vector2(1, 1), new Vector2(-330, -104), new Vector2(160, 48));
         Image back = plate.gameObject.AddComponent<Image>();
         back.sprite = ArtTextures.RoundedPanel();
         back.type = ImageType.Sliced;
@@ -173,22 +173,22 @@ public static class FreeRideContent
         ui.giftTypes = icons;
         ui.unknowGityTypsIcon = Icon(plate, "GiftIconAny", ArtTextures.Star("GiftStar", 32, ArtPalette.Coins), Color.white).gameObject;
         foreach (GameObject? icon in icons) icon?.SetActive(false);
-        Text count = SceneUi.Label(SceneUi.Centered("GiftCount", plate, new Vector2(110, 44), new Vector2(28, 0)), "x0", 28);
+        Text count = SceneUi.Label(SceneUi.Centered("GiftCount", plate, new Vector2(100, 40), new Vector2(22, 0)), "x0", 24);
         TextChangeAnimation roll = count.gameObject.AddComponent<TextChangeAnimation>();
         roll.m_text = count;
         roll.prefix = "x";
         ui.giftsCount = roll;
         rules.freeModeCheckPointUseGift = true;
 
-        // The level's clock plate sits where the counter goes; free ride counts up, so the counter takes its place.
+        // Free ride has no stars to win, so its counter shows instead of the best-time marks.
         FreeModeUI layout = ui.gameObject.AddComponent<FreeModeUI>();
         layout.freeModeUI = [plate.gameObject];
-        layout.nomalModeUI = [ui.transform.Find("Clock")?.gameObject];
+        layout.nomalModeUI = [ui.transform.Find("BestTime")?.gameObject];
     }
 
     private static Image Icon(Transform parent, string name, Sprite sprite, Color tint)
     {
-        RectTransform rt = SceneUi.Centered(name, parent, new Vector2(34, 34), new Vector2(-58, 0));
+        RectTransform rt = SceneUi.Centered(name, parent, new Vector2(32, 32), new Vector2(-48, 0));
         Image image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.color = tint;

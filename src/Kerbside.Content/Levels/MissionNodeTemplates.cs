@@ -33,6 +33,8 @@ public static class MissionNodeTemplates
         (nameof(MissionResetNode), root => root.AddComponent<MissionResetNode>()),
         (nameof(GuidePointNode), BuildGuidePoint),
         (nameof(GetOnAndOffBusFreemode), root => FreeRide.FreeRideContent.BuildStop(root, Slot)),
+        (nameof(InitLevelDataNode), School.SchoolContent.BuildFinishStep),
+        (School.SchoolContent.StartStepTemplate, School.SchoolContent.BuildStartStep),
         (nameof(ParkCarNode), BuildParkCar),
         (nameof(GetBodyNode), BuildGetBody),
         (nameof(UnlockBodyNode), root => root.AddComponent<UnlockBodyNode>().parckAre = Slot(root)),

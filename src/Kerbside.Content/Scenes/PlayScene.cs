@@ -84,6 +84,7 @@ public static class PlayScene
         rules.arrow = Arrow();
         PlayHud.Build(rules);
         FreeRide.FreeRideContent.AddHud(rules);
+        School.SchoolContent.AddTo(rules, follow);
         rules.startBusButton = rules.uiCtrl!.startBusButton!.gameObject;
         rulesObject.SetActive(true);
     }

@@ -209,4 +209,48 @@ public sealed class FreeRideTests
         Assert.DoesNotContain(stop.transform, play.Rules.ingameMission.mainTarget);
         Assert.False(stop.parkAre!.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData("free", true)]
+    [InlineData("plain", false)]
+    public void The_hud_shows_the_gift_counter_in_free_ride_and_the_best_time_marks_elsewhere(string mode, bool free)
+    {
+        using var play = new PlayTestHost(mode, setUp: () => PlayerPrefs.SetInt("IsFreeMode", mode == "free" ? 1 : 0));
+        Assert.Equal(free, play.Hud.transform.Find("FreeRideGifts")!.gameObject.activeSelf);
+        Assert.Equal(!free, play.Hud.transform.Find("BestTime")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_guide_point_with_a_reward_pays_the_check_point_reward_once_as_the_bus_drives_through()
+    {
+        using var play = new PlayTestHost("plain");
+        GuidePointNode guide = play.Rules.levelCreator!.GetComponentInChildren<GuidePointNode>()!;
+        GuideNodeReward reward = guide.gameObject.AddComponent<GuideNodeReward>();
+        GameObject? told = null;
+        var listener = guide.transform.parent!.gameObject.AddComponent<EnterListener>();
+        listener.told = bus => told = bus;
+        Collider cube = play.Rules.userCar!.transform.Find("ParkCube")!.GetComponent<Collider>()!;
+        int money = play.User.money;
+
+        // Not running yet: nothing.
+        reward.BusEnter(cube);
+        Assert.Equal(money, play.User.money);
+        guide.MissionStart();
+        guide.OnTriggerEnter(cube);
+        Assert.True(guide.isComplete);
+        Assert.Equal(money + play.User.normalModeCheckPointReward, play.User.money);
+        Assert.Same(play.Rules.userCar.gameObject, told);
+        Assert.Contains("Checkpoint:100", play.Sound.Played);
+        guide.MissionStart();
+        reward.BusEnter(cube);
+        Assert.Equal(money + play.User.normalModeCheckPointReward, play.User.money);
+    }
+}
+
+/// <summary>Hears the guide-point reward's message from a child.</summary>
+public sealed class EnterListener : Behaviour
+{
+    [NonSerialized] public Action<GameObject?>? told;
+
+    public void EnterMessage(GameObject? bus) => told?.Invoke(bus);
 }
