@@ -24,11 +24,11 @@ public sealed partial class CarParkGameRule
     /// </summary>
     [NonSerialized] public Action<CarParkGameRule, EasyPrefabNode>? collectStops;
 
-    /// <summary>Free ride's check points and spawn points.</summary>
-    [NonSerialized] public FreeModeCheckPointManager? checkPointManager;
-
     /// <summary>The bus's passenger component, when it carries one.</summary>
     [NonSerialized] public BusRoadInfo? busRoadInfo;
+
+    /// <summary>Free ride's check points and spawn points.</summary>
+    [NonSerialized] public FreeModeCheckPointManager? checkPointManager;
 
     /// <summary>The first frame: everything the play needs, in the order the parts depend on each other.</summary>
     private void SetUp()

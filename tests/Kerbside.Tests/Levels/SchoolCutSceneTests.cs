@@ -101,7 +101,7 @@ public sealed class SchoolCutSceneTests
     }
 
     [Fact]
-    public void A_request_with_no_spots_or_while_one_plays_calls_its_own_step_back_at_once()
+    public void A_request_with_no_spots_is_called_back_at_once_and_one_while_another_plays_as_that_one_ends()
     {
         using var play = School();
         FinishSchool school = FinishSchool.single!;
@@ -115,9 +115,13 @@ public sealed class SchoolCutSceneTests
         school.PlayAnimation(play.Rules.levelCreator.GetComponentInChildren<SetCarPositionNode>(), () => first++, false);
         Assert.True(school.isPlay);
         school.PlayAnimation(play.Rules.levelCreator.GetComponentInChildren<SetCarPositionNode>(), () => second++, false);
-        Assert.Equal((0, 1), (first, second));
+        Assert.Equal((0, 0), (first, second));
+        // The second request's own fade ends too: the camera path is not started again.
         school.PlayEvent();
+        school.PlayEvent();
+        Assert.Equal(1, play.Sound.Played.Count(s => s == "FinishSound2:100"));
         play.StepUntil(() => !school.isPlay, 80, "the cut-scene ended");
+        Assert.Equal((1, 1), (first, second));
         school.AnimationEnd();
         Assert.Equal((1, 1), (first, second));
     }

@@ -10,8 +10,9 @@ namespace Kerbside.Levels;
 /// The play scene's school cut-scene: at the spot of the school nearest the step that asks for it, a crowd of
 /// pupils stands at random places and walks off straight ahead while the spot's camera follows its path; the
 /// HUD, the game camera and the level clock are off meanwhile. It ends at the path's end or the skip button,
-/// and then calls back the step that asked, once. One cut-scene plays at a time; a request that cannot be
-/// served (no spots, or one already playing) calls its own step back at once, so no step is left waiting.
+/// and then calls back the step that asked, once. One cut-scene plays at a time: a request while one plays
+/// is called back as that one ends, after its own step; a request with no spot to play at is called back at
+/// once. No step is left waiting, and none is called back twice.
 /// </summary>
 public sealed class FinishSchool : Behaviour
 {
@@ -58,6 +59,12 @@ public sealed class FinishSchool : Behaviour
     /// <summary>Called once as the cut-scene playing ends.</summary>
     [NonSerialized] public Action? AnimationNode;
 
+    // Steps that asked while the cut-scene was playing: they go on when it ends.
+    [NonSerialized] private readonly List<Action> _joined = new();
+
+    // The camera path has been started for the cut-scene playing.
+    [NonSerialized] private bool _pathStarted;
+
     public int nowPlayIndex;
 
     protected override void Awake() => Single.Register(this);
@@ -69,8 +76,7 @@ public sealed class FinishSchool : Behaviour
     {
         if (isPlay)
         {
-            // Busy: the cut-scene playing keeps its own callback; this step goes on at once.
-            callback?.Invoke();
+            if (callback is not null) _joined.Add(callback);
             return;
         }
         schoolPoints = isStart ? startschoolPoints : finishschoolPoints;
@@ -107,12 +113,18 @@ public sealed class FinishSchool : Behaviour
 
     public void PlayAnimation(int index, Action? callback)
     {
-        if (isPlay || index < 0 || index >= schoolPoints.Count || schoolPoints[index] is not { } point || point == null)
+        if (isPlay)
+        {
+            if (callback is not null) _joined.Add(callback);
+            return;
+        }
+        if (index < 0 || index >= schoolPoints.Count || schoolPoints[index] is not { } point || point == null)
         {
             callback?.Invoke();
             return;
         }
         isPlay = true;
+        _pathStarted = false;
         nowPlayIndex = index;
         CarParkGameRule? rules = CarParkGameRule.single;
         rules?.StopTime();
@@ -160,7 +172,8 @@ public sealed class FinishSchool : Behaviour
     /// <summary>The black fade has cleared: the camera path plays; a spot without one ends the cut-scene.</summary>
     public void PlayEvent()
     {
-        if (!isPlay || nowPlayIndex >= schoolPoints.Count || schoolPoints[nowPlayIndex] is not { } point) return;
+        if (!isPlay || _pathStarted || nowPlayIndex >= schoolPoints.Count || schoolPoints[nowPlayIndex] is not { } point) return;
+        _pathStarted = true;
         SoundEffects.PlaySoundGroup("FinishSound2", 100f);
         if (point.cameraTween is { } path && path != null && path.animList.Count > 0)
         {
@@ -199,7 +212,10 @@ public sealed class FinishSchool : Behaviour
         rules?.StartTime();
         Action? callback = AnimationNode;
         AnimationNode = null;
+        Action[] joined = _joined.ToArray();
+        _joined.Clear();
         callback?.Invoke();
+        foreach (Action other in joined) other();
     }
 
     /// <summary>Makes the cut-scene's pupils, once per cut-scene.</summary>
