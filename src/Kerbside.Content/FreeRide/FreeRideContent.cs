@@ -156,14 +156,14 @@ public static class FreeRideContent
     }
 
     /// <summary>
-    /// The HUD's free-ride corner: the gift counter with the icon of the last gift, which the check points roll
-    /// up as they are collected; the rules then pay check points as gifts. Hidden outside free ride.
+    /// The HUD's free-ride counter under the coins: the icon of the last gift and the count the check points
+    /// roll up as they are collected; the rules then pay check points as gifts. Hidden outside free ride.
     /// </summary>
     public static void AddHud(CarParkGameRule rules)
     {
         ArgumentNullException.ThrowIfNull(rules);
         if (rules.uiCtrl is not { } ui) return;
-        RectTransform plate = SceneUi.Anchored("FreeRideGifts", ui.transform, new Vector2(1, 1), new Vector2(-330, -104), new Vector2(160, 48));
+        RectTransform plate = SceneUi.Anchored("FreeRideGifts", ui.transform, new Vector2(1, 1), new Vector2(-160, -150), new Vector2(130, 40));
         Image back = plate.gameObject.AddComponent<Image>();
         back.sprite = ArtTextures.RoundedPanel();
         back.type = ImageType.Sliced;
@@ -173,7 +173,7 @@ public static class FreeRideContent
         ui.giftTypes = icons;
         ui.unknowGityTypsIcon = Icon(plate, "GiftIconAny", ArtTextures.Star("GiftStar", 32, ArtPalette.Coins), Color.white).gameObject;
         foreach (GameObject? icon in icons) icon?.SetActive(false);
-        Text count = SceneUi.Label(SceneUi.Centered("GiftCount", plate, new Vector2(100, 40), new Vector2(22, 0)), "x0", 24);
+        Text count = SceneUi.Label(SceneUi.Centered("GiftCount", plate, new Vector2(90, 34), new Vector2(14, 0)), "x0", 20);
         TextChangeAnimation roll = count.gameObject.AddComponent<TextChangeAnimation>();
         roll.m_text = count;
         roll.prefix = "x";
@@ -188,7 +188,7 @@ public static class FreeRideContent
 
     private static Image Icon(Transform parent, string name, Sprite sprite, Color tint)
     {
-        RectTransform rt = SceneUi.Centered(name, parent, new Vector2(32, 32), new Vector2(-48, 0));
+        RectTransform rt = SceneUi.Centered(name, parent, new Vector2(26, 26), new Vector2(-44, 0));
         Image image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.color = tint;
