@@ -56,6 +56,7 @@ public static class GameContent
         LevelSelectScene.Register(catalog);
         SceneSelectScene.Register(catalog);
         MenuArt.Register(catalog);
+        Buses.BusContent.Register(catalog);
         return catalog;
     }
 }
