@@ -46,6 +46,7 @@ public static class GameContent
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
         FreeRide.FreeRideContent.Register(catalog);
+        AutopilotScene.Register(catalog);
         Traffic.TrafficContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);
