@@ -24,6 +24,9 @@ public sealed partial class CarParkGameRule
     /// <summary>The bus's passenger component, when it carries one.</summary>
     [NonSerialized] public BusRoadInfo? busRoadInfo;
 
+    /// <summary>Free ride's check points and spawn points.</summary>
+    [NonSerialized] public FreeModeCheckPointManager? checkPointManager;
+
     /// <summary>The first frame: everything the play needs, in the order the parts depend on each other.</summary>
     private void SetUp()
     {
@@ -77,6 +80,7 @@ public sealed partial class CarParkGameRule
         if (isFreeMode)
         {
             time = 1f;
+            checkPointManager = FreeModeCheckPointManager.CreateFor(this);
             levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
             Tweens.DelayedCall(2f, () =>
