@@ -55,6 +55,7 @@ public static class GameContent
         LevelSelectScene.Register(catalog);
         SceneSelectScene.Register(catalog);
         MenuArt.Register(catalog);
+        Buses.BusContent.Register(catalog);
         return catalog;
     }
 }

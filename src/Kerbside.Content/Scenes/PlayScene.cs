@@ -27,8 +27,6 @@ public static class PlayScene
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.AddScene(PlainSceneName, _ => Build());
         catalog.AddScene(SchoolSceneName, _ => Build());
-        // The first play bus is the proving ground's bus, doors and seats included.
-        catalog.AddTemplate(FirstBusPath, TestBusTemplate.Build);
     }
 
     /// <summary>The target arrow: a bright chevron of two bars that the rules colour green or red.</summary>

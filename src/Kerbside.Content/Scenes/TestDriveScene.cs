@@ -19,11 +19,9 @@ public static class TestDriveScene
     public const string SceneName = "TestDrive";
     public const string BusPath = "Bus/TestBus";
 
-    /// <summary>Adds the scene and the bus template to the catalog.</summary>
+    /// <summary>Adds the scene to the catalog; its bus comes with the others.</summary>
     public static void Register(ContentCatalog catalog)
     {
-        catalog.AddTemplate(TestBusCockpit.SparksPath, TestBusCockpit.BuildSparks);
-        catalog.AddTemplate(BusPath, TestBusTemplate.Build);
         catalog.AddUnlistedScene(SceneName, Build);
     }
 

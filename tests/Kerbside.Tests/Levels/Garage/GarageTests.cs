@@ -13,6 +13,8 @@ namespace Kerbside.Tests.Levels.Garage;
 
 public class GarageTests
 {
+    private static Texture2D PaintOf(ItemRecord item) => Resources.Load<Texture2D>(PartyBus.TextureFolder + item.resouce)!;
+
     // A tip's button, then the half second before the next tip opens.
     private static void Tip(GarageFixture f, string tip)
     {
@@ -92,11 +94,11 @@ public class GarageTests
         }
         Assert.Equal(items.Skip(1).Select(i => i.Key).Concat([items[0].Key, items[1].Key]), seen);
 
-        // The preview is on the bus: its body takes the paint's colour while the texture is not in the content.
+        // The preview is on the bus: its body wears the paint's texture.
         if (paint)
         {
-            PartyBus shown = f.Garage.carShows[f.Garage.nowCar].GetComponent<PartyBus>()!;
-            Assert.Equal(f.Car.nowpaint!.paintcolor, shown.body!.color);
+            PartyBus shown = f.Garage.carShows[f.Garage.nowCar].GetComponentInChildren<PartyBus>()!;
+            Assert.Same(PaintOf(f.Car.nowpaint!), shown.body!.GetTexture(Material.MainTexProperty));
         }
 
         // Another bus reloads the carousel with that bus's items.
@@ -131,7 +133,7 @@ public class GarageTests
         GameObject driven = EngineObject.Instantiate(Resources.Load<GameObject>("Bus/car1")!, holder.transform);
         driven.GetComponent<CarMachineCtrl>()!.enabled = false;
         driven.GetComponent<Rigidbody>()!.isKinematic = true;
-        PartyBus party = driven.AddComponent<PartyBus>();
+        PartyBus party = driven.GetComponent<PartyBus>() ?? driven.AddComponent<PartyBus>();
         party.CarName = "car2";
         holder.SetActive(true);
         CarController car = driven.GetComponent<CarController>()!;
@@ -166,7 +168,7 @@ public class GarageTests
         f.Tab("Paint");
         LoopScroller list = f.Garage.paintScroller!;
         ItemRecord owned = f.Car.nowpaint!;
-        PartyBus shown = f.Garage.carShows[f.Garage.nowCar].GetComponent<PartyBus>()!;
+        PartyBus shown = f.Garage.carShows[f.Garage.nowCar].GetComponentInChildren<PartyBus>()!;
 
         f.TouchBeside<CarItemsView>(list, 1);
         Assert.Equal("car1_Paint2", f.Car.nowpaint!.Key);
@@ -175,7 +177,7 @@ public class GarageTests
         Assert.True(f.OnTop(WidgetName.ModesSelectPanel));
         Assert.Equal(owned.Key, f.Car.nowpaint!.Key);
         Assert.Equal(owned.Key, DataRecordExtensions.TryGetCustom<CarRecord>("car1")!.nowpaint!.Key);
-        Assert.Equal(owned.paintcolor, shown.body!.color);
+        Assert.Same(PaintOf(owned), shown.body!.GetTexture(Material.MainTexProperty));
         Assert.Equal("car1", f.User.nowcar);
         WidgetManager.Instance!.Pop(true);
         f.Game.StepSeconds(0.5);

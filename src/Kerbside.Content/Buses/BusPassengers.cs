@@ -4,16 +4,17 @@ using Kerbside.Content.People;
 using Kerbside.Levels;
 using Kerbside.Platform;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.Content.Buses;
 
 /// <summary>
-/// What the test bus carries for its passengers: two doors on the right (front and rear) that slide open,
-/// the floor and steps the walkers stand on, forty seats in rows either side of the aisle, and per door the
+/// What a bus carries for its passengers: two doors on the right (front and middle) that slide open,
+/// the floor and steps the walkers stand on, rows of seats either side of the aisle, and per door the
 /// paths in and out (with the way round the bus for people on its left side), the paths from the doors to
 /// the aisle and the aisles themselves. The seats' doors, rows and paths are worked out once, as the template
-/// is built. The bus faces +Z; its origin is on the ground under the body's centre.
+/// is built. Where they go follows the bus's description. The bus faces +Z; its origin is on the ground under
+/// the body's centre.
 /// </summary>
-internal static class TestBusPassengers
+internal static class BusPassengers
 {
     /// <summary>Height of the floor inside the bus.</summary>
     public const float Floor = 0.7f;
@@ -21,28 +22,21 @@ internal static class TestBusPassengers
     /// <summary>Height of the step inside each door.</summary>
     public const float Step = 0.42f;
 
-    /// <summary>The doorways along the right side, from the front.</summary>
-    private static readonly (float Z0, float Z1)[] s_doors = [(4.0f, 5.0f), (-0.25f, 1.0f)];
-
     /// <summary>Top of the doorways.</summary>
     private const float DoorTop = 2.75f;
 
-    // Rows of seats by their aisle point; the rear doorway leaves room on its side.
-    private static readonly float[] s_frontRows = [3.0f, 2.2f, 1.4f, 0.6f];
-    private static readonly float[] s_rearRows = [-0.2f, -1.0f, -1.8f, -2.6f, -3.4f, -4.2f, -5.0f];
-
-    /// <summary>Whether a point of the shell (in the shell's frame, centred 2.05 m up) lies in a doorway, which stays open.</summary>
-    public static bool IsDoorway(Vector3 shellPoint)
+    /// <summary>Whether a point of the body (in the bus's frame) lies in a doorway, which stays open.</summary>
+    public static bool IsDoorway(BusDescription d, Vector3 point)
     {
-        if (shellPoint.X < 1.2f || shellPoint.Y + 2.05f > DoorTop) return false;
-        foreach ((float z0, float z1) in s_doors)
+        if (point.X < d.HalfWidth - 0.05f || point.Y > DoorTop) return false;
+        foreach ((float z0, float z1) in d.Doors)
         {
-            if (shellPoint.Z > z0 && shellPoint.Z < z1) return true;
+            if (point.Z > z0 && point.Z < z1) return true;
         }
         return false;
     }
 
-    public static void Build(GameObject root, GameObject body)
+    public static void Build(GameObject root, GameObject body, BusDescription d)
     {
         GameObject park = root.transform.Find("ParkCube")!.gameObject;
         BusRoadInfo info = park.AddComponent<BusRoadInfo>();
@@ -50,23 +44,19 @@ internal static class TestBusPassengers
         seats.roadInfo = info;
         info.seatManager = seats;
 
-        // The old door panes give way to doors that open.
-        foreach (string pane in (ReadOnlySpan<string>)["FrontDoor", "MiddleDoor"])
-        {
-            if (body.transform.Find(pane) is { } old) old.gameObject.SetActive(false);
-        }
-        Interior(root, body);
-        for (int d = 0; d < s_doors.Length; d++) Door(body, info, d);
+        (float Z0, float Z1)[] doors = d.Doors;
+        Interior(root, body, d);
+        for (int i = 0; i < doors.Length; i++) Door(body, info, d, i);
 
         GameObject paths = Node(park, "Paths", Vector3.Zero);
-        for (int d = 0; d < s_doors.Length; d++) DoorPaths(paths, info, seats, d);
-        Aisles(park, body, seats);
+        for (int i = 0; i < doors.Length; i++) DoorPaths(paths, info, seats, d, i);
+        Aisles(park, body, seats, d);
 
         seats.GetSeatPositionArray();
         seats.CaculateSeatInfo();
     }
 
-    private static float DoorZ(int d) => (s_doors[d].Z0 + s_doors[d].Z1) * 0.5f;
+    private static float DoorZ(BusDescription d, int door) => (d.Doors[door].Z0 + d.Doors[door].Z1) * 0.5f;
 
     // Points live under the passenger component's object (1 m up); give them in the bus's own frame.
     private static GameObject Point(GameObject parent, string name, float x, float y, float z, float yaw = 0f)
@@ -85,33 +75,40 @@ internal static class TestBusPassengers
         return path;
     }
 
-    private static void DoorPaths(GameObject paths, BusRoadInfo info, BusSeatManager seats, int d)
+    private static void DoorPaths(GameObject paths, BusRoadInfo info, BusSeatManager seats, BusDescription d, int i)
     {
-        float z = DoorZ(d);
-        GameObject door = Node(paths, "Door" + d, Vector3.Zero);
+        float z = DoorZ(d, i);
+        float kerb = d.HalfWidth + 1.35f, sill = d.HalfWidth + 0.35f, inside = d.HalfWidth - 0.3f, left = -(d.HalfWidth + 1.15f);
+        GameObject door = Node(paths, "Door" + i, Vector3.Zero);
         // The sill is where the climb begins: the uphill walk plays until the point inside.
-        BusRoadInfo.PathInfo getIn = Path(door, "GetIn", ("Kerb", 2.6f, 0.15f, z + 0.6f), ("UphillWalk", 1.6f, 0.15f, z), ("Inside", 0.95f, Floor, z));
+        BusRoadInfo.PathInfo getIn = Path(door, "GetIn", ("Kerb", kerb, 0.15f, z + 0.6f), ("UphillWalk", sill, 0.15f, z), ("Inside", inside, Floor, z));
         info.getInPathList.Add(getIn);
         info.inDoorPositionList.Add(getIn.pathPoints[^1]);
-        BusRoadInfo.PathInfo getOff = Path(door, "GetOff", ("Inside", 0.95f, Floor, z), ("Sill", 1.6f, 0.15f, z), ("Kerb", 2.6f, 0.15f, z + 0.6f));
+        BusRoadInfo.PathInfo getOff = Path(door, "GetOff", ("Inside", inside, Floor, z), ("Sill", sill, 0.15f, z), ("Kerb", kerb, 0.15f, z + 0.6f));
         info.getOffPathList.Add(getOff);
         info.outDoorPositionList.Add(getOff.pathPoints[1]);
         // Round the nose for the front door, round the tail for the rear one.
-        float end = d == 0 ? 7.5f : -7.5f;
-        info.getInInverseInitPathList.Add(Path(door, "LeadIn", ("Left", -2.4f, 0f, end), ("Right", 2.6f, 0.15f, end)));
-        info.getOffInverseInitPathList.Add(Path(door, "LeadOut", ("Right", 2.6f, 0.15f, end), ("Left", -2.4f, 0f, end)));
+        float end = i == 0 ? d.NoseFront + 2f : d.Rear - 2f;
+        info.getInInverseInitPathList.Add(Path(door, "LeadIn", ("Left", left, 0f, end), ("Right", kerb, 0.15f, end)));
+        info.getOffInverseInitPathList.Add(Path(door, "LeadOut", ("Right", kerb, 0.15f, end), ("Left", left, 0f, end)));
 
-        float aisle = d == 0 ? 3.7f : 0.2f;
+        float aisle = i == 0 ? d.Doors[i].Z0 - 0.3f : d.Doors[i].Z0 + 0.45f;
         seats.getOnDoorPath.Add(Path(door, "ToAisle", ("Turn", 0.45f, Floor, z - 0.2f), ("Aisle", 0f, Floor, aisle)));
-        seats.getOffDoorPath.Add(Path(door, "FromAisle", ("Aisle", 0f, Floor, aisle), ("Turn", 0.45f, Floor, z - 0.2f), ("Inside", 0.95f, Floor, z)));
+        seats.getOffDoorPath.Add(Path(door, "FromAisle", ("Aisle", 0f, Floor, aisle), ("Turn", 0.45f, Floor, z - 0.2f), ("Inside", inside, Floor, z)));
     }
 
-    private static void Aisles(GameObject park, GameObject body, BusSeatManager seats)
+    private static void Aisles(GameObject park, GameObject body, BusSeatManager seats, BusDescription d)
     {
         GameObject aisles = Node(park, "Aisles", Vector3.Zero);
-        // Every seat's cushion, back and stand in one mesh, so forty seats cost one draw.
+        // Every seat's cushion, back and stand in one mesh, so all the seats cost one draw.
         var look = new MeshBuilder();
-        foreach ((float[] rows, string name) in new[] { (s_frontRows, "Front"), (s_rearRows, "Rear") })
+        // Rows ahead of the middle door are reached from the front door, the others from the middle one.
+        (float z0, float z1) = d.Doors[1];
+        float split = (z0 + z1) * 0.5f;
+        float[] all = d.Rows;
+        float[] front = [.. all.Where(r => r > split)];
+        float[] rear = [.. all.Where(r => r <= split)];
+        foreach ((float[] rows, string name) in new[] { (front, "Front"), (rear, "Rear") })
         {
             GameObject holder = Node(aisles, name, Vector3.Zero);
             var on = new BusRoadInfo.PathInfo { name = name + "On" };
@@ -121,8 +118,8 @@ internal static class TestBusPassengers
                 on.pathPoints.Add(point.transform);
                 foreach (float x in (ReadOnlySpan<float>)[-1.0f, -0.55f, 0.55f, 1.0f])
                 {
-                    // Beside the rear doorway there is room to stand instead.
-                    if (x > 0f && r > -0.6f && r < 1.2f) continue;
+                    // Beside the middle doorway there is room to stand instead.
+                    if (x > 0f && r > z0 - 0.35f && r < z1 + 0.2f) continue;
                     Seat(point, x, look);
                 }
             }
@@ -154,30 +151,34 @@ internal static class TestBusPassengers
     }
 
     /// <summary>The floor and door steps people stand on (triggers named as ground, so the bus does not collide with them), drawn with a lining below the windows.</summary>
-    private static void Interior(GameObject root, GameObject body)
+    private static void Interior(GameObject root, GameObject body, BusDescription d)
     {
         var floorPaint = new Material(ShaderKind.Lit) { color = Color.FromHex("#5A5F66"), name = "BusFloor" };
         var lining = new Material(ShaderKind.Lit) { color = Color.FromHex("#D9CBB0"), name = "BusLining" };
-        Box(body, "Floor", new Vector3(-0.075f, Floor - 0.05f, -0.85f), new Vector3(2.15f, 0.1f, 9.2f), floorPaint);
-        Box(body, "CabFloor", new Vector3(-0.075f, Floor - 0.05f, 4.45f), new Vector3(2.15f, 0.1f, 1.4f), floorPaint);
-        Ground(root, "FloorGround", new Vector3(-0.075f, (Floor + 0.3f) * 0.5f, 0f), new Vector3(2.15f, Floor - 0.3f, 10.8f));
-        for (int d = 0; d < s_doors.Length; d++)
+        float floorWidth = d.Width - 0.35f, back = d.Rear + 0.05f, cab = d.Front - 1.75f;
+        Box(body, "Floor", new Vector3(-0.075f, Floor - 0.05f, (back + cab) * 0.5f), new Vector3(floorWidth, 0.1f, cab - back), floorPaint);
+        Box(body, "CabFloor", new Vector3(-0.075f, Floor - 0.05f, d.Front - 1.05f), new Vector3(floorWidth, 0.1f, 1.4f), floorPaint);
+        Ground(root, "FloorGround", new Vector3(-0.075f, (Floor + 0.3f) * 0.5f, (d.Front + d.Rear) * 0.5f), new Vector3(floorWidth, Floor - 0.3f, d.Front - d.Rear - 0.2f));
+        (float Z0, float Z1)[] doors = d.Doors;
+        float stepX = d.HalfWidth - 0.1f, wall = d.HalfWidth - 0.05f;
+        for (int i = 0; i < doors.Length; i++)
         {
-            (float z0, float z1) = s_doors[d];
+            (float z0, float z1) = doors[i];
             float w = z1 - z0;
-            Box(body, "Step" + d, new Vector3(1.15f, Step - 0.05f, DoorZ(d)), new Vector3(0.3f, 0.1f, w), floorPaint);
-            Ground(root, "DoorStepGround" + d, new Vector3(1.15f, (Step + 0.3f) * 0.5f, DoorZ(d)), new Vector3(0.3f, Step - 0.3f, w));
+            Box(body, "Step" + i, new Vector3(stepX, Step - 0.05f, DoorZ(d, i)), new Vector3(0.3f, 0.1f, w), floorPaint);
+            Ground(root, "DoorStepGround" + i, new Vector3(stepX, (Step + 0.3f) * 0.5f, DoorZ(d, i)), new Vector3(0.3f, Step - 0.3f, w));
         }
         // The shell is drawn from outside only; these give the inside walls below the windows, behind the cab.
-        Box(body, "LiningLeft", new Vector3(-1.2f, 1.55f, -0.9f), new Vector3(0.04f, 1.7f, 9.1f), lining);
-        float from = -5.45f;
-        foreach ((float z0, float z1) in Enumerable.Reverse(s_doors))
+        float leftEnd = d.Front - 1.85f, rightEnd = d.Front - 1.9f;
+        Box(body, "LiningLeft", new Vector3(-wall, 1.55f, (back + leftEnd) * 0.5f), new Vector3(0.04f, 1.7f, leftEnd - back), lining);
+        float from = back;
+        foreach ((float z0, float z1) in Enumerable.Reverse(doors))
         {
-            if (z0 > from) Box(body, "LiningRight", new Vector3(1.2f, 1.55f, (from + z0) * 0.5f), new Vector3(0.04f, 1.7f, z0 - from), lining);
+            if (z0 > from) Box(body, "LiningRight", new Vector3(wall, 1.55f, (from + z0) * 0.5f), new Vector3(0.04f, 1.7f, z0 - from), lining);
             from = z1;
         }
-        if (3.6f > from) Box(body, "LiningRight", new Vector3(1.2f, 1.55f, (from + 3.6f) * 0.5f), new Vector3(0.04f, 1.7f, 3.6f - from), lining);
-        Box(body, "LiningBack", new Vector3(0f, 1.55f, -5.42f), new Vector3(2.4f, 1.7f, 0.04f), lining);
+        if (rightEnd > from) Box(body, "LiningRight", new Vector3(wall, 1.55f, (from + rightEnd) * 0.5f), new Vector3(0.04f, 1.7f, rightEnd - from), lining);
+        Box(body, "LiningBack", new Vector3(0f, 1.55f, d.Rear + 0.08f), new Vector3(d.Width - 0.1f, 1.7f, 0.04f), lining);
     }
 
     private static void Ground(GameObject root, string name, Vector3 centre, Vector3 size)
@@ -189,13 +190,13 @@ internal static class TestBusPassengers
     }
 
     /// <summary>A door of two leaves that part sideways outside the shell.</summary>
-    private static void Door(GameObject body, BusRoadInfo info, int d)
+    private static void Door(GameObject body, BusRoadInfo info, BusDescription d, int i)
     {
-        (float z0, float z1) = s_doors[d];
-        float w = z1 - z0, height = DoorTop - 0.6f, z = DoorZ(d);
+        (float z0, float z1) = d.Doors[i];
+        float w = z1 - z0, height = DoorTop - 0.6f, z = DoorZ(d, i);
         var frame = new Material(ShaderKind.Lit) { color = ArtPalette.BusTrim, name = "DoorFrame" };
         var glass = new Material(ShaderKind.Lit) { color = Color.FromHex("#2F3B45"), name = "DoorGlass" };
-        GameObject door = Node(body, d == 0 ? "FrontDoorLeaves" : "RearDoorLeaves", new Vector3(1.27f, 0.6f + height * 0.5f, z));
+        GameObject door = Node(body, i == 0 ? "FrontDoorLeaves" : "RearDoorLeaves", new Vector3(d.HalfWidth + 0.02f, 0.6f + height * 0.5f, z));
         BusDoorMotion motion = door.AddComponent<BusDoorMotion>();
         motion.roadInfo = info;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -1,19 +1,20 @@
 using System.Numerics;
 using Kerbside.Content.Art;
+using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.Content.Buses;
 
 /// <summary>
-/// The test bus's cockpit: lamps (indicators front and rear, brake, reversing, low and high beam), two
+/// A bus's cockpit: lamps (indicators front and rear, brake, reversing, low and high beam), two
 /// wipers on the windscreen, the cab with its steering wheel, dashboard dials and an on-screen cab
-/// readout with the radio bars, the driver at the wheel, and the exhaust smoke. The bus faces +Z; the
-/// driver sits on the left.
+/// readout with the radio bars, the driver at the wheel, and the exhaust smoke, placed by the bus's
+/// description. The bus faces +Z; the driver sits on the left.
 /// </summary>
-internal static class TestBusCockpit
+internal static class BusCockpit
 {
     public const string SparksPath = "Effects/ContactSparks";
 
@@ -21,31 +22,32 @@ internal static class TestBusCockpit
     private static readonly Color BrakeRed = Color.FromHex("#E0202A");
     private static readonly Color LampWhite = Color.FromHex("#FFF6DA");
 
-    public static void Build(GameObject root, GameObject body, CarController car)
+    public static void Build(GameObject root, GameObject body, CarController car, BusDescription d)
     {
         CarMachineCtrl cockpit = root.AddComponent<CarMachineCtrl>();
         // Our controller leans the drawn body in degrees per m/s²: gentle outside, steadier in the cab.
         cockpit.chassisVehicleViewLeanSensitivity = new Vector2(car.chassisHorizontalLean, car.chassisVerticalLean);
         cockpit.chassisDrivingViewLeanSensitivity = new Vector2(0.2f, 0.15f);
 
-        cockpit.leftBackLight = LampPair(root, "LeftIndicator", -1.15f, Amber);
-        cockpit.rightBackLight = LampPair(root, "RightIndicator", 1.15f, Amber);
-        cockpit.breakLight = Lamps(root, "BrakeLight", BrakeRed, (new Vector3(-0.9f, 1.1f, -5.52f), -1f), (new Vector3(0.9f, 1.1f, -5.52f), -1f));
-        cockpit.backRunLight = Lamps(root, "ReversingLight", LampWhite, (new Vector3(-0.6f, 1.1f, -5.52f), -1f), (new Vector3(0.6f, 1.1f, -5.52f), -1f));
-        cockpit.nearLight = HeadLights(root, "LowBeam", 0.7f, 25f, -8f);
-        cockpit.farLight = HeadLights(root, "HighBeam", 1.1f, 60f, -2f);
+        float tail = d.Rear - 0.02f;
+        cockpit.leftBackLight = LampPair(root, d, "LeftIndicator", -(d.HalfWidth - 0.1f), Amber);
+        cockpit.rightBackLight = LampPair(root, d, "RightIndicator", d.HalfWidth - 0.1f, Amber);
+        cockpit.breakLight = Lamps(root, "BrakeLight", BrakeRed, (new Vector3(-0.9f, 1.1f, tail), -1f), (new Vector3(0.9f, 1.1f, tail), -1f));
+        cockpit.backRunLight = Lamps(root, "ReversingLight", LampWhite, (new Vector3(-0.6f, 1.1f, tail), -1f), (new Vector3(0.6f, 1.1f, tail), -1f));
+        cockpit.nearLight = HeadLights(root, d, "LowBeam", 0.7f, 25f, -8f);
+        cockpit.farLight = HeadLights(root, d, "HighBeam", 1.1f, 60f, -2f);
 
-        (cockpit.swperLeft, cockpit.swperRight) = Wipers(body);
-        cockpit.steeringWheel = SteeringWheel(body);
-        (cockpit.insideSpeedArrow, cockpit.insideRpmArrow, cockpit.insideWaterArrow) = Dashboard(body);
+        (cockpit.swperLeft, cockpit.swperRight) = Wipers(body, d);
+        cockpit.steeringWheel = SteeringWheel(body, d);
+        (cockpit.insideSpeedArrow, cockpit.insideRpmArrow, cockpit.insideWaterArrow) = Dashboard(body, d);
         GameObject readout = CabReadout(root, cockpit);
         cockpit.drivingCapViewObjectList.Add(readout);
 
-        GameObject driver = TestBusDriver.Build(body, new Vector3(-0.7f, 1.5f, 4.15f));
+        GameObject driver = BusDriver.Build(body, new Vector3(-0.7f, 1.5f, d.Front - 1.35f));
         // The cab camera sits in the driver's head; outside views see him through the windscreen.
         cockpit.vehicleViewObjectList.Add(driver);
 
-        cockpit.engineSmoke = Smoke(root);
+        cockpit.engineSmoke = Smoke(root, d);
         cockpit.flashSoundClip = Resources.Load<AudioClip>(GameSounds.ClipFolder + "indicator_tick");
         cockpit.breakSoundClip = Resources.Load<AudioClip>(GameSounds.ClipFolder + "air_brake");
     }
@@ -73,8 +75,8 @@ internal static class TestBusCockpit
     }
 
     /// <summary>One indicator side: a lamp at the front corner and one at the rear, lit together.</summary>
-    private static GameObject LampPair(GameObject root, string name, float x, Color color) =>
-        Lamps(root, name, color, (new Vector3(x, 0.95f, 5.52f), 1f), (new Vector3(x, 1.1f, -5.52f), -1f));
+    private static GameObject LampPair(GameObject root, BusDescription d, string name, float x, Color color) =>
+        Lamps(root, name, color, (new Vector3(x, 0.95f, d.NoseFront + 0.02f), 1f), (new Vector3(x, 1.1f, d.Rear - 0.02f), -1f));
 
     private static GameObject Lamps(GameObject root, string name, Color color, params (Vector3 At, float Facing)[] lamps)
     {
@@ -85,14 +87,14 @@ internal static class TestBusCockpit
     }
 
     /// <summary>Two lamps in the front and two spot lights throwing light down the road.</summary>
-    private static GameObject HeadLights(GameObject root, string name, float intensity, float range, float pitch)
+    private static GameObject HeadLights(GameObject root, BusDescription d, string name, float intensity, float range, float pitch)
     {
         GameObject holder = Node(root, name, Vector3.Zero);
         Material glow = Glow(LampWhite, name);
         foreach (float x in (float[])[-0.85f, 0.85f])
         {
-            Box(holder, "Lamp", new Vector3(x, 0.95f, 5.53f), new Vector3(0.34f, 0.2f, 0.06f), glow);
-            GameObject beam = Node(holder, "Beam", new Vector3(x, 1f, 5.7f));
+            Box(holder, "Lamp", new Vector3(x, 0.95f, d.NoseFront + 0.03f), new Vector3(0.34f, 0.2f, 0.06f), glow);
+            GameObject beam = Node(holder, "Beam", new Vector3(x, 1f, d.NoseFront + 0.2f));
             beam.transform.localRotation = Rotations.Euler(-pitch, 0f, 0f);
             Light light = beam.AddComponent<Light>();
             light.type = LightType.Spot;
@@ -105,12 +107,12 @@ internal static class TestBusCockpit
     }
 
     /// <summary>Two wipers at the foot of the windscreen; at rest they lie to the left of their pivots and sweep up.</summary>
-    private static (Transform Left, Transform Right) Wipers(GameObject body)
+    private static (Transform Left, Transform Right) Wipers(GameObject body, BusDescription d)
     {
         var arm = new Material(ShaderKind.Lit) { color = ArtPalette.BusTrim, name = "Wiper" };
         Transform Wiper(string name, float x)
         {
-            GameObject pivot = Node(body, name, new Vector3(x, 1.98f, 5.54f));
+            GameObject pivot = Node(body, name, new Vector3(x, 1.98f, d.Front + 0.04f));
             Box(pivot, "Blade", new Vector3(-0.5f, 0f, 0f), new Vector3(1f, 0.04f, 0.03f), arm);
             return pivot.transform;
         }
@@ -118,9 +120,9 @@ internal static class TestBusCockpit
     }
 
     /// <summary>The wheel on its column, leaning back toward the driver; the wheel turns about the column (local y).</summary>
-    private static Transform SteeringWheel(GameObject body)
+    private static Transform SteeringWheel(GameObject body, BusDescription d)
     {
-        GameObject column = Node(body, "SteeringColumn", new Vector3(-0.7f, 1.98f, 5.05f));
+        GameObject column = Node(body, "SteeringColumn", new Vector3(-0.7f, 1.98f, d.Front - 0.45f));
         column.transform.localRotation = Rotations.Euler(-50f, 0f, 0f);
         var dark = new Material(ShaderKind.Lit) { color = Color.FromHex("#2A2A2A"), name = "WheelRim" };
         var hub = new Material(ShaderKind.Lit) { color = ArtPalette.SchoolBusYellow, name = "WheelHub" };
@@ -133,16 +135,16 @@ internal static class TestBusCockpit
     }
 
     /// <summary>The dashboard under the windscreen with three dials facing the driver: speed, rpm, water.</summary>
-    private static (Transform Speed, Transform Rpm, Transform Water) Dashboard(GameObject body)
+    private static (Transform Speed, Transform Rpm, Transform Water) Dashboard(GameObject body, BusDescription d)
     {
         var dash = new Material(ShaderKind.Lit) { color = Color.FromHex("#2F3B45"), name = "Dashboard" };
         var face = new Material(ShaderKind.Unlit) { color = Color.FromHex("#0D141C"), name = "DialFace" };
         var needle = new Material(ShaderKind.Unlit) { color = ArtPalette.Stop, name = "Needle" };
         var tick = new Material(ShaderKind.Unlit) { color = Color.white, name = "DialTick" };
-        Box(body, "Dashboard", new Vector3(0f, 1.9f, 5.25f), new Vector3(2.4f, 0.3f, 0.5f), dash);
+        Box(body, "Dashboard", new Vector3(0f, 1.9f, d.Front - 0.25f), new Vector3(d.Width - 0.1f, 0.3f, 0.5f), dash);
         Transform Dial(string name, float x, float size)
         {
-            GameObject holder = Node(body, name, new Vector3(x, 2.16f, 5.2f));
+            GameObject holder = Node(body, name, new Vector3(x, 2.16f, d.Front - 0.3f));
             // The dial's face looks back at the driver and up a little; needles turn about its local z.
             holder.transform.localRotation = Rotations.Euler(-20f, 180f, 0f);
             GameObject disc = Box(holder, "Face", Vector3.Zero, new Vector3(size, 0.01f, size), face, PrimitiveType.Cylinder);
@@ -209,9 +211,9 @@ internal static class TestBusCockpit
     }
 
     /// <summary>Grey puffs from the exhaust under the rear, drifting up; hidden until the level starts the engine.</summary>
-    private static ParticleSystem Smoke(GameObject root)
+    private static ParticleSystem Smoke(GameObject root, BusDescription d)
     {
-        GameObject exhaust = Node(root, "EngineSmoke", new Vector3(-0.9f, 0.45f, -5.6f));
+        GameObject exhaust = Node(root, "EngineSmoke", new Vector3(-0.9f, 0.45f, d.Rear - 0.1f));
         exhaust.transform.localRotation = Rotations.Euler(-150f, 0f, 0f);
         ParticleSystem smoke = exhaust.AddComponent<ParticleSystem>();
         smoke.simulationSpace = ParticleSimulationSpace.World;
@@ -264,8 +266,9 @@ internal static class TestBusCockpit
     /// <summary>
     /// A box of real size with every face split into a grid of about <paramref name="cell"/> metres, so dents
     /// can show; cells whose centre <paramref name="open"/> picks are left out (a window to look through).
+    /// <paramref name="uv"/>, when given, maps each corner to its texture coordinate instead of per-face 0..1.
     /// </summary>
-    public static Mesh GridBox(string name, Vector3 size, float cell, Func<Vector3, bool>? open = null)
+    public static Mesh GridBox(string name, Vector3 size, float cell, Func<Vector3, bool>? open = null, Func<Vector3, Vector2>? uv = null)
     {
         var b = new MeshBuilder();
         Vector3 h = size * 0.5f;
@@ -283,7 +286,8 @@ internal static class TestBusCockpit
                 for (int i = 0; i <= nu; i++)
                 {
                     float fu = (float)i / nu - 0.5f, fw = (float)j / nw - 0.5f;
-                    b.AddVertex(centre + u * (fu * lu) + w * (fw * lw), n, new Vector2(fu + 0.5f, fw + 0.5f));
+                    Vector3 p = centre + u * (fu * lu) + w * (fw * lw);
+                    b.AddVertex(p, n, uv?.Invoke(p) ?? new Vector2(fu + 0.5f, fw + 0.5f));
                 }
             }
             for (int j = 0; j < nw; j++)

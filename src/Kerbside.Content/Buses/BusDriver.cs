@@ -2,14 +2,14 @@ using System.Numerics;
 using Kerbside.Platform;
 using Kerbside.Vehicle;
 
-namespace Kerbside.Content.Scenes;
+namespace Kerbside.Content.Buses;
 
 /// <summary>
 /// The bus driver: a jointed low-poly figure seated at the wheel (torso, head with a cap, upper and lower
 /// arms reaching forward to the rim), with the animator states "IdleDrive", "DriveTurnLeft" and
 /// "DriveTurnRight" that <see cref="DriverMan"/> cross-fades between.
 /// </summary>
-internal static class TestBusDriver
+internal static class BusDriver
 {
     public static GameObject Build(GameObject parent, Vector3 seat)
     {
