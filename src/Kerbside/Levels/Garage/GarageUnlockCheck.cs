@@ -69,8 +69,12 @@ public sealed class GarageUnlockCheck : Behaviour
     }
 
     private bool Affordable(UnLockItemRecord? price) =>
-        price is not null && UnlockTypePanel.CoinUnlockAvailable(price.unlockType) && preCoinCount >= price.coin;
+        price is not null && Allows(price.unlockType, nameof(UnlockTypeKeys.Coin)) && preCoinCount >= price.coin;
 
     private static bool AdUnlockable(UnLockItemRecord? price, bool ad) =>
-        ad && price is not null && UnlockTypePanel.WatchUnlockAvailable(price.unlockType);
+        ad && price is not null && Allows(price.unlockType, nameof(UnlockTypeKeys.WatchAd));
+
+    // The unlock panel's rule of ways, with the way's name as a constant: the marks refresh five times a second.
+    private static bool Allows(UnlockTypeRecord? type, string way) =>
+        type is null || type.Key.Length == 0 || type.Key.Contains(way, StringComparison.Ordinal);
 }
