@@ -51,6 +51,7 @@ public static class GameContent
         ScreenshotTemplates.Register(catalog);
         People.PassengerFigures.Register(catalog);
         People.PassengerDemoScene.Register(catalog);
+        People.BusStopScene.Register(catalog);
         HelpScene.Register(catalog);
         LevelSelectScene.Register(catalog);
         SceneSelectScene.Register(catalog);

@@ -90,7 +90,10 @@ public sealed class CityDressing
         foreach (CityPlan.PropSpot s in plan.LampSpots) _lamps.Add((s.Position, Rotations.Euler(0f, s.Yaw, 0f) * LampTurn));
         foreach (CityPlan.PropSpot s in plan.TreeSpots)
         {
-            if (!_shelters.Any(h => Vector2.Distance(new Vector2(h.At.X, h.At.Z), new Vector2(s.Position.X, s.Position.Z)) < ShelterClearance)) _treeSpots.Add(s.Position);
+            if (_shelters.Any(h => Vector2.Distance(new Vector2(h.At.X, h.At.Z), new Vector2(s.Position.X, s.Position.Z)) < ShelterClearance)) continue;
+            // Nor where a stop's people wait and walk.
+            if (plan.StopSites.Any(site => InStopArea(site, s.Position))) continue;
+            _treeSpots.Add(s.Position);
         }
         _shelterDone = new bool[_shelters.Count];
         _lampDone = new bool[_lamps.Count];
@@ -195,6 +198,13 @@ public sealed class CityDressing
     }
 
     /// <summary>The kit's mesh moved so the kit's foot is its origin.</summary>
+    /// <summary>The pavement a stop at the site uses: from the kerb back, from behind the rear door to past the waiting spots and the boarding view.</summary>
+    public static bool InStopArea(CityPlan.StopSite site, Vector3 point)
+    {
+        Vector3 local = Vector3.Transform(point - site.BayCenter, Quaternion.Inverse(site.Rotation));
+        return local.X > 0f && local.X < 6f && local.Z > -9f && local.Z < 16f;
+    }
+
     private static Mesh AtFoot(MeshBuilder b, string name)
     {
         Mesh mesh = b.ToMesh(name);

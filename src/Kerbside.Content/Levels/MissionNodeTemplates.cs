@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Content.Art;
+using Kerbside.Content.World;
 using Kerbside.Levels;
 using Kerbside.Platform;
 
@@ -34,6 +35,9 @@ public static class MissionNodeTemplates
         (nameof(GuidePointNode), BuildGuidePoint),
         (nameof(ParkCarNode), BuildParkCar),
         (nameof(GetBodyNode), BuildGetBody),
+        (nameof(GetOnBusNode), root => BuildBoarding(root.AddComponent<GetOnBusNode>())),
+        (nameof(GetOnAndOffBusNode), root => BuildBoarding(root.AddComponent<GetOnAndOffBusNode>())),
+        (nameof(GetOffBusNode), BuildGetOff),
         (nameof(UnlockBodyNode), root => root.AddComponent<UnlockBodyNode>().parckAre = Slot(root)),
         (nameof(EndTriger), root => Zone<EndTriger>(root, new Vector3(8f, 4f, 4f))),
         (nameof(OutSideTriger), root => Zone<OutSideTriger>(root, new Vector3(8f, 4f, 4f))),
@@ -103,6 +107,109 @@ public static class MissionNodeTemplates
         node.startPoint = Child(root, "StartPoint", new Vector3(0f, 0.05f, -4f)).transform;
         node.endPoint1 = Child(root, "EndPoint1", new Vector3(0f, 0.05f, -0.5f)).transform;
         node.endPoint2 = Child(root, "EndPoint2", new Vector3(0f, 0.05f, 0f)).transform;
+    }
+
+    /// <summary>
+    /// Where a stop's people stand, in the stop's frame (the bay's middle, +X towards the pavement): the waiting
+    /// spots ahead of the front door, clear of a shelter at the bay's middle; the leavers' spots behind the rear door.
+    /// </summary>
+    public static readonly Vector2[] WaitingSpots =
+        [new(2.9f, 5.8f), new(3.5f, 6.5f), new(2.8f, 7.2f), new(3.6f, 7.9f), new(2.9f, 8.6f), new(3.5f, 9.3f), new(2.8f, 10f), new(3.6f, 10.7f)];
+
+    public static readonly Vector2[] LeavingSpots =
+        [new(2.9f, -3.4f), new(3.6f, -4.2f), new(2.8f, -5.0f), new(3.5f, -5.8f), new(2.9f, -6.6f), new(3.6f, -7.4f)];
+
+    /// <summary>The pavement's height above the road.</summary>
+    private const float Pavement = StreetKit.KerbHeight;
+
+    private sealed record StopParts(ParkArea Slot, Transform Start, Transform End, GameObject Smoke, PeoplePositions Spots, GameObject Station, GameObject Post);
+
+    /// <summary>A bus stop at a bay: its slot, the parking move's points, the brake puff, the spots, the shelter and the sign post.</summary>
+    private static StopParts Stop(GameObject root)
+    {
+        ParkArea slot = Slot(root);
+        // The move eases in from behind; both points face the bay's way.
+        Transform start = Child(root, "StartPoint", new Vector3(0f, 0.05f, -6f)).transform;
+        Transform end = Child(root, "EndPoint1", new Vector3(0f, 0.05f, 0f)).transform;
+
+        GameObject smoke = Child(root, "Smoke", new Vector3(-0.8f, 0.4f, -5.5f));
+        ParticleSystem puff = smoke.AddComponent<ParticleSystem>();
+        puff.looping = false;
+        puff.playOnAwake = true;
+        puff.duration = 0.5f;
+        puff.startLifetime = 1.2f;
+        puff.startSpeed = 1.2f;
+        puff.startSize = 0.5f;
+        puff.sizeOverLifetimeEnd = 2.5f;
+        puff.rateOverTime = 30f;
+        puff.startColor = new Color(0.85f, 0.85f, 0.85f, 0.6f);
+        puff.colorOverLifetimeEnd = new Color(0.85f, 0.85f, 0.85f, 0f);
+        puff.material = new Material(ShaderKind.Unlit) { color = Color.white, transparent = true, name = "BrakePuff" };
+        smoke.SetActive(false);
+
+        GameObject spotsObject = Child(root, "PeoplePositions", Vector3.Zero);
+        PeoplePositions spots = spotsObject.AddComponent<PeoplePositions>();
+        // Waiting people face the road; leavers face along the pavement, away from the bus.
+        foreach (Vector2 at in WaitingSpots) spots.emptyGetInPosition.Add(Spot(spotsObject, "Wait", at, 270f));
+        foreach (Vector2 at in LeavingSpots) spots.emptyGetOffPosition.Add(Spot(spotsObject, "Leave", at, 160f));
+
+        var shelter = new MeshBuilder();
+        StreetKit.Shelter(shelter, 3.5f, 0f);
+        GameObject station = Child(root, "BusStation", Vector3.Zero);
+        station.AddComponent<MeshFilter>().sharedMesh = shelter.ToMesh("StopShelter");
+        station.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Lit) { name = "StopShelter" };
+
+        // The stop's own sign, bright enough to find from down the street.
+        GameObject post = Child(root, "BusStationPost", new Vector3(2.4f, Pavement, 4.6f));
+        Marker(post, "Pole", new Vector3(0f, 1.5f, 0f), new Vector3(0.1f, 3f, 0.1f), Color.FromHex("#4A5058"));
+        Marker(post, "Sign", new Vector3(0f, 2.9f, 0f), new Vector3(0.08f, 0.7f, 0.7f), ArtPalette.Go);
+        Marker(post, "Band", new Vector3(0f, 2.45f, 0f), new Vector3(0.1f, 0.18f, 0.7f), ArtPalette.SchoolBusYellow);
+        return new StopParts(slot, start, end, smoke, spots, station, post);
+    }
+
+    private static void BuildBoarding(GetOnBusNode node)
+    {
+        StopParts parts = Stop(node.gameObject);
+        node.parkAre = parts.Slot;
+        node.startPoint = parts.Start;
+        node.endPoint1 = parts.End;
+        node.smoke = parts.Smoke;
+        node.peoplePositions = parts.Spots;
+        node.busStation = parts.Station;
+        node.busStationPost = parts.Post;
+        // Shown only at stops that ask for the parents to see their children off.
+        GameObject parents = Child(node.gameObject, "Parents", Vector3.Zero);
+        for (int i = 0; i < 2; i++)
+        {
+            if (Resources.Load<GameObject>(Kerbside.Content.People.PassengerFigures.TeacherFolder + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) is not { } adult) continue;
+            GameObject figure = EngineObject.Instantiate(adult, parents.transform);
+            figure.name = "Parent";
+            figure.SetActive(true);
+            figure.transform.localPosition = new Vector3(4.6f + 0.6f * i, Pavement, 7f + 1.4f * i);
+            figure.transform.localRotation = Rotations.Euler(0f, 250f, 0f);
+        }
+        parents.SetActive(false);
+        node.parents = parents;
+    }
+
+    private static void BuildGetOff(GameObject root)
+    {
+        GetOffBusNode node = root.AddComponent<GetOffBusNode>();
+        StopParts parts = Stop(root);
+        node.parkAre = parts.Slot;
+        node.startPoint = parts.Start;
+        node.endPoint1 = parts.End;
+        node.smoke = parts.Smoke;
+        node.peoplePositions = parts.Spots;
+        node.busStation = parts.Station;
+        node.busStationPost = parts.Post;
+    }
+
+    private static Transform Spot(GameObject parent, string name, Vector2 at, float yaw)
+    {
+        GameObject go = Child(parent, name, new Vector3(at.X, Pavement, at.Y));
+        go.transform.localRotation = Rotations.Euler(0f, yaw, 0f);
+        return go.transform;
     }
 
     /// <summary>A pick-up slot with its trailer waiting behind it, hitch forward, to be backed up to.</summary>

@@ -66,8 +66,10 @@ public static class FollowCameraRig
         Cab(),
         new SmoothFollowData
         {
-            name = BoardingView, distance = 12f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
-            angleOffset = new Vector3(8f, -90f, 0f), positionOffset = new Vector3(1.5f, 1.8f, 0f),
+            // From the pavement ahead, looking back at the front door over the waiting pupils, clear of the
+            // shelter beside the bay; the offset puts the door, not the bus's middle, 10 m in front of the camera.
+            name = BoardingView, distance = 10f, distanceDamping = 4f, rotationVec3Damping = new Vector3(0f, 4f, 0f),
+            angleOffset = new Vector3(11.4f, -163.6f, 0f), positionOffset = new Vector3(0.12f, 0.06f, -4.76f),
             isDetectWall = true, cullLayer = WallLayers,
         },
         new SmoothFollowData

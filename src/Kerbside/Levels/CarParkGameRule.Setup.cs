@@ -18,11 +18,8 @@ public sealed partial class CarParkGameRule
     public List<MissionNode> getOffMissionList = new();
     public List<MissionNode> getOnAndOffMissionList = new();
 
-    /// <summary>
-    /// Hook: picks the stops out of the built level (the passengers' stop nodes are not part of these rules);
-    /// given the template root, fills the three lists. Empty: the lists stay empty.
-    /// </summary>
-    [NonSerialized] public Action<CarParkGameRule, EasyPrefabNode>? collectStops;
+    /// <summary>The career's changing set of stops, on the career template's root.</summary>
+    public FreeMissionLevel? freeMissionLevel;
 
     /// <summary>The bus's passenger component, when it carries one.</summary>
     [NonSerialized] public BusRoadInfo? busRoadInfo;
@@ -57,7 +54,9 @@ public sealed partial class CarParkGameRule
             getOnMissionList.Clear();
             getOffMissionList.Clear();
             getOnAndOffMissionList.Clear();
-            collectStops?.Invoke(this, levelCreator);
+            getOnMissionList.AddRange(levelCreator.GetComponentsInChildren<GetOnBusNode>(true));
+            getOffMissionList.AddRange(levelCreator.GetComponentsInChildren<GetOffBusNode>(true));
+            getOnAndOffMissionList.AddRange(levelCreator.GetComponentsInChildren<GetOnAndOffBusNode>(true));
             carStartPosition = FindStartNode(levelCreator);
         }
 
@@ -90,6 +89,13 @@ public sealed partial class CarParkGameRule
         if (isCrareerMode)
         {
             levelCreator = EasyPrefabNode.BuildLevel(CareerLevelPath);
+            freeMissionLevel = levelCreator?.GetComponent<FreeMissionLevel>();
+            if (freeMissionLevel != null)
+            {
+                freeMissionLevel.currentFinishCount = 0;
+                freeMissionLevel.GetItems();
+                freeMissionLevel.ShowNextMissions();
+            }
             ToggleUserCarEnable(true, 0.5f);
             return;
         }
@@ -170,6 +176,8 @@ public sealed partial class CarParkGameRule
             hooks.passengersCarried ??= () => people.totalMissionPeopleCount;
             hooks.passengerText ??= () => people.PeopleInfoStr;
             hooks.skipWalk ??= people.SkipWalk;
+            hooks.onBusDoorPressed ??= () => OpenWaitingDoor(people, getOn: true);
+            hooks.offBusDoorPressed ??= () => OpenWaitingDoor(people, getOn: false);
             drive.vehicleHit ??= people.PlayVechileHit;
         }
         if (userCarRigidbody != null)
@@ -177,6 +185,43 @@ public sealed partial class CarParkGameRule
             userCarRigidbody.velocity = Vector3.Zero;
             userCarRigidbody.angularVelocity = Vector3.Zero;
         }
+    }
+
+    /// <summary>A door button: the stop waiting for it opens the doors (once).</summary>
+    private static void OpenWaitingDoor(BusRoadInfo people, bool getOn)
+    {
+        if (getOn)
+        {
+            GetOnBusNode? stop = people.waitForDoorOpenNode;
+            people.waitForDoorOpenNode = null;
+            stop?.OnBusButtonClicked();
+            return;
+        }
+        GetOffBusNode? off = people.waitForDoorOpenOff;
+        people.waitForDoorOpenOff = null;
+        off?.OffBusButtonClicked();
+    }
+
+    /// <summary>
+    /// The passengers of a career stop have walked: the stop pays a random station reward (the user record's
+    /// range, both ends included, whole coins) and the next set of stops is offered. Only in career.
+    /// </summary>
+    public void ShowNextMissions()
+    {
+        if (!isCrareerMode || freeMissionLevel == null) return;
+        Vector2 range = Main.Sington.GetUserData().stationReward;
+        int reward = StationReward(range, GameRandom.value);
+        stationTotalReward += reward;
+        uiCtrl?.ShowReward(reward);
+        Vector3 at = userCar != null ? userCar.transform.position : Vector3.Zero;
+        freeMissionLevel.ShowNextMissions(at, true);
+    }
+
+    /// <summary>The reward for a uniform draw in [0, 1]: from the low end to the high end, fraction dropped.</summary>
+    public static int StationReward(Vector2 range, float draw)
+    {
+        float low = MathF.Min(range.X, range.Y), high = MathF.Max(range.X, range.Y);
+        return (int)MathF.Floor(low + (high - low) * Math.Clamp(draw, 0f, 1f));
     }
 
     private static (Vector3, Quaternion) StoreStartPose(ModeInfo mode, Transform start, Vector3 up)

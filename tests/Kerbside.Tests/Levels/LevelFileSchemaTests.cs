@@ -83,7 +83,7 @@ public sealed partial class LevelFileSchemaTests
         Assert.Equal(level.nodeList.Count(n => n.depth == 0), level.transform.childCount);
 
         CityPlan plan = CityGenerator.Generate(CityOptions.District(1));
-        foreach (ParkCarNode stop in level.GetComponentsInChildren<ParkCarNode>(true))
+        foreach (MissionNode stop in level.GetComponentsInChildren<MissionNode>(true).Where(n => n is ParkCarNode or GetOnBusNode or GetOffBusNode))
         {
             CityPlan.StopSite? site = plan.StopSites.MinBy(s => Vector3.Distance(s.BayCenter, stop.transform.position));
             Assert.True(site is not null && Vector3.Distance(site.BayCenter, stop.transform.position) < 0.5f, $"{path}: the stop at {stop.transform.position} is on no bay of the city");

@@ -6,7 +6,7 @@ using Kerbside.Platform;
 
 namespace Kerbside.Tests.Levels;
 
-/// <summary>Each hand-made level run from its start through its gates and its bay to the win, the bus put at each point in turn.</summary>
+/// <summary>Each hand-made level run from its start through its gates and its stop to the win, the bus put at each point in turn.</summary>
 public sealed class ShippedLevelRunTests
 {
     [Theory]
@@ -42,10 +42,21 @@ public sealed class ShippedLevelRunTests
             h.StepUntil(() => gate.isComplete, 10, gate.nodeName);
         }
 
-        ParkCarNode stop = level.GetComponentInChildren<ParkCarNode>()!;
+        GetOnBusNode stop = level.GetComponentInChildren<GetOnBusNode>()!;
         Assert.True(stop.isActive);
         LevelFixtures.Put(body, stop.transform.position - stop.transform.forward * 4f + Vector3.UnitY * 0.2f, stop.transform.eulerAngles.Y);
-        h.StepUntil(() => heard.Posted.Count > 1, 600, "the win");
+        BusRoadInfo people = bus.GetComponentInChildren<BusRoadInfo>()!;
+        h.StepUntil(() => !stop.DoOnce, 600, "the bus parked at the stop");
+        if (school)
+        {
+            // The doors wait for the player's button.
+            h.StepSeconds(2);
+            Assert.False(people.checkFinishActionFlag);
+            Assert.Same(stop, people.waitForDoorOpenNode);
+            stop.OnBusButtonClicked();
+        }
+        Assert.True(people.checkFinishActionFlag);
+        h.StepUntil(() => heard.Posted.Count > 1, 60 * 60, "the win");
         Assert.Equal(["ParkComplete:ParkArea", "MissionComplete:SuccessNode"], heard.Posted);
         Assert.True(stop.isComplete);
         Assert.True(Vector3.Distance(stop.transform.position with { Y = 0f }, bus.transform.position with { Y = 0f }) < 0.5f);

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Drunvik.Widget;
 using Kerbside.Core;
 using Kerbside.Platform;
+using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -113,6 +115,23 @@ public sealed class BusRoadInfo : Behaviour
     /// <summary>Share of seats kept free in the first levels.</summary>
     public float forbiddenPercent = 0.2f;
 
+    /// <summary>The stop being served; at most one is set, none between walks.</summary>
+    public GetOnBusNode? getOnMission;
+    public GetOffBusNode? getOffMission;
+    public GetOnAndOffBusNode? getOnAndOffMission;
+
+    /// <summary>The stop of the latest walk.</summary>
+    public MissionNode? currentBusMission;
+
+    /// <summary>The level's last stop, found at the first walk: there every walker must arrive before the doors close.</summary>
+    public MissionNode? requireAllFinishWallMission;
+
+    /// <summary>The stops that wait for the player's door buttons in school-bus mode.</summary>
+    public GetOnBusNode? waitForDoorOpenNode;
+    public GetOffBusNode? waitForDoorOpenOff;
+
+    public const string OpenBusDoorGroup = "OpenBusDoor";
+
     /// <summary>The seat manager reached its first frame; the riders of the level are seated on ours.</summary>
     [NonSerialized] private bool _levelInitialised;
 
@@ -200,11 +219,51 @@ public sealed class BusRoadInfo : Behaviour
 
     // ---- planning a walk -------------------------------------------------------------------------
 
+    /// <summary>Serves a boarding stop (a combined one when its object carries one); ignored while a walk is in progress.</summary>
+    public void StartWalk(GetOnBusNode targetNode)
+    {
+        if (checkFinishActionFlag) return;
+        getOnAndOffMission = targetNode as GetOnAndOffBusNode ?? targetNode.GetComponent<GetOnAndOffBusNode>();
+        getOnMission = getOnAndOffMission == null ? targetNode : null;
+        getOffMission = null;
+        currentBusMission = targetNode;
+        StartWalk();
+    }
+
+    /// <summary>Serves a leaving stop; ignored while a walk is in progress.</summary>
+    public void StartWalk(GetOffBusNode targetNode)
+    {
+        if (checkFinishActionFlag) return;
+        getOnMission = null;
+        getOnAndOffMission = null;
+        getOffMission = targetNode;
+        currentBusMission = targetNode;
+        StartWalk();
+    }
+
+    /// <summary>Starts the walk of the stop already set: its leavers to its spots, its waiting people to their seats.</summary>
+    public void StartWalk()
+    {
+        if (checkFinishActionFlag) return;
+        int getOffCount = 0;
+        PeoplePositions? spots = null;
+        if (getOffMission != null) (getOffCount, spots) = (getOffMission.peopleNumber, getOffMission.peoplePositions);
+        else if (getOnAndOffMission != null) (getOffCount, spots) = (getOnAndOffMission.getOffPeopleNumber, getOnAndOffMission.peoplePositions);
+        GetOnBusNode? boarding = getOnMission != null ? getOnMission : getOnAndOffMission;
+        List<DancePeople>? boarders = boarding != null && boarding.waitPeopleCount > 0 ? new List<DancePeople>(boarding.getInList) : null;
+        BeginWalk(getOffCount, spots, boarders);
+        List<DancePeople>? getOut = getOffMission?.getOutList ?? getOnAndOffMission?.getOutList;
+        if (getOut is null) return;
+        getOut.Clear();
+        getOut.AddRange(currentMissionGetOffList);
+    }
+
     /// <summary>
     /// Plans and starts one walk: up to <paramref name="getOffCount"/> riders leave to the free get-off spots
     /// of <paramref name="spots"/> (never more than there are spots), and <paramref name="boarders"/> (the
-    /// people waiting at the stop) board to their seats. The doors open; the walk ends by itself once everyone
-    /// is through. Ignored while a walk is in progress.
+    /// people waiting at the stop) board to their seats. The doors open, driving and the level clock stop, and
+    /// a second later the skip button shows; the walk ends by itself once everyone is through. Ignored while a
+    /// walk is in progress.
     /// </summary>
     public bool BeginWalk(int getOffCount, PeoplePositions? spots, List<DancePeople>? boarders)
     {
@@ -214,7 +273,22 @@ public sealed class BusRoadInfo : Behaviour
         getOnSeatPositionList.Clear();
         getOffSeatPositionList.Clear();
         checkFinishActionFlag = true;
-        if (CarParkGameRule.single is { } rules) rules.CarControl = false;
+        CarParkGameRule? rules = CarParkGameRule.single;
+        if (rules != null)
+        {
+            CarParkGameRule shown = rules;
+            Tweens.DelayedCall(1f, () =>
+            {
+                if (shown != null) shown.ToggleSkipButton(true);
+            }).SetId(CarParkGameRule.SkipButtonDelayId);
+        }
+        MarkLastStop(rules);
+        UITween.ShowTween(OpenBusDoorGroup, true);
+        if (rules != null)
+        {
+            rules.CarControl = false;
+            rules.decreaseTime = false;
+        }
         SoundsStmosphere.Instance?.OpenBusDoor();
 
         StartWalkOff(getOffCount, spots);
@@ -237,6 +311,23 @@ public sealed class BusRoadInfo : Behaviour
 
         ApplyDoorRule(currentMissionGetOnList, currentMissionGetOffList);
         return true;
+    }
+
+    /// <summary>At the level's last stop every walker must arrive before the doors close, from then on.</summary>
+    private void MarkLastStop(CarParkGameRule? rules)
+    {
+        if (requireAllFinsishWalk || rules == null) return;
+        if (requireAllFinishWallMission == null)
+        {
+            foreach (List<MissionNode> list in new[] { rules.getOnMissionList, rules.getOffMissionList, rules.getOnAndOffMissionList })
+            {
+                MissionNode? last = list.Count > 0 ? list[^1] : null;
+                if (last == null) continue;
+                if (requireAllFinishWallMission == null || last.transform.GetSiblingIndex() > requireAllFinishWallMission.transform.GetSiblingIndex())
+                    requireAllFinishWallMission = last;
+            }
+        }
+        if (requireAllFinishWallMission != null && currentBusMission == requireAllFinishWallMission) requireAllFinsishWalk = true;
     }
 
     /// <summary>
@@ -548,12 +639,30 @@ public sealed class BusRoadInfo : Behaviour
         if (currentMissionGetOffList.Count == 0 || CheckFinishState(currentMissionGetOffList, false)) FinishWalk();
     }
 
-    /// <summary>Ends the walk: the doors close and driving comes back.</summary>
+    /// <summary>Ends the walk: the doors close, driving and the clock come back, and the stop served completes.</summary>
     public void FinishWalk()
     {
         checkFinishActionFlag = false;
-        if (CarParkGameRule.single is { } rules) rules.CarControl = true;
+        UITween.HideTween(OpenBusDoorGroup, true);
+        CarParkGameRule? rules = CarParkGameRule.single;
+        if (rules != null)
+        {
+            rules.CarControl = true;
+            rules.ToggleSkipButton(false);
+            rules.decreaseTime = true;
+            rules.ResetCamera();
+        }
         SoundsStmosphere.Instance?.CloseBusDoor();
+        MissionNode? stop = getOnMission != null ? getOnMission : getOffMission != null ? getOffMission : getOnAndOffMission;
+        getOnMission = null;
+        getOffMission = null;
+        getOnAndOffMission = null;
+        if (stop != null)
+        {
+            rules?.ingameMission.mainTarget.Remove(stop.transform);
+            stop.MissionComplete();
+        }
+        rules?.ShowNextMissions();
     }
 
     /// <summary>Every walker still on its way stands at the end of its path at once (seated or idle); the next frame ends the walk.</summary>
