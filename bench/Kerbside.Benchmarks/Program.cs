@@ -9,6 +9,11 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args is ["--frame-times"]) return FrameTimes();
+        if (args is ["--level-speed"])
+        {
+            foreach (string line in LevelPlayBenchmarks.Speeds()) Console.WriteLine(line);
+            return 0;
+        }
         if (args is ["--capture-frames"])
         {
             foreach (string line in ScreenshotBenchmarks.LongestFrames()) Console.WriteLine(line);

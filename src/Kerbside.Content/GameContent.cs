@@ -45,6 +45,7 @@ public static class GameContent
         LoadBarTemplates.Register(catalog);
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
+        AutopilotScene.Register(catalog);
         Traffic.TrafficContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);
         Navigation.CityDriveScene.Register(catalog);

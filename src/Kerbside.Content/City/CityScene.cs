@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Kerbside.Content.Art;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Content.World;
 using Kerbside.Vehicle;
@@ -54,7 +55,7 @@ public static class CityScene
     {
         catalog.AddUnlistedScene(SceneName, scene =>
         {
-            GameObject root = Build(1, out CityPlan plan);
+            GameObject root = Build(PlayedDistrict(), out CityPlan plan);
             // Brought in under a play scene, the play scene has the camera.
             if (SceneManager.GetActiveScene() == scene) Flyover(root, plan);
         });
@@ -98,6 +99,19 @@ public static class CityScene
         clock.SetActive(true);
         if (weather == StreetWeather.Rain) WorldWeather.Fall("Rain", camera.transform, WorldWeather.Rain);
         return root;
+    }
+
+    /// <summary>
+    /// The district being played: a numbered level's is its record's scene, every other mode's the player's
+    /// chosen scene; district 1 when neither names a district.
+    /// </summary>
+    public static int PlayedDistrict()
+    {
+        ModeInfo mode = ModeInfo.GetSington();
+        UserDataRecord user = Main.Sington.GetUserData();
+        string scene = mode.IsInFreeMode || mode.IsInCareerMode ? user.nowScene : Main.Sington.GetNowLevelData(user.nowlevel)?.belongscene ?? user.nowScene;
+        int index = Array.IndexOf(DistrictRecords, scene);
+        return index < 0 ? 1 : index + 1;
     }
 
     /// <summary>Builds district 1 to 4 into the current scene; returns the city's root.</summary>

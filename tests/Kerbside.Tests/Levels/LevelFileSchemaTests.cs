@@ -82,7 +82,7 @@ public sealed partial class LevelFileSchemaTests
         Assert.Empty(h.Log.Entries.Where(e => e.Type != LogType.Log || e.Message.Contains("didn't have a field", StringComparison.Ordinal)).Select(e => e.Message));
         Assert.Equal(level.nodeList.Count(n => n.depth == 0), level.transform.childCount);
 
-        CityPlan plan = CityGenerator.Generate(CityOptions.District(1));
+        CityPlan plan = CityGenerator.Generate(CityOptions.District(DistrictOf(path)));
         foreach (MissionNode stop in level.GetComponentsInChildren<MissionNode>(true).Where(n => n is ParkCarNode or GetOnBusNode or GetOffBusNode))
         {
             CityPlan.StopSite? site = plan.StopSites.MinBy(s => Vector3.Distance(s.BayCenter, stop.transform.position));
@@ -112,6 +112,16 @@ public sealed partial class LevelFileSchemaTests
             }
         }
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>A numbered level is played in its record's scene; the others in district 1.</summary>
+    private static int DistrictOf(string path)
+    {
+        Match number = Regex.Match(path, @"^(SchoolLevel|Level)/Level(\d+)$");
+        if (!number.Success) return 1;
+        string key = (number.Groups[1].Value == "SchoolLevel" ? "schoollevel" : "level") + number.Groups[2].Value;
+        using JsonDocument data = JsonDocument.Parse(Kerbside.Content.RecordData.Text);
+        return Array.IndexOf(CityScene.DistrictRecords, data.RootElement.GetProperty(key).GetProperty("belongscene").GetString()) + 1;
     }
 
     // The node templates' configurable components, by template name, read from a host of the real content.

@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Kerbside.Content;
+using Kerbside.Content.City;
+using Kerbside.Content.Levels;
+using Kerbside.Content.Levels.Generator;
+using Kerbside.Core;
+using Kerbside.Tools;
+
+namespace Kerbside.Tests.Autopilot;
+
+/// <summary>
+/// The generated levels: the committed files and records are the generator's output (run with
+/// KERBSIDE_REGENERATE=1 to write them), and what it makes grows harder and keeps its clock in order.
+/// </summary>
+public sealed class LevelGeneratorTests
+{
+    private static readonly Lazy<IReadOnlyList<LevelGenerator.Level>> s_levels = new(LevelGenerator.All);
+
+    [Fact]
+    public void The_committed_levels_and_their_records_are_the_generators()
+    {
+        if (SourceTree.Regenerate) LevelFiles.Write(SourceTree.Root, s_levels.Value);
+        using JsonDocument data = JsonDocument.Parse(RecordData.Text);
+        var problems = new List<string>();
+        foreach (LevelGenerator.Level level in s_levels.Value)
+        {
+            if (!LevelTemplates.Files.TryGetValue(level.Path, out string? shipped)) problems.Add($"{level.Path}: not shipped");
+            else if (shipped != level.Json) problems.Add($"{level.Path}: the shipped file is not what the generator makes");
+            JsonElement record = data.RootElement.GetProperty(level.RecordKey);
+            if (record.GetProperty("Time").GetSingle() != level.Time || record.GetProperty("g2st").GetSingle() != level.G2st || record.GetProperty("g3st").GetSingle() != level.G3st)
+                problems.Add($"{level.RecordKey}: the record's clock is {record.GetProperty("Time")}/{record.GetProperty("g2st")}/{record.GetProperty("g3st")}, the route asks {level.Time}/{level.G2st}/{level.G3st}");
+        }
+        Assert.True(problems.Count == 0, "Run the tests with KERBSIDE_REGENERATE=1 to write the levels again." + Environment.NewLine + string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
+    public void Each_level_keeps_its_clock_in_order_and_later_levels_drive_further()
+    {
+        foreach (LevelGenerator.Level level in s_levels.Value)
+        {
+            Assert.True(0f < level.G2st && level.G2st < level.G3st && level.G3st < level.Time, $"{level.Path}: Time {level.Time}, g2st {level.G2st}, g3st {level.G3st}");
+        }
+        // By district, the last third drives further than the first third.
+        foreach (IGrouping<(bool, int), LevelGenerator.Level> district in s_levels.Value.GroupBy(l => (l.School, l.District)))
+        {
+            LevelGenerator.Level[] list = district.OrderBy(l => l.Number).ToArray();
+            int third = Math.Max(1, list.Length / 3);
+            Assert.True(list.TakeLast(third).Average(l => l.RouteLength) > list.Take(third).Average(l => l.RouteLength), $"district {district.Key}");
+        }
+        foreach (bool school in new[] { true, false })
+        {
+            LevelGenerator.Level[] series = s_levels.Value.Where(l => l.School == school).ToArray();
+            Assert.True(series[^1].Turns + series[^2].Turns > series[0].Turns + series[1].Turns, school ? "school levels" : "plain levels");
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_levels()
+    {
+        IReadOnlyList<LevelGenerator.Level> again = LevelGenerator.All();
+        Assert.Equal(s_levels.Value.Select(l => l.Json), again.Select(l => l.Json));
+    }
+}
+
+/// <summary>The small pieces around the generated levels: the record edit, the district a level is played in, the level named on the command line.</summary>
+public sealed class LevelPlumbingTests
+{
+    [Fact]
+    public void Setting_a_records_clock_changes_those_three_fields_of_that_record_only()
+    {
+        const string records = """
+            {
+              "level1": {"schema": "LevelData", "money": 50, "Time": 100.0, "g3st": 31.0, "g2st": 19.0, "g1st": 0.0, "showName": "Level 1"},
+              "level10": {"schema": "LevelData", "money": 140, "Time": 140.0, "g3st": 39.0, "g2st": 22.0, "g1st": 0.0, "showName": "Level 10"}
+            }
+            """;
+        string edited = LevelFiles.WithTimes(records, "level1", 65f, 11f, 19f);
+        Assert.Equal(records.Replace("\"Time\": 100.0, \"g3st\": 31.0, \"g2st\": 19.0", "\"Time\": 65.0, \"g3st\": 19.0, \"g2st\": 11.0", StringComparison.Ordinal), edited);
+        Assert.Throws<InvalidOperationException>(() => LevelFiles.WithTimes(records, "level2", 1f, 1f, 1f));
+    }
+
+    [Theory]
+    [InlineData("school", 10, "scene9", 1)]
+    [InlineData("school", 11, "scene1", 2)]
+    [InlineData("plain", 16, "scene1", 2)]
+    [InlineData("plain", 60, "scene1", 4)]
+    [InlineData("free", 60, "scene3", 3)]
+    [InlineData("career", 1, "nowhere", 1)]
+    public void The_city_is_the_district_of_the_levels_scene_or_in_the_free_modes_the_chosen_one(string mode, int level, string chosen, int district)
+    {
+        using var h = new GameTestHost();
+        h.Host.MakeCurrent();
+        ModeInfo modes = ModeInfo.GetSington();
+        (modes.IsInSchoolBusMode, modes.IsInFreeMode, modes.IsInCareerMode) = (mode == "school", mode == "free", mode == "career");
+        UserDataRecord user = Main.Sington.GetUserData();
+        user.nowlevel = level;
+        user.nowScene = chosen;
+        Assert.Equal(district, CityScene.PlayedDistrict());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "Level/Level30" }, false, 30)]
+    [InlineData(new[] { "--country", "DE", "--level", "SchoolLevel/Level3" }, true, 3)]
+    [InlineData(new[] { "--level", "Level/Level0" }, false, 0)]
+    [InlineData(new[] { "--level", "Level/Level_FreeMode" }, false, 0)]
+    [InlineData(new[] { "--level" }, false, 0)]
+    [InlineData(new string[0], false, 0)]
+    public void The_watched_level_comes_from_the_games_arguments(string[] arguments, bool school, int level)
+    {
+        (bool School, int Level)? named = AutopilotLauncher.FromArguments(arguments);
+        Assert.Equal(level == 0 ? null : (school, level), named);
+    }
+}
