@@ -121,7 +121,13 @@ public sealed partial class CarParkGameRule
     {
         UserDataRecord user = Main.Sington.GetUserData();
         string path = BusFolder + user.nowcar;
-        GameObject? template = Resources.Load<GameObject>(path);
+        GameObject? template = GameHost.Current.Content.HasResource(path) ? Resources.Load<GameObject>(path) : null;
+        // A bus the player owns but whose play template the content lacks is driven as the first bus, not left out.
+        if (template is null && !string.Equals(path, FirstBusPath, StringComparison.Ordinal) && GameHost.Current.Content.HasResource(FirstBusPath))
+        {
+            Debug.Log($"Bus template '{path}' is missing; the level drives '{FirstBusPath}' in its place");
+            template = Resources.Load<GameObject>(FirstBusPath);
+        }
         if (template is null)
         {
             Debug.LogError($"Bus template '{path}' is missing; the level has no bus");
