@@ -61,11 +61,28 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
         Main.Sington.GetUserData().nowlevel = 1;
     }
 
-    /// <summary>From the title's start button through the mode choice's school bus and play button.</summary>
+    /// <summary>From the title's start button through the garage's play button and the mode choice's school bus.</summary>
     private static void TitleToSchoolPlay(GameHost host)
     {
         UITestDriver.Click(host, "Canvas/Start");
-        WaitForScene(host, "LevelSelect");
+        GarageToSchoolPlay(host);
+    }
+
+    /// <summary>From the garage's play button through the mode choice's school bus and play button.</summary>
+    private static void GarageToSchoolPlay(GameHost host)
+    {
+        WaitForScene(host, "Garage");
+        // On a first visit the tutorial's tips come up one after another; a player follows them, the last one's
+        // button opens the mode choice as PLAY does.
+        for (int i = 0; i < 6; i++)
+        {
+            host.RunFor(2.5);
+            tipSHow? tip = EngineObject.FindObjectsOfType<tipSHow>().FirstOrDefault(t => t.gameObject.activeInHierarchy);
+            if (tip == null) break;
+            UITestDriver.Click(host, tip.transform.Find("Card/Button")!.gameObject);
+        }
+        if (!WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel)) UITestDriver.Click(host, "GarageCanvas/Play");
+        host.RunFrames(30);
         Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
         UITestDriver.Click(host, ModePanel + "/Modes/School Bus");
         host.RunFrames(5);
@@ -167,10 +184,8 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 Assert.Equal(2, Main.Sington.GetUserData().nowlevel);
                 Shot(grab, "garage");
 
-                // The garage has no play button yet: back to the title, and level 2 from the school list.
-                UITestDriver.Click(host, "MenuCanvas/Back");
-                WaitForScene(host, "Cover");
-                TitleToSchoolPlay(host);
+                // Level 2 from the garage's play button and the school list.
+                GarageToSchoolPlay(host);
                 host.RunFrames(40);
                 Assert.True(LevelAndScenePanelControl.IsShown);
                 Shot(grab, "school-levels");

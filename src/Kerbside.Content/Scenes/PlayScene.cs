@@ -93,6 +93,8 @@ public static class PlayScene
         rules.busMapIcon = Resources.Load<Sprite>(RouteGuidanceTemplates.BusIconPath);
         rules.routeTargetIcon = Resources.Load<Sprite>(RouteGuidanceTemplates.TargetIconPath);
         PlayHud.Build(rules);
+        FreeRide.FreeRideContent.AddHud(rules);
+        School.SchoolContent.AddTo(rules, follow);
         rules.startBusButton = rules.uiCtrl!.startBusButton!.gameObject;
         rulesObject.SetActive(true);
     }
