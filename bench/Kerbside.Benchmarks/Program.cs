@@ -9,6 +9,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args is ["--frame-times"]) return FrameTimes();
+        if (args is ["--resident-memory"]) return PlayMemory.Measure();
         if (args is ["--level-speed"])
         {
             foreach (string line in LevelPlayBenchmarks.Speeds()) Console.WriteLine(line);

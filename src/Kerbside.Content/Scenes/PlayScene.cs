@@ -1,7 +1,10 @@
+using Kerbside.Content.Navigation;
 using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Content.Traffic;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.Roads;
 using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Scenes;
@@ -9,8 +12,9 @@ namespace Kerbside.Content.Scenes;
 /// <summary>
 /// The play scenes: "ingame" (plain levels, career, free ride) and "ingameSchool" (school-bus levels). Each
 /// holds the level rules with every reference set, the follow camera and its presets, the driving-control
-/// panel, the HUD and the music controller; the city comes in additively as the scene starts, and the rules
-/// build the level and spawn the chosen bus on the first frame.
+/// panel, the HUD, the map panel, the traffic spawner and the music controller; the city comes in additively
+/// as the scene starts (the map, the route guidance and the traffic take it up then), and the rules build the
+/// level and spawn the chosen bus on the first frame.
 /// </summary>
 public static class PlayScene
 {
@@ -60,6 +64,11 @@ public static class PlayScene
 
         SmoothFollow follow = FollowCameraRig.Create(null);
 
+        // The map panel and the traffic, as in the city drive; both take up the city as it comes in.
+        if (Resources.Load<GameObject>(RouteGuidanceTemplates.MapPanelPath) is { } mapPanel)
+            EngineObject.Instantiate(mapPanel).name = RouteGuidanceTemplates.MapPanelPath;
+        EasyTrafficSystem traffic = TrafficContent.PlaceForCity();
+
         GameObject? panel = null;
         if (Resources.Load<GameObject>(MobileCarControlTemplate.Path) is { } controls)
         {
@@ -80,6 +89,9 @@ public static class PlayScene
         rules.MusicList = ["game1_a", "game1_b", "game1_c"];
         rules.MusicList_FreeMode = ["Freemode_a", "Freemode_b", "Freemode_c"];
         rules.arrow = Arrow();
+        rules.trafficSystem = traffic;
+        rules.busMapIcon = Resources.Load<Sprite>(RouteGuidanceTemplates.BusIconPath);
+        rules.routeTargetIcon = Resources.Load<Sprite>(RouteGuidanceTemplates.TargetIconPath);
         PlayHud.Build(rules);
         FreeRide.FreeRideContent.AddHud(rules);
         School.SchoolContent.AddTo(rules, follow);

@@ -66,15 +66,26 @@ public static class TrafficContent
     public static EasyTrafficSystem Place(Transform roads)
     {
         ArgumentNullException.ThrowIfNull(roads);
+        EasyTrafficSystem traffic = Spawner(go => go.GetComponent<EasyTrafficSystem>()!.roadsParent = roads);
+        traffic.CreatPoints();
+        return traffic;
+    }
+
+    /// <summary>
+    /// Places the spawner in a scene whose city is loaded after it: it lays its trigger points over the
+    /// city's roads as soon as the city's road network is there.
+    /// </summary>
+    public static EasyTrafficSystem PlaceForCity() => Spawner(go => go.GetComponent<EasyTrafficSystem>()!.takeNavigationRoads = true);
+
+    private static EasyTrafficSystem Spawner(Action<GameObject> configure)
+    {
         GameObject template = Resources.Load<GameObject>(SpawnerPath)
             ?? throw new InvalidOperationException($"The traffic spawner template \"{SpawnerPath}\" is not in the content catalog");
         GameObject go = EngineObject.Instantiate(template);
         go.name = SpawnerName;
+        configure(go);
         go.SetActive(true);
-        EasyTrafficSystem traffic = go.GetComponent<EasyTrafficSystem>()!;
-        traffic.roadsParent = roads;
-        traffic.CreatPoints();
-        return traffic;
+        return go.GetComponent<EasyTrafficSystem>()!;
     }
 
     /// <summary>Gives a bus its spawn sphere "CarMainTrigger", on the layer "CarCreatTrigger".</summary>

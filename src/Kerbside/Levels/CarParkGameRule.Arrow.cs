@@ -21,7 +21,7 @@ public sealed partial class CarParkGameRule
         arrowLookOther = true;
     }
 
-    /// <summary>Every second: the arrow looks at the nearest target of its kind, back to the main ones when no other is left.</summary>
+    /// <summary>Every second: the arrow looks at the nearest target of its kind, back to the main ones when no other is left; the route leads there.</summary>
     private void RefreshArrowTarget()
     {
         if (arrow == null) return;
@@ -33,5 +33,6 @@ public sealed partial class CarParkGameRule
             target = ingameMission.GetNearestTarget(from, false);
         }
         arrow.lookTarget = target;
+        RefreshRoute(target);
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class CarParkGameRule
         _ = notification;
         if (isWin || isFail) return;
         isWin = true;
+        RefreshRoute(null);
         TimeManager.scale = 0.5f;
         SoundSetting.StopMusic();
         SoundEffects.PlaySoundGroup("LevelComplete", 100f);

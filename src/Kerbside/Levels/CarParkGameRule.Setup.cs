@@ -64,6 +64,7 @@ public sealed partial class CarParkGameRule
         }
 
         SpawnBus();
+        ShowBusOnMap();
         PointCamera();
 
         string playlist = isFreeMode ? "Freemode" : isCrareerMode ? "Career" : isSchoolBusMode ? "schoolbg" : "game1";

@@ -12,6 +12,8 @@ public sealed class BusStopPlayTests
     private static GetOnAndOffBusNode DriveToStop(PlayTestHost play)
     {
         CarParkGameRule rules = play.Rules;
+        // No traffic: the bus is put from point to point, and could land on a car waiting in the bay.
+        rules.trafficSystem!.maxNpc = 0;
         play.StepSeconds(2.5);
         play.Hud.StartBusButtonClicked();
         play.StepSeconds(1);

@@ -42,6 +42,13 @@ public sealed class EasyTrafficSystem : Behaviour
     /// <summary>Seconds left until the next spawn may happen; -1 when none is pending.</summary>
     public float createCarLimitLeft = -1f;
 
+    /// <summary>
+    /// The roads come with a city loaded after this object (the play scenes bring theirs in additively): with
+    /// no <see cref="roadsParent"/>, the route guidance's roads are taken and the trigger points laid along
+    /// them as soon as the city is there.
+    /// </summary>
+    public bool takeNavigationRoads;
+
     [NonSerialized] private bool _started;
 
     protected override void Awake() => KeepSpawnSphereToTraffic();
@@ -65,6 +72,7 @@ public sealed class EasyTrafficSystem : Behaviour
     {
         if (_started) return;
         _started = true;
+        TakeNavigationRoads();
         if (inActiveRoadAfterInit) Invoke(nameof(SetAllRoadNoActive), 0.1f);
         Invoke(nameof(SetCanUse), 1f);
         Invoke(nameof(IntOldPosition), 1f);
@@ -81,6 +89,16 @@ public sealed class EasyTrafficSystem : Behaviour
     {
         ClearAndCheckNpc();
         createCarLimitLeft = createCarIntervalLimit;
+        TakeNavigationRoads();
+    }
+
+    /// <summary>With <see cref="takeNavigationRoads"/> and no roads yet: the route guidance's roads, once there is a network.</summary>
+    private void TakeNavigationRoads()
+    {
+        if (!takeNavigationRoads || (roadsParent is not null && roadsParent)) return;
+        if (TrafficNavigation.GetInstance()?.roadParent is not { } roads || !roads) return;
+        roadsParent = roads;
+        CreatPoints();
     }
 
     /// <summary>The spawn request of a trigger point the bus's spawn sphere touched.</summary>

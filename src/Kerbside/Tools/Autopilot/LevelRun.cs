@@ -33,9 +33,10 @@ public static class LevelRun
 
     /// <summary>
     /// Plays level <paramref name="level"/> in school-bus or plain mode on <paramref name="host"/> (made
-    /// current), loading <paramref name="playScene"/>; gives up after <paramref name="maxGameSeconds"/>.
+    /// current), loading <paramref name="playScene"/>; gives up after <paramref name="maxGameSeconds"/>. The
+    /// autopilot keeps to its lane but does not give way, so the traffic stays away unless asked for.
     /// </summary>
-    public static Result Play(GameHost host, bool school, int level, string playScene, double maxGameSeconds = 900)
+    public static Result Play(GameHost host, bool school, int level, string playScene, double maxGameSeconds = 900, bool traffic = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
@@ -50,6 +51,7 @@ public static class LevelRun
         host.Step();
         Autopilot pilot = Autopilot.Engage();
         CarParkGameRule? rules = CarParkGameRule.single;
+        if (!traffic && rules?.trafficSystem != null) rules.trafficSystem.maxNpc = 0;
         while (rules != null && !rules.isFail && !(rules.isWin && TimeManager.scale == 0f) && host.Time - startTime < maxGameSeconds)
         {
             host.Step();
