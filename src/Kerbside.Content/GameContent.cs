@@ -21,7 +21,7 @@ public static class GameContent
         // Build order matters: the splash loads the title scene by index 1.
         SplashScene.Register(catalog);
         CoverScene.Register(catalog);
-        PlaceholderScene.Register(catalog, "Garage", MenuChrome.AddGarageChrome);
+        Garage.GarageScene.Register(catalog);
         LoadingScene.Register(catalog);
         PlayScene.Register(catalog);
         RecordData.Register(catalog);
@@ -45,6 +45,7 @@ public static class GameContent
         LoadBarTemplates.Register(catalog);
         MissionNodeTemplates.Register(catalog);
         LevelTemplates.Register(catalog);
+        FreeRide.FreeRideContent.Register(catalog);
         AutopilotScene.Register(catalog);
         Traffic.TrafficContent.Register(catalog);
         Navigation.RouteGuidanceTemplates.Register(catalog);

@@ -7,7 +7,7 @@ using Kerbside.UI;
 
 namespace Kerbside.Desktop.Tests;
 
-/// <summary>The title, the mode choice and the level lists in the real window, clicked through as a player would.</summary>
+/// <summary>The title, the garage's way to the mode choice, and the level lists in the real window, clicked through as a player would.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests(VirtualDisplay display)
 {
@@ -55,6 +55,8 @@ public sealed class MenuWindowTests(VirtualDisplay display)
         foreach (string key in new[] { ModeSelect_Level.FirstTimePrefs, ModeSelect.LastChooseModeIndexPrefKey, ModeInfo.FirstTimeSetPrefs }) PlayerPrefs.DeleteKey(key);
         ModeInfo.GetSington().GameStartSet();
         Main.Sington.GetUserData().nowlevel = 1;
+        // Past the garage's tutorial, whose tips are not what this walk is about.
+        PlayerPrefs.SetInt(Kerbside.Economy.MainBackButton.GuardTipKey, 1);
     }
 
     [Fact]
@@ -91,7 +93,9 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             host.RunFrames(30);
 
             UITestDriver.Click(host, "Canvas/Start");
-            WaitForScene(host, "LevelSelect");
+            WaitForScene(host, "Garage");
+            UITestDriver.Click(host, "GarageCanvas/Play");
+            host.RunFrames(30);
             Texture2D modes = grab.Shot!;
             Save(modes, "modes");
             Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
@@ -103,7 +107,7 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             Assert.Equal("Unlock Career Now?", UITestDriver.Find(host, ModePanel + "/State").GetComponent<Text>()!.text);
             UITestDriver.Click(host, ModePanel + "/Play");
             host.RunFrames(60);
-            Assert.Equal("LevelSelect", SceneManager.GetActiveScene().name);
+            Assert.Equal("Garage", SceneManager.GetActiveScene().name);
 
             UITestDriver.Click(host, ModePanel + "/Modes/School Bus");
             UITestDriver.Click(host, ModePanel + "/Play");
@@ -114,7 +118,9 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             host.LoadSceneNow("Cover");
             host.RunFrames(10);
             UITestDriver.Click(host, "Canvas/Start");
-            WaitForScene(host, "LevelSelect");
+            WaitForScene(host, "Garage");
+            UITestDriver.Click(host, "GarageCanvas/Play");
+            host.RunFrames(30);
             UITestDriver.Click(host, ModePanel + "/Modes/City Bus");
             UITestDriver.Click(host, ModePanel + "/Play");
             host.RunFrames(40);
@@ -131,12 +137,14 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             Save(grab.Shot!, "city-levels-page2");
             UITestDriver.Click(host, "MenuCanvas/LevelPanel/PlainGrid/Panel/Viewport/Content/Level_10");
             host.RunFrames(30);
-            Assert.Equal("LevelSelect", SceneManager.GetActiveScene().name);
+            Assert.Equal("Garage", SceneManager.GetActiveScene().name);
 
-            // Back to the modes, and into the lists again.
+            // Back to the garage, its play to the modes, and into the lists again.
             UITestDriver.Click(host, "MenuCanvas/Back");
             host.RunFrames(30);
             Assert.False(LevelAndScenePanelControl.IsShown);
+            UITestDriver.Click(host, "GarageCanvas/Play");
+            host.RunFrames(30);
             Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
             UITestDriver.Click(host, ModePanel + "/Play");
             host.RunFrames(40);

@@ -10,6 +10,8 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PanelWindowTests(VirtualDisplay display)
 {
+    private const string ChromeScene = "GarageChrome";
+
     private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
 
     private static bool Yellow(Color32 c) => c.r > 220 && c.g > 160 && c.g < 200 && c.b < 40;
@@ -38,9 +40,10 @@ public sealed class PanelWindowTests(VirtualDisplay display)
     [Fact]
     public void The_top_bar_opens_a_panel_and_the_message_box_and_the_dialog_dim_the_screen_until_answered()
     {
-        display.Session(_ => { }).Run(host =>
+        // The menu chrome over a plain backdrop, with all the top bar's tabs: the garage itself is looked at by its own tests.
+        display.Session(c => c.AddUnlistedScene(ChromeScene, Kerbside.Content.Scenes.PlaceholderScene.Build(ChromeScene, Kerbside.Content.Templates.Panels.MenuChrome.AddGarageChrome))).Run(host =>
         {
-            host.LoadSceneNow("Garage");
+            host.LoadSceneNow(ChromeScene);
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             EngineObject.DontDestroyOnLoad(grab.gameObject);
             host.RunFrames(4);

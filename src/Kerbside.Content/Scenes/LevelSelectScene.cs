@@ -57,7 +57,7 @@ public static class LevelSelectScene
         MenuChrome.AddTopBar(canvas);
         LevelMenuFlow flow = new GameObject("MenuFlow").AddComponent<LevelMenuFlow>();
 
-        List<ModeSelectBaseButton> modes = BuildModePanel(canvas, flow);
+        List<ModeSelectBaseButton> modes = BuildModePanel(canvas, flow, out _);
         BuildLevelPanel(canvas, modes[0], modes[1]);
 
         Button backButton = PanelUi.IconButton("Back", canvas, new Vector2(64, 64), ArtTextures.BackArrow(64));
@@ -70,17 +70,18 @@ public static class LevelSelectScene
 
     // ---- modes -------------------------------------------------------------------------------------
 
-    private static List<ModeSelectBaseButton> BuildModePanel(Transform canvas, LevelMenuFlow flow)
+    /// <summary>The mode-select panel, in the stack's canvas; the flow, when given, hands it to the stack's pool.</summary>
+    internal static List<ModeSelectBaseButton> BuildModePanel(Transform canvas, LevelMenuFlow? flow, out Widget widget)
     {
         RectTransform root = SceneUi.Box(WidgetName.ModesSelectPanel.ToString(), canvas);
         SceneUi.Stretch(root);
         root.gameObject.SetActive(false);
         root.gameObject.AddComponent<CanvasGroup>();
         PanelUi.PopIn(root.gameObject, 0.2f, from: 0.85f);
-        Widget widget = root.gameObject.AddComponent<Widget>();
+        widget = root.gameObject.AddComponent<Widget>();
         widget.m_id = WidgetName.ModesSelectPanel;
         widget.m_isPool = true;
-        flow.modePanel = widget;
+        if (flow is not null) flow.modePanel = widget;
 
         RectTransform panel = PanelUi.Panel("Panel", root, new Vector2(760, 364), new Vector2(0, -46));
         PanelUi.Text("Header", panel, new Vector2(600, 48), new Vector2(0, 152), "Choose a Mode", 30).color = ArtPalette.PanelEdge;
@@ -156,7 +157,8 @@ public static class LevelSelectScene
 
     // ---- levels ------------------------------------------------------------------------------------
 
-    private static void BuildLevelPanel(Transform canvas, ModeSelectBaseButton schoolButton, ModeSelectBaseButton plainButton)
+    /// <summary>The level lists of both flavours, shown once a level mode is played.</summary>
+    internal static void BuildLevelPanel(Transform canvas, ModeSelectBaseButton schoolButton, ModeSelectBaseButton plainButton)
     {
         RectTransform root = SceneUi.Box("LevelPanel", canvas);
         SceneUi.Stretch(root);

@@ -12,8 +12,9 @@ namespace Kerbside.Content.Scenes;
 
 /// <summary>
 /// The head-up display of the play scenes, laid out for 800 x 480: the level and clock with the best-time
-/// stars top left, coins and pause top right, the info and task banners, the door, engine, camera and skip
-/// buttons on the right, and the pause, win and fail panels, each a rounded panel that pops in.
+/// stars top left, coins and pause top right with the fuel gauge of free ride and career below them, the info
+/// and task banners, the door, engine, camera and skip buttons on the right, and the pause, win and fail panels,
+/// each a rounded panel that pops in.
 /// </summary>
 internal static class PlayHud
 {
@@ -50,6 +51,12 @@ internal static class PlayHud
         coins.gameObject.AddComponent<FinalPosition>().positionType = FinalPosition.PositionType.Money;
         Button pauseButton = HudButton("PauseButton", hud, new Vector2(1, 1), new Vector2(-52, -104), new Vector2(64, 48), "II", ArtPalette.PanelEdge);
         PanelUi.Call(pauseButton, target, nameof(CarParkGameRule.ShowPause));
+
+        // Free ride and career burn fuel: their gauge, which opens the refill dialog when the tank runs dry.
+        // Scaled down to fit between the best time and the camera button.
+        RectTransform fuel = SceneUi.Anchored("FuelSlot", hud, new Vector2(1, 1), new Vector2(-198, -160), new Vector2(240, 44));
+        fuel.localScale = new Vector3(0.8f);
+        FuelTemplates.BuildGauge(fuel, Vector2.Zero).alwayShow = false;
 
         // The capture and gallery buttons, on the left below the driving panel's switches.
         ScreenshotTemplates.PlaceButtons(hud, new Vector2(12f, -232f));

@@ -81,6 +81,8 @@ public static class PlayScene
         rules.MusicList_FreeMode = ["Freemode_a", "Freemode_b", "Freemode_c"];
         rules.arrow = Arrow();
         PlayHud.Build(rules);
+        FreeRide.FreeRideContent.AddHud(rules);
+        School.SchoolContent.AddTo(rules, follow);
         rules.startBusButton = rules.uiCtrl!.startBusButton!.gameObject;
         rulesObject.SetActive(true);
     }

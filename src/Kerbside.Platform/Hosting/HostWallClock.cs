@@ -40,6 +40,9 @@ public sealed class HostWallClock
         ? utc.AddSeconds(_clock.realtimeSinceStartup - _setAtUnscaled)
         : DateTime.UtcNow;
 
+    /// <summary>How far local time is ahead of UTC now.</summary>
+    public TimeSpan UtcOffset => _setUtc is not null ? _offset : TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+
     public DateTime Now => _setUtc is not null
         ? DateTime.SpecifyKind(UtcNow + _offset, DateTimeKind.Local)
         : DateTime.Now;

@@ -7,5 +7,8 @@ public static class WallClock
 
     public static DateTime UtcNow => GameHost.Current.Wall.UtcNow;
 
+    /// <summary>How far local time is ahead of UTC now, as the current host sees it.</summary>
+    public static TimeSpan UtcOffset => GameHost.Current.Wall.UtcOffset;
+
     public static DateTime Today => Now.Date;
 }

@@ -42,6 +42,9 @@ public sealed partial class SDKManager : Behaviour
     /// <summary>The live hub: found in the loaded scenes, else made once from the "SDKManager" template (or a new object).</summary>
     public static SDKManager? Instance => Hub.GetOnce();
 
+    /// <summary>The hub when it is up, without bringing it up: for what only asks whether a video is ready.</summary>
+    public static SDKManager? Live => Hub.Live;
+
     protected override void Awake()
     {
         if (!Hub.Register(this)) return;

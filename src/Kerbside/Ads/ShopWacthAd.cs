@@ -16,6 +16,11 @@ public sealed class ShopWacthAd : SDKComponent
     public const string NoAdGroup = "NoAdToWatch";
     public const string WaitGroup = "Wait";
 
+    /// <summary>Seconds of the wait after the third view.</summary>
+    public const double WaitSeconds = 600;
+
+    private const string EndKey = "LastReTime";
+
     public Text? text;
     public int coinCount = 1000;
     [NonSerialized] public bool nowAdState;
@@ -33,7 +38,7 @@ public sealed class ShopWacthAd : SDKComponent
         }
         else
         {
-            lastTime = AdDayClock.Parse(PlayerPrefs.GetString("LastReTime", ""));
+            lastTime = ReadEnd();
             wait = true;
             Look(WaitGroup);
         }
@@ -56,7 +61,14 @@ public sealed class ShopWacthAd : SDKComponent
             if (!wait) Look(WatchAdGroup);
         }
         if (!wait) return;
-        float left = (float)AdDayClock.SecondsUntil(lastTime);
+        double now = DayClock.Now;
+        if (DayClock.WentBack(lastTime, now, WaitSeconds))
+        {
+            // A clock set back must not hold the video back for longer than one wait.
+            lastTime = now + WaitSeconds;
+            PlayerPrefs.SetString(EndKey, DayClock.ToText(lastTime));
+        }
+        float left = (float)(lastTime - now);
         if (text != null) text!.text = ((int)MathF.Ceiling(left / 60f)).ToString(CultureInfo.InvariantCulture);
         if (left > 0) return;
         wait = false;
@@ -70,7 +82,7 @@ public sealed class ShopWacthAd : SDKComponent
     {
         AnalyticsEvent.LogEventHit("Watch Free Coin Ad", "Coin Count :" + coinCount + " --> Time : " + Time.time.ToString(CultureInfo.InvariantCulture), 0);
         ChangeCoin(coinCount);
-        PlayerPrefs.SetString("LastReTime", AdDayClock.ToText(AdDayClock.Now + 600));
+        PlayerPrefs.SetString(EndKey, DayClock.ToText(DayClock.Now + WaitSeconds));
         int times = PlayerPrefs.GetInt("CanWatchTimes", 0) + 1;
         PlayerPrefs.SetInt("CanWatchTimes", times);
         if (times >= 3)
@@ -81,8 +93,16 @@ public sealed class ShopWacthAd : SDKComponent
         }
         else wait = false;
         nowAdState = false;
-        lastTime = AdDayClock.Parse(PlayerPrefs.GetString("LastReTime", ""));
+        lastTime = ReadEnd();
         Look(WaitGroup);
+    }
+
+    /// <summary>The stored end of the wait; a missing or broken one counts as passed, so no wait lasts for ever.</summary>
+    private static double ReadEnd()
+    {
+        if (!DayClock.TryParse(PlayerPrefs.GetString(EndKey, ""), out double end, out bool older)) return 0d;
+        if (older) PlayerPrefs.SetString(EndKey, DayClock.ToText(end));
+        return end;
     }
 
     public static void ChangeCoin(int count) => Main.EarnMoney(count, false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 
@@ -44,7 +45,7 @@ public sealed class WatchAdGetReward : SDKComponent
         if (PlayerPrefs.GetInt(CanWatchKey, 1) == 1) wait = false;
         else
         {
-            lastTime = AdDayClock.Parse(PlayerPrefs.GetString(LastReTimeKey, ""));
+            lastTime = ReadEnd();
             wait = true;
         }
         FreshButtonState();
@@ -69,7 +70,14 @@ public sealed class WatchAdGetReward : SDKComponent
         nowAdState = Ready();
         if (wait)
         {
-            float left = (float)AdDayClock.SecondsUntil(lastTime);
+            double now = DayClock.Now;
+            if (DayClock.WentBack(lastTime, now, waitTime))
+            {
+                // A clock set back must not hold the video back for longer than one wait.
+                lastTime = now + waitTime;
+                PlayerPrefs.SetString(LastReTimeKey, DayClock.ToText(lastTime));
+            }
+            float left = (float)(lastTime - now);
             int m = (int)(left / 60f);
             int s = (int)(left - m * 60);
             if (text != null) text!.text = m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
@@ -81,6 +89,14 @@ public sealed class WatchAdGetReward : SDKComponent
         }
         FreshButtonState();
         if (keepTime > 0) keepTime -= Time.unscaledDeltaTime;
+    }
+
+    /// <summary>The stored end of the wait; a missing or broken one counts as passed, so no wait lasts for ever.</summary>
+    private double ReadEnd()
+    {
+        if (!DayClock.TryParse(PlayerPrefs.GetString(LastReTimeKey, ""), out double end, out bool older)) return 0d;
+        if (older) PlayerPrefs.SetString(LastReTimeKey, DayClock.ToText(end));
+        return end;
     }
 
     public void OnWatchVideo()
@@ -95,7 +111,7 @@ public sealed class WatchAdGetReward : SDKComponent
         Debug.Log(name + "OnRewardAdCompleted");
         if (keepTime > 0) return;
         keepTime = 0.5f;
-        PlayerPrefs.SetString(LastReTimeKey, AdDayClock.ToText(AdDayClock.Now + waitTime));
+        PlayerPrefs.SetString(LastReTimeKey, DayClock.ToText(DayClock.Now + waitTime));
         int times = PlayerPrefs.GetInt(CanWatchTimesKey, 0) + 1;
         PlayerPrefs.SetInt(CanWatchTimesKey, times);
         if (times < watchTimes) wait = false;
@@ -106,7 +122,7 @@ public sealed class WatchAdGetReward : SDKComponent
             wait = true;
         }
         nowAdState = Ready();
-        lastTime = AdDayClock.Parse(PlayerPrefs.GetString(LastReTimeKey, ""));
+        lastTime = ReadEnd();
         FreshButtonState();
         OnReward.Invoke();
     }

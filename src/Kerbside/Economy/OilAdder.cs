@@ -53,9 +53,6 @@ public sealed class OilAdder : SDKComponent
 
     public float DecreaseOilPerStep = 0.33f;
 
-    // The due second is never set further ahead than one unit; more means the wall clock went back.
-    private const float DueSlackSeconds = 1f;
-
     // Fuel drained in fractions must not count a whole unit more as missing from float noise alone.
     private const float UnitNoise = 1e-4f;
 
@@ -108,12 +105,11 @@ public sealed class OilAdder : SDKComponent
     {
         if (!_clockRunning) return;
         UserDataRecord user = User;
-        DateTime wall = WallClock.Now;
-        double now = DayClock.Of(wall);
-        float until = (float)DayClock.SecondsUntil(lastLifeTime, wall);
-        if (until > oneLifeWaitTime + DueSlackSeconds)
+        double now = DayClock.Now;
+        float until = (float)(lastLifeTime - now);
+        if (DayClock.WentBack(lastLifeTime, now, oneLifeWaitTime))
         {
-            // Waiting out a clock set back (or a daylight-saving hour) would stall the refill for as long.
+            // Waiting out a clock set back would stall the refill for as long; crediting it would give fuel.
             Debug.LogWarning($"The wall clock went back {until - oneLifeWaitTime:0} s; the next fuel unit is due {oneLifeWaitTime} s from now");
             RestartDue(now);
             until = oneLifeWaitTime;
@@ -305,7 +301,11 @@ public sealed class OilAdder : SDKComponent
     private double ReadDueSecond()
     {
         string text = PlayerPrefs.GetString(lastRemainTime_Oil, "");
-        if (DayClock.TryParse(text, out double due)) return due;
+        if (DayClock.TryParse(text, out double due, out bool older))
+        {
+            if (older) StoreDueSecond(due);
+            return due;
+        }
         // Without a readable due second the refill would never come; start the wait from now.
         double restart = DayClock.Now + oneLifeWaitTime;
         Debug.LogWarning($"The saved fuel due time \"{LogText.Excerpt(text)}\" under \"{lastRemainTime_Oil}\" is unreadable; the next unit is due {oneLifeWaitTime} s from now");

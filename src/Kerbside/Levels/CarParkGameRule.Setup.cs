@@ -24,6 +24,9 @@ public sealed partial class CarParkGameRule
     /// <summary>The bus's passenger component, when it carries one.</summary>
     [NonSerialized] public BusRoadInfo? busRoadInfo;
 
+    /// <summary>Free ride's check points and spawn points.</summary>
+    [NonSerialized] public FreeModeCheckPointManager? checkPointManager;
+
     /// <summary>The first frame: everything the play needs, in the order the parts depend on each other.</summary>
     private void SetUp()
     {
@@ -77,6 +80,7 @@ public sealed partial class CarParkGameRule
         if (isFreeMode)
         {
             time = 1f;
+            checkPointManager = FreeModeCheckPointManager.CreateFor(this);
             levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
             Tweens.DelayedCall(2f, () =>
@@ -117,7 +121,13 @@ public sealed partial class CarParkGameRule
     {
         UserDataRecord user = Main.Sington.GetUserData();
         string path = BusFolder + user.nowcar;
-        GameObject? template = Resources.Load<GameObject>(path);
+        GameObject? template = GameHost.Current.Content.HasResource(path) ? Resources.Load<GameObject>(path) : null;
+        // A bus the player owns but whose play template the content lacks is driven as the first bus, not left out.
+        if (template is null && !string.Equals(path, FirstBusPath, StringComparison.Ordinal) && GameHost.Current.Content.HasResource(FirstBusPath))
+        {
+            Debug.Log($"Bus template '{path}' is missing; the level drives '{FirstBusPath}' in its place");
+            template = Resources.Load<GameObject>(FirstBusPath);
+        }
         if (template is null)
         {
             Debug.LogError($"Bus template '{path}' is missing; the level has no bus");

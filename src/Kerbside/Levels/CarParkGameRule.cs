@@ -22,6 +22,9 @@ public sealed partial class CarParkGameRule : Behaviour
     public const string FreeModeLevelPath = "Level/Level_FreeMode";
     public const string CareerLevelPath = "Level/Level_Carrer";
     public const string BusFolder = "Bus/";
+
+    /// <summary>The first bus's play template, driven in place of one the content lacks.</summary>
+    public const string FirstBusPath = BusFolder + "car1";
     public const string NowCameraPrefs = "NowCamera";
     public const string FirstFreeModePrefs = "FristTimeFreeModeEnterGame";
     public const string FirstCareerPrefs = "FristTimeCareerEnterGame";

@@ -98,6 +98,72 @@ public class CoolDownTests
         }
     }
 
+    [Theory]
+    [InlineData(-3600.0, true)]
+    [InlineData(-86400.0, true)]
+    [InlineData(-365 * 86400.0, true)]
+    [InlineData(3 * 86400.0, false)]
+    public void A_clock_set_back_during_a_wait_holds_the_video_back_for_one_wait_at_most(double moved, bool waitsOn)
+    {
+        using GameTestHost game = AdTestSupport.Scripted(out _, out _);
+        game.Host.Wall.Set(new DateTime(2027, 1, 1, 0, 5, 0));
+        WatchAdGetReward button = Button("A", "gift");
+        game.Step();
+        for (int view = 0; view < 3; view++) Watch(game, button);
+        Assert.True(button.wait);
+
+        game.Host.Wall.Advance(TimeSpan.FromSeconds(moved));
+        game.Step();
+        Assert.Equal(waitsOn, button.wait);
+        if (!waitsOn) return;
+        Assert.Contains(button.text!.text, new[] { "10:00", "09:59" });
+        game.Host.Wall.Advance(TimeSpan.FromSeconds(600));
+        game.Step();
+        Assert.False(button.wait);
+        Assert.Equal(1, PlayerPrefs.GetInt("giftCanWatch", 0));
+    }
+
+    [Fact]
+    public void The_free_coin_wait_survives_a_clock_set_back_a_year_as_one_wait()
+    {
+        using GameTestHost game = AdTestSupport.Scripted(out _, out _);
+        game.Host.Wall.Set(new DateTime(2027, 1, 1, 0, 5, 0));
+        PlayerPrefs.SetInt("CanWatch", 0);
+        PlayerPrefs.SetString("LastReTime", DayClock.ToText(DayClock.Now + 300));
+        var go = new GameObject("Shop");
+        go.SetActive(false);
+        ShopWacthAd shop = go.AddComponent<ShopWacthAd>();
+        shop.text = new GameObject("Minutes").AddComponent<Text>();
+        go.SetActive(true);
+        game.Step();
+        Assert.Equal("5", shop.text!.text);
+
+        game.Host.Wall.Advance(TimeSpan.FromDays(-365));
+        game.Step();
+        Assert.True(shop.wait);
+        Assert.Equal("10", shop.text!.text);
+        game.Host.Wall.Advance(TimeSpan.FromSeconds(600));
+        game.Step();
+        Assert.False(shop.wait);
+    }
+
+    [Fact]
+    public void A_wait_end_saved_without_a_year_is_written_back_with_one_for_the_same_moment()
+    {
+        using GameTestHost game = AdTestSupport.Scripted(out _, out _);
+        var now = new DateTime(2026, 12, 31, 23, 58, 0);
+        game.Host.Wall.Set(now, TimeSpan.Zero);
+        PlayerPrefs.SetInt("shopCanWatch", 0);
+        PlayerPrefs.SetString("shopLastReTime", (DayClock.OfDayOfYear(now) + 300).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WatchAdGetReward button = Button("A", "shop");
+        game.Step();
+
+        Assert.True(button.wait);
+        Assert.True(DayClock.TryParse(PlayerPrefs.GetString("shopLastReTime"), out double end, out bool older));
+        Assert.False(older);
+        Assert.Equal(DayClock.Of(now.AddSeconds(300)), end, 3);
+    }
+
     [Fact]
     public void Two_rewards_within_half_a_second_are_counted_twice_and_granted_once()
     {

@@ -1,5 +1,6 @@
 using Kerbside.Ads;
 using Kerbside.Content.Templates.Panels;
+using Kerbside.Core;
 using Kerbside.Economy;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;

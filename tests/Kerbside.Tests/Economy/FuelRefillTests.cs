@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kerbside.Core;
 using Kerbside.Economy;
 using Kerbside.Platform;
 using Kerbside.Tests.Core;

@@ -18,8 +18,9 @@ internal sealed class PlayTestHost : GameTestHost
     /// <param name="mode">"school", "plain", "career" or "free".</param>
     /// <param name="level">The user record's current level.</param>
     /// <param name="setUp">Runs before the scene loads, the records and the mode already reachable.</param>
-    public PlayTestHost(string mode = "school", int level = 1, Action? setUp = null)
-        : base(frameTime: Frame)
+    /// <param name="dataFolder">The saved state to start from (kept after the host); a fresh one when none.</param>
+    public PlayTestHost(string mode = "school", int level = 1, Action? setUp = null, string? dataFolder = null)
+        : base(dataFolder, frameTime: Frame)
     {
         Host.MakeCurrent();
         ModeInfo modes = ModeInfo.GetSington();

@@ -33,9 +33,6 @@ public sealed class PPAdder : SDKComponent
     /// <summary>Whether the clock runs.</summary>
     public bool waitToAddOne = true;
 
-    // The due second is never set further ahead than one unit; more means the wall clock went back.
-    private const float DueSlackSeconds = 1f;
-
     private bool _clockRunning;
 
     private static readonly HostSingleton<PPAdder> Single = new()
@@ -74,19 +71,18 @@ public sealed class PPAdder : SDKComponent
         }
         lastLifeTime = ReadDueSecond();
         playerLife = PlayerPrefs.GetInt(PlayerLifePrefs, user.gamePP);
-        nowLifeWaitTime = (float)DayClock.SecondsUntil(lastLifeTime, WallClock.Now);
+        nowLifeWaitTime = (float)DayClock.SecondsUntil(lastLifeTime);
         _clockRunning = true;
     }
 
     protected override void Update()
     {
         if (!_clockRunning || !waitToAddOne) return;
-        DateTime wall = WallClock.Now;
-        double now = DayClock.Of(wall);
-        float until = (float)DayClock.SecondsUntil(lastLifeTime, wall);
-        if (until > oneLifeWaitTime + DueSlackSeconds)
+        double now = DayClock.Now;
+        float until = (float)(lastLifeTime - now);
+        if (DayClock.WentBack(lastLifeTime, now, oneLifeWaitTime))
         {
-            // Waiting out a clock set back would stall the refill for as long.
+            // Waiting out a clock set back would stall the refill for as long; crediting it would give energy.
             Debug.LogWarning($"The wall clock went back {until - oneLifeWaitTime:0} s; the next energy unit is due {oneLifeWaitTime} s from now");
             RestartDue(now);
             until = oneLifeWaitTime;
@@ -157,7 +153,11 @@ public sealed class PPAdder : SDKComponent
     private double ReadDueSecond()
     {
         string text = PlayerPrefs.GetString(DuePrefs, "");
-        if (DayClock.TryParse(text, out double due)) return due;
+        if (DayClock.TryParse(text, out double due, out bool older))
+        {
+            if (older) StoreDueSecond(due);
+            return due;
+        }
         // Without a readable due second the refill would never come; start the wait from now.
         double restart = DayClock.Now + oneLifeWaitTime;
         Debug.LogWarning($"The saved energy due time \"{LogText.Excerpt(text)}\" under \"{DuePrefs}\" is unreadable; the next unit is due {oneLifeWaitTime} s from now");

@@ -83,7 +83,7 @@ public sealed class MainBackButton : Behaviour
     public void ShowCarTips()
     {
         if (PlayerPrefs.GetInt(GuardTipKey, 0) > 0) return;
-        // The garage's tips come with the garage; a scene without one has none to show.
+        GarageHooks.Current?.showCarTip?.Invoke();
     }
 
     private static bool Step(string backSceneName)
@@ -105,6 +105,7 @@ public sealed class MainBackButton : Behaviour
             return false;
         }
         if (string.IsNullOrEmpty(backSceneName)) return false;
+        GarageHooks.Current?.checkCarSurface?.Invoke();
         Loading.LoadScene(backSceneName, LoadingScene);
         return true;
     }

@@ -50,7 +50,7 @@ public sealed class WatchAdToUnlockItem : SDKComponent
     protected override void Update()
     {
         if (buttonimage == null) return;
-        Sprite? face = SDKManager.Instance is { } hub && hub.IsRewardAdReady() ? havead : noad;
+        Sprite? face = SDKManager.Live is { } hub && hub.IsRewardAdReady() ? havead : noad;
         if (buttonimage.sprite != face) buttonimage.sprite = face;
     }
 

@@ -15,8 +15,8 @@ public sealed class Cover : SDKComponent
     public const string SettingGroup = "Setting";
     public const string HelpScene = "Help";
 
-    /// <summary>Where a tap on the title leads: the garage is the hub once it is built; until then the mode and level choice.</summary>
-    public string startScene = "LevelSelect";
+    /// <summary>Where a tap on the title leads: the garage, the hub between runs.</summary>
+    public string startScene = "Garage";
 
     public Toggle? music;
     public Toggle? sound;

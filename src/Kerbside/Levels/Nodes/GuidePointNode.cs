@@ -42,6 +42,7 @@ public class GuidePointNode : MissionNode
     public void OnTriggerEnter(Collider other)
     {
         if (!isActive || other.gameObject.name != ParkTriger.BusTriggerName) return;
+        GetComponent<GuideNodeReward>()?.BusEnter(other);
         MissionComplete();
     }
 

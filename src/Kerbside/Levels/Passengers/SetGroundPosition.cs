@@ -26,8 +26,8 @@ public sealed class SetGroundPosition : Behaviour
 
     public Vector3 groundPosiiton;
 
-    // Main thread only: one probe at a time.
-    private static readonly RaycastHit[] s_hits = new RaycastHit[16];
+    // One buffer per thread: hosts side by side (the tests) probe at the same time.
+    [ThreadStatic] private static RaycastHit[]? s_hits;
 
     protected override void Awake()
     {
@@ -47,13 +47,14 @@ public sealed class SetGroundPosition : Behaviour
     {
         Vector3 result = position - Vector3.UnitY * halfHeight;
         if (!(halfHeight > 0f)) return position;
-        int n = Physics.RaycastNonAlloc(position + Vector3.UnitY * halfHeight, -Vector3.UnitY, s_hits, 2f * halfHeight, layerMask, QueryTriggerInteraction.Collide);
+        RaycastHit[] hits = s_hits ??= new RaycastHit[16];
+        int n = Physics.RaycastNonAlloc(position + Vector3.UnitY * halfHeight, -Vector3.UnitY, hits, 2f * halfHeight, layerMask, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {
-            Collider c = s_hits[i].collider;
+            Collider c = hits[i].collider;
             if (c == null) continue;
             bool counts = !c.isTrigger || c.name.Contains("Ground", StringComparison.Ordinal);
-            if (counts && s_hits[i].point.Y > result.Y) result = s_hits[i].point;
+            if (counts && hits[i].point.Y > result.Y) result = hits[i].point;
         }
         return result;
     }

@@ -49,7 +49,7 @@ public class TitleTests
     private static void FadeOver(GameTestHost game) => game.StepUntil(() => GameObject.Find(ChangeScene.ObjectName) == null, what: "the fade");
 
     [Fact]
-    public void The_title_sets_the_first_start_modes_and_leads_to_help_back_and_on_to_the_level_choice()
+    public void The_title_sets_the_first_start_modes_and_leads_to_help_back_and_on_to_the_garage()
     {
         using var game = new GameTestHost();
         game.LoadNow("Cover");
@@ -63,7 +63,7 @@ public class TitleTests
         game.StepUntil(() => SceneManager.GetActiveScene().name == "Cover", what: "the title");
         FadeOver(game);
         game.Press("Canvas/Start");
-        game.StepUntil(() => SceneManager.GetActiveScene().name == "LevelSelect", what: "the level choice");
+        game.StepUntil(() => SceneManager.GetActiveScene().name == "Garage", what: "the garage");
         FadeOver(game);
         game.LoadNow("Help");
         game.Step(5);

@@ -1,4 +1,6 @@
 using Drunvik.Widget;
+using Kerbside.Content.Scenes;
+using Kerbside.Content.Templates.Panels;
 using Kerbside.Core;
 using Kerbside.Economy;
 using Kerbside.Platform;
@@ -22,9 +24,11 @@ public sealed class TopBarTests
 {
     private const string Bar = "MenuCanvas/TopBar/";
 
+    // The top bar with all its tabs, as the menu chrome builds it: the garage itself hides the daily bonus's and the
+    // prize wheel's tabs while those have nothing to give.
     private static GameTestHost Garage(out UnchooseRecorder recorder)
     {
-        var test = new GameTestHost();
+        var test = new GameTestHost(extra: c => c.ReplaceScene("Garage", PlaceholderScene.Build("Garage", MenuChrome.AddGarageChrome)));
         test.LoadNow("Garage");
         recorder = new GameObject("Recorder").AddComponent<UnchooseRecorder>();
         test.Step(2);

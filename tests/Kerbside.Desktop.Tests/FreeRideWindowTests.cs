@@ -1,0 +1,151 @@
+using System.Numerics;
+using Kerbside.Content.Levels;
+using Kerbside.Content.Scenes;
+using Kerbside.Core;
+using Kerbside.Levels;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>Free ride with its check point ahead of the bus, and the school finish with its pupils, in the real window, each looked at.</summary>
+[Collection(PlayWindowCollection.Name)]
+public sealed class FreeRideWindowTests(VirtualDisplay display)
+{
+    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-free-ride");
+
+    private static bool Near(Color32 c, int r, int g, int b, int by = 18) => Math.Abs(c.r - r) < by && Math.Abs(c.g - g) < by && Math.Abs(c.b - b) < by;
+
+    /// <summary>Pixels of the rows from <paramref name="top"/> to <paramref name="bottom"/> (fractions of the height, from the top) that match.</summary>
+    private static int Rows(Texture2D t, float top, float bottom, Func<Color32, bool> match)
+    {
+        Color32[] px = t.GetPixels32();
+        int n = 0;
+        // Row 0 of the picture is its bottom.
+        for (int y = (int)(t.height * (1f - bottom)); y < (int)(t.height * (1f - top)); y++)
+        {
+            for (int x = 0; x < t.width; x++)
+            {
+                if (match(px[y * t.width + x])) n++;
+            }
+        }
+        return n;
+    }
+
+    private static void CloseAd(GameHost host)
+    {
+        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
+        {
+            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
+            host.RunFrames(2);
+        }
+    }
+
+    private static Texture2D Shot(FrameGrab grab, string name)
+    {
+        Directory.CreateDirectory(Folder);
+        Texture2D shot = grab.Shot!;
+        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
+        return shot;
+    }
+
+    private static FrameGrab Open(GameHost host, string mode)
+    {
+        ModeInfo modes = ModeInfo.GetSington();
+        (modes.IsInSchoolBusMode, modes.IsInCareerMode, modes.IsInFreeMode) = (mode == "school", false, mode == "free");
+        Main.Sington.GetUserData().nowlevel = 1;
+        Main.Sington.GetUserData().forbiddenSkipLevelCount = 0;
+        TimeManager.scale = 1f;
+        host.LoadSceneNow(mode == "school" ? PlayScene.SchoolSceneName : PlayScene.PlainSceneName);
+        FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+        // Past the 5 s fade in from black.
+        host.RunFor(5.5);
+        CloseAd(host);
+        host.RunFrames(2);
+        return grab;
+    }
+
+    private static void Leave(GameHost host)
+    {
+        CloseAd(host);
+        TimeManager.scale = 1f;
+        ModeInfo.GetSington().IsInFreeMode = false;
+        host.LoadSceneNow("Empty");
+        UITestDriver.EnsureEventSystem(host);
+        host.RunFor(1.5);
+        CloseAd(host);
+    }
+
+    [Fact]
+    public void Free_ride_shows_the_gold_check_point_gate_on_the_street_ahead_and_the_gift_counter()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                FrameGrab grab = Open(host, "free");
+                CarParkGameRule rules = CarParkGameRule.single!;
+                FreeModeCheckPointManager manager = rules.checkPointManager!;
+                Transform point = manager.currentNearstPoint!;
+                // 9 m before the check point, looking at it along its street.
+                Vector3 way = point.forward;
+                rules.userCar!.transform.SetPositionAndRotation(point.position - way * 9f + Vector3.UnitY * 0.8f, point.rotation);
+                rules.userCarRigidbody!.velocity = Vector3.Zero;
+                host.RunFor(2.0);
+                Assert.Same(point, manager.currentNearstPoint);
+                Texture2D shot = Shot(grab, "free-ride");
+                // The gate's gold posts and bar stand out in the middle band of the picture.
+                int gold = Rows(shot, 0.15f, 0.75f, c => Near(c, 0xF7, 0xC5, 0x48, 30));
+                Assert.True(gold > 1_500, $"no check-point gate ({gold} gold pixels)");
+                // The gift counter is up, the best-time marks of the numbered levels are not.
+                Assert.True(GameObject.Find("FreeRideGifts") is { activeInHierarchy: true });
+                Assert.False(GameObject.Find("BestTime") is { activeInHierarchy: true });
+            }
+            finally
+            {
+                Leave(host);
+            }
+        });
+    }
+
+    [Fact]
+    public void The_school_finish_shows_the_pupils_at_the_brick_school_between_black_bars()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                FrameGrab grab = Open(host, "school");
+                CarParkGameRule rules = CarParkGameRule.single!;
+                // The level's engine start first, as a player would.
+                UITestDriver.Click(host, "HUD/StartBusButtonSlot/StartBusButton");
+                host.RunFor(1.5);
+                Assert.True(rules.CarControl);
+                FinishSchool school = FinishSchool.single!;
+                GameObject copy = EngineObject.Instantiate(Resources.Load<GameObject>(MissionNodeTemplates.Folder + nameof(InitLevelDataNode))!);
+                copy.transform.SetParent(rules.levelCreator!.transform, true);
+                copy.transform.position = school.finishschoolPoints[0].transform.position;
+                InitLevelDataNode step = copy.GetComponent<InitLevelDataNode>()!;
+                step.MissionStart();
+                // Past the fade, into the camera path's second leg.
+                host.RunFor(5.5);
+                Assert.True(school.isPlay);
+                Texture2D shot = Shot(grab, "school-finish");
+                int brick = Rows(shot, 0.1f, 0.9f, c => Near(c, 0xA4, 0x4A, 0x3F, 40));
+                Assert.True(brick > 20_000, $"no school in the picture ({brick} brick pixels)");
+                // Pupils: their shirts of the figures' own colours (yellow, green, blue) in front of it.
+                int shirts = Rows(shot, 0.3f, 0.9f, c => Near(c, 0xF7, 0xC5, 0x48, 40) || Near(c, 0x3B, 0xB2, 0x73, 40) || Near(c, 0x3E, 0x6F, 0xB0, 40));
+                Assert.True(shirts > 300, $"no pupils in the picture ({shirts} shirt pixels)");
+                // The black bars over the top and the bottom of the screen.
+                int black = Rows(shot, 0f, 0.06f, c => c.r < 12 && c.g < 12 && c.b < 12) + Rows(shot, 0.94f, 1f, c => c.r < 12 && c.g < 12 && c.b < 12);
+                Assert.True(black > shot.width * shot.height / 10 * 9 / 10, $"no black bars ({black} black pixels)");
+                host.RunFor(5.0);
+                Assert.True(step.isComplete);
+            }
+            finally
+            {
+                Leave(host);
+            }
+        });
+    }
+}

@@ -1,0 +1,154 @@
+using Drunvik.Widget;
+using Kerbside.Core;
+using Kerbside.Economy;
+using Kerbside.Levels;
+using Kerbside.Platform;
+using Kerbside.Platform.UI;
+using LoopKit.LoopScroller;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The garage in the real window: each tab looked at, a bus bought and painted, then driven in a level.</summary>
+[Collection(PlayWindowCollection.Name)]
+public sealed class GarageWindowTests(VirtualDisplay display)
+{
+    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-garage");
+
+    private static bool Near(Color32 c, Color target) =>
+        Math.Abs(c.r - target.r * 255) < 18 && Math.Abs(c.g - target.g * 255) < 18 && Math.Abs(c.b - target.b * 255) < 18;
+
+    /// <summary>Matching pixels in the part of the screen above the tray and between the tabs and the stats: where the bus stands.</summary>
+    private static int OnStage(Texture2D t, Func<Color32, bool> match)
+    {
+        Color32[] px = t.GetPixels32();
+        int n = 0;
+        for (int y = t.height * 35 / 100; y < t.height * 80 / 100; y++)
+        {
+            for (int x = t.width * 20 / 100; x < t.width * 70 / 100; x++)
+            {
+                if (match(px[y * t.width + x])) n++;
+            }
+        }
+        return n;
+    }
+
+    private static Texture2D Shot(FrameGrab grab, string name)
+    {
+        Directory.CreateDirectory(Folder);
+        Texture2D shot = grab.Shot!;
+        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
+        return shot;
+    }
+
+    private static void Click(GameHost host, string path, double settle = 0.5)
+    {
+        UITestDriver.Click(host, path);
+        host.RunFor(settle);
+    }
+
+    // The cell just right of the centred one, as a finger finds it on the screen.
+    private static void TouchNext(GameHost host, LoopScroller list)
+    {
+        var cells = new List<LoopScrollerCellView>();
+        for (int i = 0; i < list.activeCellViews.Count; i++) cells.Add(list.activeCellViews[i]);
+        System.Numerics.Vector2 middle = UITestDriver.ScreenCenter(host, list.gameObject);
+        LoopScrollerCellView centred = cells.OrderBy(c => System.Numerics.Vector2.Distance(UITestDriver.ScreenCenter(host, c.gameObject), middle)).First();
+        UITestDriver.Click(host, cells[cells.IndexOf(centred) + 1].gameObject);
+        host.RunFor(0.6);
+    }
+
+    private static void CloseAd(GameHost host)
+    {
+        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
+        {
+            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
+            host.RunFrames(2);
+        }
+    }
+
+    [Fact]
+    public void Each_tab_is_shown_a_bus_is_bought_and_painted_and_then_driven()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                PlayerPrefs.SetInt(MainBackButton.GuardTipKey, 1);
+                foreach (string key in new[] { ModeSelect_Level.FirstTimePrefs, ModeInfo.FirstTimeSetPrefs }) PlayerPrefs.DeleteKey(key);
+                ModeInfo.GetSington().GameStartSet();
+                UserDataRecord user = Main.Sington.GetUserData();
+                user.money = 2100 + 400;
+                user.nowcar = "car1";
+                host.LoadSceneNow("Garage");
+                FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+                // It follows the bus into the level.
+                EngineObject.DontDestroyOnLoad(grab.gameObject);
+                host.RunFor(1.5);
+                Garage garage = Garage.single!;
+                Color yellow = garage.cars[0].nowpaint!.paintcolor;
+                Texture2D vehicle = Shot(grab, "vehicle");
+                Assert.True(OnStage(vehicle, c => Near(c, yellow)) > 4_000, "no yellow bus on the turntable");
+
+                TouchNext(host, garage.buyCarScroller!);
+                Assert.Equal("car2", garage.GetNowCar()!.Key);
+                Texture2D locked = Shot(grab, "vehicle-locked");
+                Assert.True(locked.GetPixels32().Count(c => Near(c, Color.FromHex("#E15554"))) > 300, "no red lock banner");
+                Click(host, "GarageCanvas/Tray/BuyCarBanner/Unlock/Ways/Coin");
+                Assert.True(garage.GetNowCar()!.isunlock);
+                Assert.Equal(400, user.money);
+
+                Click(host, "GarageCanvas/Tabs/UpgradeTab");
+                Shot(grab, "upgrade");
+                Assert.Equal(Garage.GarageState.Upgrade, garage.currentState);
+
+                Click(host, "GarageCanvas/Tabs/WheelTab");
+                Shot(grab, "wheel");
+                Assert.Equal(Garage.GarageState.Wheel, garage.currentState);
+
+                Click(host, "GarageCanvas/Tabs/PaintTab");
+                TouchNext(host, garage.paintScroller!);
+                CarRecord bus = garage.GetNowCar()!;
+                Assert.False(bus.nowpaint!.isunlock);
+                Shot(grab, "paint-asked");
+                Click(host, "GarageCanvas/BuyOrWatch/Buy");
+                Assert.True(bus.nowpaint!.isunlock);
+                Assert.Equal(0, user.money);
+                host.RunFor(1);
+                Texture2D painted = Shot(grab, "paint");
+                // The bus on the turntable now wears the bought red, lit and shaded, where there was none before.
+                static bool Reddish(Color32 c) => c.r > 110 && c.g < 90 && c.b < 80 && c.r > 2 * c.g;
+                Assert.True(OnStage(painted, Reddish) > 6_000, "the bought paint is not on the bus");
+                Assert.True(OnStage(vehicle, Reddish) < 500, "red on the stage before the paint");
+
+                Click(host, "GarageCanvas/Play");
+                Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
+                Assert.Equal("car2", user.nowcar);
+                Shot(grab, "modes");
+                Click(host, "MenuCanvas/ModesSelectPanel/Panel/Modes/School Bus");
+                Click(host, "MenuCanvas/ModesSelectPanel/Panel/Play");
+                for (int i = 0; i < 900 && CarParkGameRule.single == null; i++) host.RunFrames(1);
+                host.RunFor(6);
+                CloseAd(host);
+                host.RunFrames(2);
+                CarParkGameRule rules = CarParkGameRule.single!;
+                Assert.NotNull(rules);
+                Assert.Equal("ingameSchool", SceneManager.GetActiveScene().name);
+                // Until the bus has its own play template the level drives the first bus's, named for the bus bought.
+                Assert.Equal("Bus/car2", Kerbside.Vehicle.LevelDriveState.Current?.userCar?.gameObject.name);
+                Texture2D played = Shot(grab, "played");
+                // Past the fade in: the level is drawn, not black.
+                Assert.True(played.GetPixels32().Average(c => (c.r + c.g + c.b) / 3.0) > 40, "the level is not drawn");
+                EngineObject.Destroy(grab.gameObject);
+            }
+            finally
+            {
+                CloseAd(host);
+                TimeManager.scale = 1f;
+                host.LoadSceneNow("Empty");
+                UITestDriver.EnsureEventSystem(host);
+                host.RunFor(1.5);
+                CloseAd(host);
+            }
+        });
+    }
+}
