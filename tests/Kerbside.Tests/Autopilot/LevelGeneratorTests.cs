@@ -55,6 +55,44 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
+    public void Every_level_serves_its_stops_with_people_there_and_later_levels_serve_more()
+    {
+        using JsonDocument data = JsonDocument.Parse(RecordData.Text);
+        var problems = new List<string>();
+        foreach (LevelGenerator.Level level in s_levels.Value)
+        {
+            using JsonDocument file = JsonDocument.Parse(level.Json);
+            int riders = data.RootElement.GetProperty(level.RecordKey).GetProperty("initPeopleCount").GetInt32();
+            var stops = new List<string>();
+            foreach (JsonElement node in file.RootElement.GetProperty("nodes").EnumerateArray())
+            {
+                string name = node.GetProperty("name").GetString()!;
+                if (name is not ("GetOnBusNode" or "GetOnAndOffBusNode" or "GetOffBusNode")) continue;
+                stops.Add(name);
+                Dictionary<string, int> counts = node.GetProperty("exData").EnumerateArray()
+                    .Where(d => d.GetProperty("type").GetString() == "System.Int32")
+                    .ToDictionary(d => d.GetProperty("Name").GetString()!, d => int.Parse(d.GetProperty("value").GetString()!, System.Globalization.CultureInfo.InvariantCulture));
+                int leaving = counts.GetValueOrDefault("getOffPeopleNumber") + counts.GetValueOrDefault("peopleNumber");
+                if (leaving > riders) problems.Add($"{level.Path}: {leaving} to leave at a {name} with {riders} aboard");
+                riders -= leaving;
+                riders += counts.GetValueOrDefault("waitPeopleCount");
+                if (name != "GetOffBusNode" && counts.GetValueOrDefault("waitPeopleCount") < 1) problems.Add($"{level.Path}: a {name} with nobody waiting");
+            }
+            if (stops.Count != level.Stops) problems.Add($"{level.Path}: {stops.Count} stops in the file, {level.Stops} reckoned");
+            if (level.School && stops.FirstOrDefault() != "GetOnBusNode") problems.Add($"{level.Path}: pupils do not board first but at [{string.Join(", ", stops)}]");
+            if (!level.School && stops.LastOrDefault() != "GetOnAndOffBusNode") problems.Add($"{level.Path}: does not end at a stop where the riders leave");
+        }
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+        foreach (bool school in new[] { true, false })
+        {
+            LevelGenerator.Level[] series = s_levels.Value.Where(l => l.School == school).ToArray();
+            int third = series.Length / 3;
+            Assert.True(series.TakeLast(third).Average(l => l.Walkers) > series.Take(third).Average(l => l.Walkers), school ? "school levels" : "plain levels");
+            Assert.Contains(series.TakeLast(third), l => l.Stops > 1);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_levels()
     {
         IReadOnlyList<LevelGenerator.Level> again = LevelGenerator.All();

@@ -7,13 +7,15 @@ using Kerbside.Levels;
 namespace Kerbside.Content.Levels.Generator;
 
 /// <summary>
-/// Makes the numbered levels from the city of their district and a seed per level: a bay on one of
+/// Makes the numbered levels from the city of their district and a seed per level: a stop on one of
 /// the district's stop sites is the end; the route runs back from it over a chain of one-way roads (each
-/// street once, no dead ends), the start on its first road; a gate stands on every road between, the
-/// doors open at the bay, and the level record's side tasks get their watchers where a watcher exists.
-/// Later levels have longer routes with more turns and a longer hold in the bay. The clock and the star
-/// thresholds follow from the route: its length at a brisk pace, a few seconds per turn, the start and the bay,
-/// times a margin that narrows from level to level.
+/// street once, no dead ends), the start on its first road; a gate stands on every road between, or a
+/// boarding stop where a later level's road passes another stop site, and the level record's side tasks get
+/// their watchers where a watcher exists. School levels end where pupils board (after an earlier boarding
+/// stop, the end lets some off); plain levels set the record's passengers down at the end. Later levels have longer
+/// routes with more turns and more people at the stops. The clock and the star thresholds follow from the
+/// route: its length at a brisk pace, a few seconds per turn, the start and each stop, times a margin
+/// that narrows from level to level.
 /// </summary>
 public static class LevelGenerator
 {
@@ -35,6 +37,12 @@ public static class LevelGenerator
 
     public const float BaySeconds = 8f;
 
+    /// <summary>
+    /// Seconds a stop adds on the clock beyond the bay: the eased parking move's checks and, on the school bus,
+    /// reaching for the door button. The walk itself stops the clock, so it costs none.
+    /// </summary>
+    public const float StopSeconds = 4f;
+
     /// <summary>Shares of the clock that must be left for three and for two stars.</summary>
     public const float ThreeStarShare = 0.3f;
 
@@ -43,8 +51,8 @@ public static class LevelGenerator
     /// <summary>Where the start stands on its road, metres past the crossing.</summary>
     public const float StartInset = 10f;
 
-    /// <summary>A plain level as generated: its file, its route's measure and the record fields that follow from it.</summary>
-    public sealed record Level(bool School, int Number, int District, string Path, string Json, float RouteLength, int Turns, float Time, float G2st, float G3st)
+    /// <summary>A level as generated: its file, its route's measure, its stops and the people walking at them, and the record fields that follow.</summary>
+    public sealed record Level(bool School, int Number, int District, string Path, string Json, float RouteLength, int Turns, int Stops, int Walkers, float Time, float G2st, float G3st)
     {
         /// <summary>The key of the level's record in the game data.</summary>
         public string RecordKey => RecordKeyOf(School, Number);
@@ -97,21 +105,56 @@ public static class LevelGenerator
         Vector3 firstDirection = Direction(first);
         Vector3 start = first.Points[0] + firstDirection * StartInset;
         nodes.Add(Node(nameof(SetCarPositionNode), start, firstDirection, ("nodeName", "Start")));
+        // A second stop only from a third of the way on, where a road of the route passes a stop site.
+        int early = -1;
+        CityPlan.StopSite? earlySite = null;
+        if (progress >= 1f / 3f)
+        {
+            for (int k = 1; k < chain.Count - 1 && earlySite is null; k++)
+            {
+                earlySite = plan.StopSites.FirstOrDefault(s => s.RoadId == chain[k].Id);
+                if (earlySite is not null) early = k;
+            }
+        }
+        int onBoard = InitialPassengers(RecordKeyOf(school, number));
+        // School: pupils board, more with each level; plain: the record's passengers ride to the bay.
+        int boarders = (school ? 3 : 2) + (int)MathF.Round(progress * (school ? 5f : 4f));
+        int walkers = 0;
         for (int k = 1; k < chain.Count - 1; k++)
         {
             CityPlan.Road road = chain[k];
+            if (k == early)
+            {
+                int firstBoarders = (boarders + 1) / 2;
+                boarders -= firstBoarders;
+                onBoard += firstBoarders;
+                walkers += firstBoarders;
+                nodes.Add(StopNode(nameof(GetOnBusNode), earlySite!, ("nodeName", "Stop" + k.ToString(CultureInfo.InvariantCulture)), ("waitPeopleCount", firstBoarders), ("haveBusStation", false)));
+                continue;
+            }
             nodes.Add(Node(nameof(GuidePointNode), Middle(road), Direction(road), ("nodeName", "Gate" + k.ToString(CultureInfo.InvariantCulture))));
         }
-        float hold = MathF.Round(1f + progress, 1);
         Vector3 bayForward = Vector3.Transform(Vector3.UnitZ, bay.Rotation);
-        nodes.Add(Node(nameof(ParkCarNode), bay.BayCenter, bayForward, ("nodeName", "Stop"), ("keepTime", hold)));
-        nodes.Add(Node(nameof(DoorNode), bay.BayCenter, bayForward, ("nodeName", "Doors")));
+        if (school && earlySite is null)
+        {
+            nodes.Add(StopNode(nameof(GetOnBusNode), bay, ("nodeName", "Stop"), ("waitPeopleCount", boarders), ("haveBusStation", false)));
+            walkers += boarders;
+        }
+        else
+        {
+            // Plain levels set down the record's riders; a school route's later stop lets some of its boarders off.
+            int leavers = school ? Math.Max(1, onBoard / 3) : Math.Max(1, onBoard);
+            nodes.Add(StopNode(nameof(GetOnAndOffBusNode), bay, ("nodeName", "Stop"), ("waitPeopleCount", boarders), ("getOffPeopleNumber", leavers), ("haveBusStation", false)));
+            walkers += boarders + leavers;
+        }
         nodes.Add(Node(nameof(SuccessNode), bay.BayCenter, bayForward, ("nodeName", "End")));
         AddSideTasks(nodes, RecordKeyOf(school, number), chain);
         nodes[0].isFirsrOfChild = true;
 
         (float length, int turns) = Measure(chain, start, bay.BayCenter);
-        float reckoned = StartSeconds + (school ? EngineStartSeconds : 0f) + length / ReferenceSpeed + turns * TurnSeconds + BaySeconds;
+        int stops = earlySite is null ? 1 : 2;
+        float reckoned = StartSeconds + (school ? EngineStartSeconds : 0f) + length / ReferenceSpeed + turns * TurnSeconds
+            + stops * (BaySeconds + StopSeconds);
         // Early levels forgive; later ones leave less to spare over the reckoning.
         float slack = 1.9f - 0.5f * progress;
         float time = MathF.Ceiling(reckoned * slack / 5f) * 5f;
@@ -119,7 +162,7 @@ public static class LevelGenerator
         float g3 = MathF.Floor(time * ThreeStarShare);
         float g2 = MathF.Floor(time * TwoStarShare);
         string path = (school ? CarParkGameRule.SchoolLevelPath : CarParkGameRule.LevelPath) + number.ToString(CultureInfo.InvariantCulture);
-        return new Level(school, number, district, path, Write(nodes), length, turns, time, g2, g3);
+        return new Level(school, number, district, path, Write(nodes), length, turns, stops, walkers, time, g2, g3);
     }
 
     /// <summary>
@@ -166,6 +209,16 @@ public static class LevelGenerator
         if (best is null || bestSite is null) throw new InvalidOperationException("The city has no stop site to end a level at");
         bay = bestSite;
         return best;
+    }
+
+    private static EasyPrefabNodeData StopNode(string template, CityPlan.StopSite site, params (string Name, object Value)[] settings) =>
+        Node(template, site.BayCenter, Vector3.Transform(Vector3.UnitZ, site.Rotation), settings);
+
+    /// <summary>The passengers the level record puts on the bus at the start.</summary>
+    private static int InitialPassengers(string recordKey)
+    {
+        using JsonDocument data = JsonDocument.Parse(RecordData.Text);
+        return data.RootElement.GetProperty(recordKey).TryGetProperty("initPeopleCount", out JsonElement n) ? n.GetInt32() : 0;
     }
 
     /// <summary>The side tasks of the level record that a watcher can judge, placed after the end so the steps never jump to them.</summary>
