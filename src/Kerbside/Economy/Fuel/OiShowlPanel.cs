@@ -26,6 +26,7 @@ public sealed class OiShowlPanel : Behaviour
     public float lastVibrateTime = -1f;
 
     private bool _shown;
+    private float _percentShown = float.NaN;
 
     protected override void Start()
     {
@@ -55,9 +56,18 @@ public sealed class OiShowlPanel : Behaviour
     {
         OilAdder adder = OilAdder.GetSington();
         CheckWarningFlag(adder);
-        if (remainText != null) remainText.text = CountdownText.Format(adder.remainAddoilTime);
+        if (remainText != null)
+        {
+            string remain = CountdownText.Format(adder.remainAddoilTime);
+            if (remainText.text != remain) remainText.text = remain;
+        }
         float percent = adder.OilPesent();
-        if (pesentText != null) pesentText.text = MathF.Round(percent, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+        float rounded = MathF.Round(percent, MidpointRounding.ToEven);
+        if (pesentText != null && rounded != _percentShown)
+        {
+            _percentShown = rounded;
+            pesentText.text = rounded.ToString(CultureInfo.InvariantCulture) + "%";
+        }
         if (pesentImage != null) pesentImage.fillAmount = percent / 100f;
     }
 
