@@ -208,48 +208,11 @@ public static class GarageScene
 
     private static ThreeStateButton Tab(RectTransform column, string name, float y, out GameObject? mark)
     {
-        RectTransform rt = SceneUi.Centered(name + "Tab", column, new Vector2(124, 44), new Vector2(0, y));
-        Button button = rt.gameObject.AddComponent<Button>();
-        Image hit = rt.gameObject.AddComponent<Image>();
-        hit.color = new Color(0, 0, 0, 0);
-        button.targetGraphic = hit;
-        rt.gameObject.SetActive(false);
-        ThreeStateButton tab = rt.gameObject.AddComponent<ThreeStateButton>();
-        tab.button = button;
         // No rule of the top bar's: the garage's own marks light these points.
-        tab.lightItemType = WidgetName.ShopPanle;
-        tab.UnselectedObj = Face(rt, "Unselected", name, ArtPalette.BusTrim.WithAlpha(0.85f), ArtPalette.Text);
-        tab.selectedObj = Face(rt, "Selected", name, ArtPalette.PanelEdge, ArtPalette.BusTrim);
-        tab.selectedObj.SetActive(false);
-        RectTransform dot = SceneUi.Box(ThreeStateButton.RedPointName, rt);
-        dot.anchorMin = dot.anchorMax = new Vector2(1, 1);
-        dot.sizeDelta = new Vector2(16, 16);
-        dot.anchoredPosition = new Vector2(-8, -8);
-        Image point = dot.gameObject.AddComponent<Image>();
-        point.sprite = ArtTextures.Coin("RedPoint", 18, ArtPalette.Stop);
-        point.raycastTarget = false;
-        tab.redPoint = point;
-        dot.gameObject.SetActive(false);
-        mark = dot.gameObject;
-        rt.gameObject.SetActive(true);
+        ThreeStateButton tab = MenuChrome.TabButton(column, name + "Tab", name, new Vector2(124, 44), new Vector2(0, y),
+            ArtPalette.BusTrim.WithAlpha(0.85f), WidgetName.ShopPanle, 16f);
+        mark = tab.redPoint!.gameObject;
         return tab;
-    }
-
-    private static GameObject Face(RectTransform parent, string name, string caption, Color fill, Color text)
-    {
-        RectTransform rt = SceneUi.Box(name, parent);
-        SceneUi.Stretch(rt);
-        Image image = rt.gameObject.AddComponent<Image>();
-        image.sprite = ArtTextures.RoundedFill(name + "GarageTab", 32, 32, 12);
-        image.type = ImageType.Sliced;
-        image.color = fill;
-        image.raycastTarget = false;
-        RectTransform label = SceneUi.Box("Text", rt);
-        SceneUi.Stretch(label);
-        Text t = SceneUi.Label(label, caption, 20);
-        t.color = text;
-        if (text != ArtPalette.Text) t.GetComponent<Outline>()!.enabled = false;
-        return rt.gameObject;
     }
 
     // ---- tray --------------------------------------------------------------------------------------

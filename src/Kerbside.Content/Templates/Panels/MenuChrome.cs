@@ -83,9 +83,13 @@ public static class MenuChrome
     }
 
     // A tab: its face in the chosen (yellow) and unchosen (dark) look, and a red point in its corner.
-    private static ThreeStateButton Tab(RectTransform bar, string name, float x, WidgetName panel)
+    private static ThreeStateButton Tab(RectTransform bar, string name, float x, WidgetName panel) =>
+        TabButton(bar, name + "Button", name, new Vector2(108, 56), new Vector2(x, 0), ArtPalette.Asphalt, panel, 18f);
+
+    /// <summary>A tab button with its chosen and unchosen faces and a hidden red point in its corner.</summary>
+    internal static ThreeStateButton TabButton(RectTransform parent, string objectName, string caption, Vector2 size, Vector2 at, Color unselectedFill, WidgetName panel, float pointSize)
     {
-        RectTransform rt = SceneUi.Centered(name + "Button", bar, new Vector2(108, 56), new Vector2(x, 0));
+        RectTransform rt = SceneUi.Centered(objectName, parent, size, at);
         Button button = rt.gameObject.AddComponent<Button>();
         Image hit = rt.gameObject.AddComponent<Image>();
         hit.color = new Color(0, 0, 0, 0);
@@ -94,13 +98,13 @@ public static class MenuChrome
         ThreeStateButton tab = rt.gameObject.AddComponent<ThreeStateButton>();
         tab.button = button;
         tab.lightItemType = panel;
-        tab.UnselectedObj = Face(rt, "Unselected", name, ArtPalette.Asphalt, ArtPalette.Text);
-        tab.selectedObj = Face(rt, "Selected", name, ArtPalette.PanelEdge, ArtPalette.BusTrim);
+        tab.UnselectedObj = Face(rt, "Unselected", caption, unselectedFill, ArtPalette.Text);
+        tab.selectedObj = Face(rt, "Selected", caption, ArtPalette.PanelEdge, ArtPalette.BusTrim);
         tab.selectedObj.SetActive(false);
-        RectTransform dot = SceneUi.Box("RedPoint", rt);
+        RectTransform dot = SceneUi.Box(ThreeStateButton.RedPointName, rt);
         dot.anchorMin = dot.anchorMax = new Vector2(1, 1);
-        dot.sizeDelta = new Vector2(18, 18);
-        dot.anchoredPosition = new Vector2(-10, -10);
+        dot.sizeDelta = new Vector2(pointSize, pointSize);
+        dot.anchoredPosition = new Vector2(-(pointSize / 2f + 1f), -(pointSize / 2f + 1f));
         Image point = dot.gameObject.AddComponent<Image>();
         point.sprite = ArtTextures.Coin("RedPoint", 18, ArtPalette.Stop);
         point.raycastTarget = false;
