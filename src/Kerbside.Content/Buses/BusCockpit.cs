@@ -5,6 +5,7 @@ using Kerbside.Content.Sound;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;
+using static Kerbside.Content.Art.ModelParts;
 
 namespace Kerbside.Content.Buses;
 
@@ -53,26 +54,6 @@ internal static class BusCockpit
     }
 
     private static Material Glow(Color color, string name) => new(ShaderKind.Unlit) { color = color, name = name };
-
-    private static GameObject Node(GameObject parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { layer = parent.layer };
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        return go;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Material material, PrimitiveType shape = PrimitiveType.Cube)
-    {
-        GameObject go = Primitives.Create(shape);
-        go.name = name;
-        go.layer = parent.layer;
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-        return go;
-    }
 
     /// <summary>One indicator side: a lamp at the front corner and one at the rear, lit together.</summary>
     private static GameObject LampPair(GameObject root, BusDescription d, string name, float x, Color color) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Platform;
 using Kerbside.Vehicle;
+using static Kerbside.Content.Art.ModelParts;
 
 namespace Kerbside.Content.Buses;
 
@@ -75,23 +76,4 @@ internal static class BusDriver
         new Keyframe(period * 0.25f, centre + amplitude),
         new Keyframe(period * 0.75f, centre - amplitude),
         new Keyframe(period, centre));
-
-    private static GameObject Node(GameObject parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { layer = parent.layer };
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        return go;
-    }
-
-    private static void Box(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        GameObject go = Primitives.Create(PrimitiveType.Cube);
-        go.name = name;
-        go.layer = parent.layer;
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-    }
 }

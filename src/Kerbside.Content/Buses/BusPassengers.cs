@@ -3,6 +3,7 @@ using Kerbside.Content.Art;
 using Kerbside.Content.People;
 using Kerbside.Levels;
 using Kerbside.Platform;
+using static Kerbside.Content.Art.ModelParts;
 
 namespace Kerbside.Content.Buses;
 
@@ -207,24 +208,5 @@ internal static class BusPassengers
             motion.leaves.Add(leaf.transform);
             motion.openOffsets.Add(new Vector3(0.07f, 0f, side * (w * 0.5f - 0.06f)));
         }
-    }
-
-    private static GameObject Node(GameObject parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { layer = parent.layer };
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        return go;
-    }
-
-    private static void Box(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        GameObject go = Primitives.Create(PrimitiveType.Cube);
-        go.name = name;
-        go.layer = parent.layer;
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Levels;
 using Kerbside.Platform;
+using static Kerbside.Content.Art.ModelParts;
 
 namespace Kerbside.Content.People;
 
@@ -288,24 +289,4 @@ public static class PassengerFigures
     }
 
     private static Material Paint(string hex, string name) => new(ShaderKind.Lit) { color = Color.FromHex(hex), name = name };
-
-    private static GameObject Node(GameObject parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name) { layer = parent.layer };
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        return go;
-    }
-
-    private static GameObject Box(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
-    {
-        GameObject go = Primitives.Create(PrimitiveType.Cube);
-        go.name = name;
-        go.layer = parent.layer;
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-        return go;
-    }
 }
