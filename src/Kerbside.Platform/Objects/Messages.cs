@@ -5,10 +5,6 @@ using System.Reflection;
 
 namespace Kerbside.Platform;
 
-/// <summary>
-/// Calls by method name. The method of each component type is found once by reflection and compiled
-/// into a delegate, so a call costs a dictionary look-up and a delegate call.
-/// </summary>
 /// <summary>The callbacks the physics sends.</summary>
 internal enum PhysicsMessage
 {
@@ -20,6 +16,10 @@ internal enum PhysicsMessage
     CollisionExit,
 }
 
+/// <summary>
+/// Calls by method name. The method of each component type is found once by reflection and compiled
+/// into a delegate, so a call costs a dictionary look-up and a delegate call.
+/// </summary>
 internal static class Messages
 {
     /// <summary>A compiled call: the receiver, the argument (or null), whether an argument was given.</summary>
