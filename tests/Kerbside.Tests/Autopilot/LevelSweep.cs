@@ -55,8 +55,7 @@ public abstract partial class LevelSweep
         // A first win pays every star, and the seconds left.
         int passengers = CarParkGameRule.single.hooks.passengersCarried?.Invoke() ?? 0;
         Assert.Equal(earned * record.money + record.exmoney * (int)result.TimeLeft + 100 * passengers, result.Coins);
-        // A route between two crossings with no road the right way round is still drawn; known, left for the guidance.
-        Assert.DoesNotContain(h.Log.Errors, e => !e.Message.EndsWith(" --> Error Cross Direction", StringComparison.Ordinal));
+        Assert.Empty(h.Log.Errors.Select(e => e.Message));
     }
 
     private static void WriteReportWhenComplete()
