@@ -34,6 +34,7 @@ public static class LevelTemplates
             EasyPrefabNode level = root.AddComponent<EasyPrefabNode>();
             level.assetName = path;
             level.nodeList = LevelTemplateFile.Read(path, json, name => MissionNodeTemplates.Find(catalog, name));
+            if (LevelTemplateFile.Traffic(path, json) is int cars) root.AddComponent<LevelTraffic>().maxCars = cars;
             // The career's stops come and go as a set, a served one coming back as a fresh stop.
             if (path == CarParkGameRule.CareerLevelPath)
                 root.AddComponent<FreeMissionLevel>().missionNodePrefab = MissionNodeTemplates.Find(catalog, nameof(GetOnAndOffBusNode));

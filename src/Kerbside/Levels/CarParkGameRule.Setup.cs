@@ -111,6 +111,7 @@ public sealed partial class CarParkGameRule
         }
         string path = (isSchoolBusMode ? SchoolLevelPath : LevelPath) + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         levelCreator = EasyPrefabNode.BuildLevel(path);
+        LevelTraffic.Apply(levelCreator, trafficSystem);
         if (nowLevelData is not null) time = nowLevelData.Time;
         else Debug.LogError($"The game data has no record for {path}; the level runs on {time} s");
     }

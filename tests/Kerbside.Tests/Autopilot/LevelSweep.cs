@@ -55,8 +55,7 @@ public abstract partial class LevelSweep
         // A first win pays every star, and the seconds left.
         int passengers = CarParkGameRule.single.hooks.passengersCarried?.Invoke() ?? 0;
         Assert.Equal(earned * record.money + record.exmoney * (int)result.TimeLeft + 100 * passengers, result.Coins);
-        // A route between two crossings with no road the right way round is still drawn; known, left for the guidance.
-        Assert.DoesNotContain(h.Log.Errors, e => !e.Message.EndsWith(" --> Error Cross Direction", StringComparison.Ordinal));
+        Assert.Empty(h.Log.Errors.Select(e => e.Message));
     }
 
     private static void WriteReportWhenComplete()
@@ -66,15 +65,17 @@ public abstract partial class LevelSweep
         text.AppendLine("# Levels as the autopilot plays them");
         text.AppendLine();
         text.AppendLine("Written by the level sweep (tests/Kerbside.Tests/Autopilot/LevelSweep.cs) each time it has played every");
-        text.AppendLine("numbered level headless: the time it took of the level's clock, the stars and the coins of a first win.");
+        text.AppendLine("numbered level headless with its traffic: the time it took of the level's clock, the stars and the coins of a");
+        text.AppendLine("first win, the most traffic cars the level lets live at once, the seconds the bus stood for them and its touches");
+        text.AppendLine("with them (touches the bus drove into in brackets).");
         text.AppendLine();
-        text.AppendLine("| Level | Time (s) | Limit (s) | Stars | Coins | Route (m) |");
-        text.AppendLine("|---|---:|---:|---:|---:|---:|");
+        text.AppendLine("| Level | Time (s) | Limit (s) | Stars | Coins | Route (m) | Cars | Held (s) | Touches |");
+        text.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach ((_, _, string path) in Numbered)
         {
             LevelRun.Result r = s_results[path];
             string time = r.Won ? r.TimeTaken.ToString("0.0", CultureInfo.InvariantCulture) : "not won";
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {path} | {time} | {r.TimeLimit:0} | {r.Stars} | {r.Coins} | {r.Distance:0} |"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {path} | {time} | {r.TimeLimit:0} | {r.Stars} | {r.Coins} | {r.Distance:0} | {r.TrafficCars} | {r.HeldByTraffic:0} | {r.TrafficTouches} ({r.DrivenInto}) |"));
         }
         string file = Path.Combine(SourceTree.Root, "docs", "levels.md");
         string report = text.ToString();

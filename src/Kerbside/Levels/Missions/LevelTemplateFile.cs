@@ -14,7 +14,8 @@ namespace Kerbside.Levels;
 ///                "exData": [ { "Name": "keepTime", "type": "System.Single", "value": "1.5" } ] } ] }
 /// </code>
 /// "template" names the node template to place (the "name" when left out); "position" and "angle" default to
-/// zero, "scale" to one, "exData" to none. Reading never throws: a file or record it cannot read is logged
+/// zero, "scale" to one, "exData" to none. Beside the nodes a level may say how much traffic it has:
+/// "traffic", the most traffic cars that live round the bus at once (left out: the play scene's own). Reading never throws: a file or record it cannot read is logged
 /// with the level and the record's index, and what can be read is kept.
 /// </summary>
 public static class LevelTemplateFile
@@ -53,6 +54,27 @@ public static class LevelTemplateFile
             }
         }
         return nodes;
+    }
+
+    /// <summary>
+    /// The level's "traffic", the most traffic cars at once; none when the file leaves it out or is no JSON
+    /// object. A value that is not a whole number of 0 or more is logged and left out.
+    /// </summary>
+    public static int? Traffic(string level, string json)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("traffic", out JsonElement traffic)) return null;
+            if (traffic.ValueKind == JsonValueKind.Number && traffic.TryGetInt32(out int cars) && cars >= 0) return cars;
+            Debug.LogError($"Level {level}: \"traffic\" is not a whole number of cars, 0 or more; the play scene's traffic is kept");
+            return null;
+        }
+        catch (JsonException)
+        {
+            // Read reports a file that is not JSON.
+            return null;
+        }
     }
 
     /// <summary>Writes a node list in the level file's form (templates by name).</summary>

@@ -68,20 +68,22 @@ public class TrafficWorldPath : TrafficCrossPath
             return;
         }
         if (path.Count >= 2 && (path[0].AmbiguousConnectedCross(path[1]) || path[^1].AmbiguousConnectedCross(path[^2]))) roadPathChanged = true;
-        if (roadPathChanged) Trim(S, T);
+        if (roadPathChanged) Trim(S, T, inv);
         BuildEndRuns(S, T, inv);
         if (roadPathChanged) BuildMiddleRun(inv);
         BuildWorldPoints(S, T, navigation.cullInversePointFlag);
     }
 
-    private void Trim(TrafficNavigationPoint S, TrafficNavigationPoint T)
+    private void Trim(TrafficNavigationPoint S, TrafficNavigationPoint T, bool inv)
     {
         var A = availableCrossList;
         A.Clear();
         A.AddRange(path);
         Spline? sRoad = S.nearstRoad, tRoad = T.nearstRoad;
         if (sRoad is null || tRoad is null) return;
-        if (A.Count > 2 && A[0].ConnectedCross(A[^1]) && A[0].ConnectedCross(sRoad, tRoad))
+        // Straight from the first crossing to the last only where a road leads that way: the crossings' link
+        // list holds neighbours either way round, and a one-way street back would leave the middle run without a road.
+        if (A.Count > 2 && Drivable(A[0], A[^1], inv) && A[0].ConnectedCross(sRoad, tRoad))
         {
             A.RemoveRange(1, A.Count - 2);
         }
@@ -263,6 +265,18 @@ public class TrafficWorldPath : TrafficCrossPath
     {
         if (road is null || !road) return;
         TrafficNavigation.AddPointToList(into, road, start, end);
+    }
+
+    /// <summary>A road runs from <paramref name="a"/> to <paramref name="b"/>, or back from it where routes may run against the roads.</summary>
+    private static bool Drivable(TrafficCross a, TrafficCross b, bool inv)
+    {
+        tempRoads ??= new List<Spline>();
+        tempRoads.Clear();
+        a.ConnectedRoads(b, ref tempRoads, true);
+        if (tempRoads.Count == 0 && inv) b.ConnectedRoads(a, ref tempRoads, true);
+        bool found = tempRoads.Count > 0;
+        tempRoads.Clear();
+        return found;
     }
 
     private static Spline? First(List<Spline> roads) => roads.Count > 0 ? roads[0] : null;

@@ -202,6 +202,9 @@ public sealed class NpcCar : Behaviour
     public void OnCollisionEnter(Collision collision)
     {
         if (state != NpcCarState.run || collision.rigidbody is null) return;
+        // Of two traffic cars that meet, the one run into drives on: both stopping and going again together
+        // would lock them against each other at a crossing for good.
+        if (collision.gameObject.GetComponent<NpcCar>() is { } other && Vector3.Dot(other.transform.position - transform.position, transform.forward) < 0.2f) return;
         state = NpcCarState.hit;
         nowSpeed = 0f;
         Invoke(nameof(ChangeToRun), hitSleepTime);

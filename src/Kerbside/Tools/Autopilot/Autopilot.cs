@@ -15,7 +15,7 @@ namespace Kerbside.Tools;
 /// Driving runs in the fixed step, beside the car controller; presses run every frame, so a tip that has
 /// stopped time is still tapped.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour
 {
     public const string ObjectName = "Autopilot";
 
@@ -149,7 +149,16 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        if (_holdFor > 0f)
+        {
+            // Backed off for a waiting car: stand and let it go first.
+            _holdFor -= dt;
+            Steer(forwardSpeed > 0.4f || forwardSpeed < -0.4f ? -MathF.Sign(forwardSpeed) : 0f, 0f);
+            return;
+        }
+
         float wanted = WantedSpeed(position);
+        wanted = MathF.Min(wanted, TrafficLimit(rules, car, forwardSpeed, wanted));
         float vertical;
         if (wanted <= 0.05f)
         {
@@ -171,7 +180,7 @@ public sealed class Autopilot : Behaviour
         // A bus pushing against something for seconds backs off and tries again.
         if (wanted > 1f && forwardSpeed < 0.3f && vertical > 0.5f) _stuckFor += dt;
         else _stuckFor = 0f;
-        if (_stuckFor > 3f)
+        if (_stuckFor > 3f && RoomToBackOff(rules, car))
         {
             _stuckFor = 0f;
             _reverseFor = 2.5f;
@@ -198,6 +207,7 @@ public sealed class Autopilot : Behaviour
         RoadRoute route = _route!;
         float here = route.DistanceAt(_progress);
         float wanted = cruiseSpeed;
+        _slowestAhead = cruiseSpeed;
         for (int i = _progress; i < route.Points.Count; i++)
         {
             float ahead = route.DistanceAt(i) - here;
@@ -206,6 +216,7 @@ public sealed class Autopilot : Behaviour
             if (curvature < 1e-3f) continue;
             float bend = MathF.Sqrt(cornerAcceleration / curvature);
             wanted = MathF.Min(wanted, MathF.Sqrt(bend * bend + 2f * plannedDeceleration * ahead));
+            if (ahead <= SlowestReach) _slowestAhead = MathF.Min(_slowestAhead, bend);
         }
         if (_stopAtEnd)
         {

@@ -23,20 +23,25 @@ public static class LevelRun
     /// <param name="GameSeconds">Game time from loading to the result.</param>
     /// <param name="Frames">Frames stepped.</param>
     /// <param name="Distance">Metres the autopilot drove.</param>
-    public sealed record Result(string Level, bool Won, bool Failed, float TimeLeft, float TimeLimit, int Stars, int Coins, double GameSeconds, long Frames, float Distance)
+    /// <param name="TrafficCars">The most traffic cars the level let live at once.</param>
+    /// <param name="HeldByTraffic">Seconds the bus stood or crept for traffic.</param>
+    /// <param name="TrafficTouches">Touches between the bus and traffic cars.</param>
+    /// <param name="DrivenInto">Of those, touches while the bus was under way.</param>
+    public sealed record Result(string Level, bool Won, bool Failed, float TimeLeft, float TimeLimit, int Stars, int Coins, double GameSeconds, long Frames, float Distance,
+        int TrafficCars = 0, float HeldByTraffic = 0f, int TrafficTouches = 0, int DrivenInto = 0)
     {
         public float TimeTaken => TimeLimit - TimeLeft;
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Level}: {(Won ? "won" : Failed ? "failed" : "not finished")} in {TimeTaken:0.0} s of {TimeLimit:0} s, {Stars} stars, {Coins} coins, {Distance:0} m");
+            $"{Level}: {(Won ? "won" : Failed ? "failed" : "not finished")} in {TimeTaken:0.0} s of {TimeLimit:0} s, {Stars} stars, {Coins} coins, {Distance:0} m, {TrafficCars} cars, {HeldByTraffic:0} s held, {TrafficTouches} touches ({DrivenInto} driven into)");
     }
 
     /// <summary>
     /// Plays level <paramref name="level"/> in school-bus or plain mode on <paramref name="host"/> (made
     /// current), loading <paramref name="playScene"/>; gives up after <paramref name="maxGameSeconds"/>. The
-    /// autopilot keeps to its lane but does not give way, so the traffic stays away unless asked for.
+    /// level's own traffic drives round the bus unless <paramref name="traffic"/> is false.
     /// </summary>
-    public static Result Play(GameHost host, bool school, int level, string playScene, double maxGameSeconds = 900, bool traffic = false)
+    public static Result Play(GameHost host, bool school, int level, string playScene, double maxGameSeconds = 900, bool traffic = true)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
@@ -52,6 +57,7 @@ public static class LevelRun
         Autopilot pilot = Autopilot.Engage();
         CarParkGameRule? rules = CarParkGameRule.single;
         if (!traffic && rules?.trafficSystem != null) rules.trafficSystem.maxNpc = 0;
+        TrafficContacts? contacts = rules?.userCar is { } bus ? bus.gameObject.AddComponent<TrafficContacts>() : null;
         while (rules != null && !rules.isFail && !(rules.isWin && TimeManager.scale == 0f) && host.Time - startTime < maxGameSeconds)
         {
             host.Step();
@@ -60,6 +66,7 @@ public static class LevelRun
         string path = (school ? CarParkGameRule.SchoolLevelPath : CarParkGameRule.LevelPath) + level.ToString(CultureInfo.InvariantCulture);
         if (rules == null) return new Result(path, false, false, 0f, 0f, 0, 0, host.Time - startTime, host.FrameCount - startFrame, 0f);
         return new Result(path, rules.isWin, rules.isFail, rules.time, rules.nowLevelData?.Time ?? 0f, rules.stars, user.money - coinsBefore,
-            host.Time - startTime, host.FrameCount - startFrame, pilot != null ? pilot.distanceDriven : 0f);
+            host.Time - startTime, host.FrameCount - startFrame, pilot != null ? pilot.distanceDriven : 0f,
+            rules.trafficSystem?.maxNpc ?? 0, pilot != null ? pilot.secondsHeldByTraffic : 0f, contacts?.touches ?? 0, contacts?.drivenInto ?? 0);
     }
 }
