@@ -17,7 +17,7 @@ namespace Kerbside.Content.Levels.Generator;
 /// route: its length at a brisk pace, a few seconds per turn, the start and each stop, times a margin
 /// that narrows from level to level.
 /// </summary>
-public static class LevelGenerator
+public static partial class LevelGenerator
 {
     public const int FirstGenerated = 3;
     public const int LastPlain = 60;
@@ -162,7 +162,7 @@ public static class LevelGenerator
         float g3 = MathF.Floor(time * ThreeStarShare);
         float g2 = MathF.Floor(time * TwoStarShare);
         string path = (school ? CarParkGameRule.SchoolLevelPath : CarParkGameRule.LevelPath) + number.ToString(CultureInfo.InvariantCulture);
-        return new Level(school, number, district, path, Write(nodes), length, turns, stops, walkers, time, g2, g3);
+        return new Level(school, number, district, path, WithHour(Write(nodes), Hour(school, number)), length, turns, stops, walkers, time, g2, g3);
     }
 
     /// <summary>

@@ -14,7 +14,8 @@ namespace Kerbside.Levels;
 ///                "exData": [ { "Name": "keepTime", "type": "System.Single", "value": "1.5" } ] } ] }
 /// </code>
 /// "template" names the node template to place (the "name" when left out); "position" and "angle" default to
-/// zero, "scale" to one, "exData" to none. Reading never throws: a file or record it cannot read is logged
+/// zero, "scale" to one, "exData" to none. Beside the nodes a level may name the hour of the day it is played
+/// at, <c>"hour": 21.5</c> (0 to 24). Reading never throws: a file or record it cannot read is logged
 /// with the level and the record's index, and what can be read is kept.
 /// </summary>
 public static class LevelTemplateFile
@@ -53,6 +54,25 @@ public static class LevelTemplateFile
             }
         }
         return nodes;
+    }
+
+    public const string HourProperty = "hour";
+
+    /// <summary>The hour of the day the level file names, 0 to 24; none when it names none (or none that can be read, logged).</summary>
+    public static float? ReadHour(string level, string json)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty(HourProperty, out JsonElement hour)) return null;
+            if (hour.ValueKind == JsonValueKind.Number && hour.TryGetSingle(out float h) && h >= 0f && h <= 24f) return h;
+            Debug.LogError($"Level {level}: \"{HourProperty}\" is not an hour from 0 to 24; the level keeps the scene's hour");
+        }
+        catch (JsonException)
+        {
+            // Read says what is wrong with the file.
+        }
+        return null;
     }
 
     /// <summary>Writes a node list in the level file's form (templates by name).</summary>
