@@ -11,15 +11,15 @@ namespace Kerbside.Content.World;
 /// <summary>
 /// The sky of a play scene (<see cref="LevelSky"/>): the day-night clock with the four weather presets' day
 /// profiles, the weather, and the rain with its sound. A numbered level is played at the hour its file names
-/// (else noon), standing still; the career is a working day from the morning and free ride goes on from the
+/// (else a morning hour), standing still; the career is a working day from the morning and free ride goes on from the
 /// hour the last one ended, both with the clock running.
 /// </summary>
 public static class PlaySky
 {
     public const string ObjectName = "Sky";
 
-    /// <summary>The hour of a numbered level whose file names none.</summary>
-    public const float DefaultHour = 12f;
+    /// <summary>The hour of a numbered level whose file names none: a clear morning, the sun high enough to light the walls.</summary>
+    public const float DefaultHour = 9.5f;
 
     public const float CareerStartHour = 7.5f;
 

@@ -7,7 +7,7 @@ using Kerbside.Levels;
 namespace Kerbside.Content.Levels.Generator;
 
 /// <summary>
-/// The hour and the weather of each generated level. The first stretch of a series is played in clear daylight,
+/// The hour and the weather of each generated level. The first stretch of a series is played on clear mornings,
 /// the middle in the afternoon under cloud or haze, running into dusk, and the last part at night, with more
 /// rain the later it gets. A level whose side task asks for the wipers in the rain always rains.
 /// </summary>
@@ -26,12 +26,15 @@ public static partial class LevelGenerator
     /// <summary>How far along its series a level is, 0 to 1.</summary>
     public static float Progress(bool school, int number) => (number - 1) / (float)((school ? LastSchool : LastPlain) - 1);
 
-    /// <summary>The hour a level is played at: late morning to early afternoon, then on into dusk, then night, in quarter hours.</summary>
+    /// <summary>
+    /// The hour a level is played at, in quarter hours: the morning, then the afternoon on into dusk, then night.
+    /// Never about noon, when the sun stands straight overhead and leaves every wall in shade.
+    /// </summary>
     public static float Hour(bool school, int number)
     {
         float p = Progress(school, number);
-        float hour = p < DayEnds ? 10f + 4f * p / DayEnds
-            : p < NightFalls ? 14.5f + 4.5f * (p - DayEnds) / (NightFalls - DayEnds)
+        float hour = p < DayEnds ? 9.25f + 1.25f * p / DayEnds
+            : p < NightFalls ? 15f + 2.75f * (p - DayEnds) / (NightFalls - DayEnds)
             : 20.5f + 3f * (p - NightFalls) / (1f - NightFalls);
         return MathF.Round(hour * 4f) / 4f;
     }
