@@ -78,6 +78,8 @@ public sealed class LevelLookTests
         string file = LevelGenerator.WithHour("{ \"nodes\": [\n] }\n", 21.25f);
         Assert.Equal("{ \"hour\": 21.25, \"nodes\": [\n] }\n", file);
         Assert.Equal(21.25f, LevelTemplateFile.ReadHour("Level/Test", file));
+        Assert.Equal("{ \"hour\": 9.5, \"traffic\": 4, \"nodes\": [\n] }\n", LevelGenerator.WithHour("{ \"traffic\": 4, \"nodes\": [\n] }\n", 9.5f));
+        Assert.Throws<ArgumentException>(() => LevelGenerator.WithHour("[]", 9.5f));
     }
 
     [Theory]

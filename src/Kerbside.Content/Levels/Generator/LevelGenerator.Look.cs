@@ -51,13 +51,14 @@ public static partial class LevelGenerator
         return number % 3 == 1 ? Cloud : Clear;
     }
 
-    /// <summary>The level file with its hour beside the nodes.</summary>
+    /// <summary>The level file with its hour first among the fields beside the nodes (whatever others are there already).</summary>
     public static string WithHour(string json, float hour)
     {
         ArgumentNullException.ThrowIfNull(json);
-        const string Head = "{ \"nodes\": [";
-        if (!json.StartsWith(Head, StringComparison.Ordinal)) throw new ArgumentException("Not a level file as the generator writes it", nameof(json));
-        return "{ \"" + LevelTemplateFile.HourProperty + "\": " + hour.ToString("0.##", CultureInfo.InvariantCulture) + ", \"nodes\": [" + json[Head.Length..];
+        const string Head = "{ ";
+        if (!json.StartsWith(Head, StringComparison.Ordinal) || !json.Contains("\"nodes\": [", StringComparison.Ordinal))
+            throw new ArgumentException("Not a level file as the generator writes it", nameof(json));
+        return Head + "\"" + LevelTemplateFile.HourProperty + "\": " + hour.ToString("0.##", CultureInfo.InvariantCulture) + ", " + json[Head.Length..];
     }
 
     /// <summary>The game data with one level record's "weather" set; the record must have one.</summary>
