@@ -84,6 +84,8 @@ internal static class BusCockpit
             light.range = range;
             light.spotAngle = 50f;
         }
+        // Off, as the cockpit's light switch starts.
+        holder.SetActive(false);
         return holder;
     }
 

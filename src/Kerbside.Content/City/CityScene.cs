@@ -5,7 +5,6 @@ using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Content.World;
 using Kerbside.Vehicle;
-using Kerbside.World;
 
 namespace Kerbside.Content.City;
 
@@ -42,7 +41,7 @@ public static class CityScene
     public const float RainHour = 20.5f;
 
     /// <summary>Rain closes the fog in to this distance; nothing further is drawn.</summary>
-    public const float RainViewDistance = 170f;
+    public const float RainViewDistance = WorldWeather.RainViewDistance;
 
     public enum StreetWeather
     {
@@ -73,30 +72,15 @@ public static class CityScene
         GameObject root = Build(district, out CityPlan plan);
         var camera = new GameObject("StreetCamera") { tag = Camera.MainCameraTag };
         Camera cam = camera.AddComponent<Camera>();
-        cam.farClipPlane = weather == StreetWeather.Rain ? RainViewDistance : ViewDistance;
+        cam.farClipPlane = ViewDistance;
         float z = plan.Options.BlocksZ / 2 * plan.Options.Pitch - CityGenerator.LaneWidth / 2f;
         camera.transform.position = new Vector3(CityGenerator.CrossingRadius, 3f, z);
         camera.transform.rotation = Rotations.LookRotation(Vector3.UnitX);
         if (weather == StreetWeather.Day) return root;
 
-        // The night sky's tint darkens the fog with it.
-        RenderSettings.fogFollowsSky = true;
-        if (weather == StreetWeather.Rain)
-        {
-            RenderSettings.fogStartDistance = 25f;
-            RenderSettings.fogEndDistance = RainViewDistance;
-            RenderSettings.smallObjectCullDistance = RainViewDistance * 0.6f;
-        }
-        var clock = new GameObject("DayTime");
-        clock.SetActive(false);
-        TamselDayTimeSystem day = clock.AddComponent<TamselDayTimeSystem>();
-        day.timeInitType = TamselDayTimeSystem.TimeInitType.FieldValue;
-        day.nowTime = weather == StreetWeather.Rain ? RainHour : NightHour;
-        day.changeSpeed = 0f;
-        day.sun = RenderSettings.sun;
-        day.nowLightAngle = new Vector3(0f, -40f, 0f);
-        day.datas.Add(weather == StreetWeather.Rain ? WorldLook.RainyDay() : WorldLook.CityDay());
-        clock.SetActive(true);
+        if (weather == StreetWeather.Rain) WorldWeather.CloseIn(cam);
+        WorldWeather.Clock(weather == StreetWeather.Rain ? RainHour : NightHour, RenderSettings.sun,
+            [weather == StreetWeather.Rain ? WorldLook.RainyDay() : WorldLook.CityDay()]);
         if (weather == StreetWeather.Rain) WorldWeather.Fall("Rain", camera.transform, WorldWeather.Rain);
         return root;
     }

@@ -12,9 +12,9 @@ namespace Kerbside.Content.Scenes;
 /// <summary>
 /// The play scenes: "ingame" (plain levels, career, free ride) and "ingameSchool" (school-bus levels). Each
 /// holds the level rules with every reference set, the follow camera and its presets, the driving-control
-/// panel, the HUD, the map panel, the traffic spawner and the music controller; the city comes in additively
-/// as the scene starts (the map, the route guidance and the traffic take it up then), and the rules build the
-/// level and spawn the chosen bus on the first frame.
+/// panel, the HUD, the map panel, the traffic spawner, the music controller and the sky (the hour and the
+/// weather); the city comes in additively as the scene starts (the map, the route guidance, the traffic and
+/// the sky take it up then), and the rules build the level and spawn the chosen bus on the first frame.
 /// </summary>
 public static class PlayScene
 {
@@ -63,6 +63,8 @@ public static class PlayScene
         new GameObject("CityLoader").AddComponent<Kerbside.World.CityScene>();
 
         SmoothFollow follow = FollowCameraRig.Create(null);
+        // The level's hour and weather, taken up as the city's sun comes in.
+        World.PlaySky.Build();
 
         // The map panel and the traffic, as in the city drive; both take up the city as it comes in.
         if (Resources.Load<GameObject>(RouteGuidanceTemplates.MapPanelPath) is { } mapPanel)

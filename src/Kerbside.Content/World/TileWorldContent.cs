@@ -123,14 +123,7 @@ public static class TileWorldContent
         var weather = new GameObject("Weather");
         SceneChanger changer = weather.AddComponent<SceneChanger>();
         changer.light = sun;
-        Material sky = RenderSettings.skybox;
-        changer.weatherList =
-        [
-            new WeatherData { skipBox = sky, skyBoxColor = Color.white, skyColor = Color.FromHex("#6A7280"), lightColor = Color.FromHex("#E2D8C6"), lightValue = 1f },
-            new WeatherData { skipBox = sky, skyBoxColor = Color.FromHex("#8C929C"), skyColor = Color.FromHex("#646A76"), lightColor = Color.FromHex("#9A9890"), lightValue = 0.6f, rain = true },
-            new WeatherData { skipBox = sky, skyBoxColor = Color.FromHex("#B4B8C0"), skyColor = Color.FromHex("#70788A"), lightColor = Color.FromHex("#C0C4CC"), lightValue = 0.8f },
-            new WeatherData { skipBox = sky, skyBoxColor = Color.FromHex("#FFE8D0"), skyColor = Color.FromHex("#70707A"), lightColor = Color.FromHex("#FFD8B0"), lightValue = 0.9f },
-        ];
+        changer.weatherList = WorldLook.WeatherPresets(RenderSettings.skybox);
 
         var root = new GameObject("RoadMap");
         root.SetActive(false);

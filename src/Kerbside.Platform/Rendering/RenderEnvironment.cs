@@ -38,6 +38,16 @@ public sealed class RenderEnvironment
     /// <summary>Fog takes the colour of the sky's horizon, so the far city fades into the sky instead of into a colour of its own.</summary>
     public bool fogFollowsSky;
 
+    /// <summary>Back to the defaults: a scene loaded on its own brings its own lighting, not the last scene's night or rain.</summary>
+    public void Reset()
+    {
+        var d = new RenderEnvironment();
+        (ambientLight, ambientIntensity) = (d.ambientLight, d.ambientIntensity);
+        (fog, fogMode, fogColor, fogDensity, fogStartDistance, fogEndDistance) = (d.fog, d.fogMode, d.fogColor, d.fogDensity, d.fogStartDistance, d.fogEndDistance);
+        (skyZenithColor, skyHorizonColor, skyGroundColor, skyTint, skyExposure) = (d.skyZenithColor, d.skyHorizonColor, d.skyGroundColor, d.skyTint, d.skyExposure);
+        (smallObjectCullDistance, sun, skybox, fogFollowsSky) = (d.smallObjectCullDistance, d.sun, d.skybox, d.fogFollowsSky);
+    }
+
     public const string SkyTintProperty = "_Tint";
     public const string SkyExposureProperty = "_Exposure";
     public const string SkyRotationProperty = "_Rotation";

@@ -119,6 +119,8 @@ internal sealed class SceneSystem
         if (op.Mode == LoadSceneMode.Single)
         {
             foreach (Scene old in _world.LoadedScenes.ToArray()) Unload(old);
+            // Lighting belongs to a scene: one loaded alone starts from the defaults.
+            _host.GetSystem<RenderSystem>().Environment.Reset();
         }
         var scene = new Scene(_world, op.SceneName, op.BuildIndex, _world.NextSceneHandle(), running: true) { isLoaded = true };
         _world.LoadedScenes.Add(scene);

@@ -5,7 +5,7 @@ namespace Kerbside.Content.Levels.Generator;
 
 /// <summary>
 /// Where the generated levels live in the source tree and how they are written there: one file per level
-/// under Data/Levels/, and the clock and star thresholds of each level's record in Data/record_data.json,
+/// under Data/Levels/, and the clock, the star thresholds and the weather of each level's record in Data/record_data.json,
 /// changed in place so every other field and line stays as it is.
 /// </summary>
 public static class LevelFiles
@@ -34,6 +34,7 @@ public static class LevelFiles
                 changed.Add(file);
             }
             records = WithTimes(records, level.RecordKey, level.Time, level.G2st, level.G3st);
+            records = LevelGenerator.WithWeather(records, level.RecordKey, LevelGenerator.Weather(level.School, level.Number));
         }
         if (records != before)
         {

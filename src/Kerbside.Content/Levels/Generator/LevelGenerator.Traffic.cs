@@ -19,10 +19,5 @@ public static partial class LevelGenerator
     public static float TrafficSeconds(int cars, float length) => cars * TrafficSecondsPerCarKilometre * length / 1000f;
 
     /// <summary>The level file <paramref name="json"/> with its traffic said before its nodes.</summary>
-    private static string WithTraffic(string json, int cars)
-    {
-        const string Opening = "{ \"nodes\": [";
-        if (!json.StartsWith(Opening, StringComparison.Ordinal)) throw new ArgumentException("Not a level file as the generator writes it", nameof(json));
-        return "{ \"traffic\": " + cars.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", \"nodes\": [" + json[Opening.Length..];
-    }
+    private static string WithTraffic(string json, int cars) => WithField(json, "traffic", cars.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

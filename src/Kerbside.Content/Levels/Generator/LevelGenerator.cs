@@ -162,7 +162,7 @@ public static partial class LevelGenerator
         float g3 = MathF.Floor(time * ThreeStarShare);
         float g2 = MathF.Floor(time * TwoStarShare);
         string path = (school ? CarParkGameRule.SchoolLevelPath : CarParkGameRule.LevelPath) + number.ToString(CultureInfo.InvariantCulture);
-        return new Level(school, number, district, path, WithTraffic(Write(nodes), TrafficCars(progress)), length, turns, stops, walkers, time, g2, g3);
+        return new Level(school, number, district, path, WithHour(WithTraffic(Write(nodes), TrafficCars(progress)), Hour(school, number)), length, turns, stops, walkers, time, g2, g3);
     }
 
     /// <summary>

@@ -14,8 +14,9 @@ namespace Kerbside.Levels;
 ///                "exData": [ { "Name": "keepTime", "type": "System.Single", "value": "1.5" } ] } ] }
 /// </code>
 /// "template" names the node template to place (the "name" when left out); "position" and "angle" default to
-/// zero, "scale" to one, "exData" to none. Beside the nodes a level may say how much traffic it has:
-/// "traffic", the most traffic cars that live round the bus at once (left out: the play scene's own). Reading never throws: a file or record it cannot read is logged
+/// zero, "scale" to one, "exData" to none. Beside the nodes a level may say how much traffic it has,
+/// "traffic" (the most traffic cars that live round the bus at once; left out: the play scene's own), and the
+/// hour of the day it is played at, <c>"hour": 21.5</c> (0 to 24). Reading never throws: a file or record it cannot read is logged
 /// with the level and the record's index, and what can be read is kept.
 /// </summary>
 public static class LevelTemplateFile
@@ -31,7 +32,7 @@ public static class LevelTemplateFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            document = JsonDocument.Parse(json ?? "", Options);
         }
         catch (JsonException ex)
         {
@@ -62,18 +63,39 @@ public static class LevelTemplateFile
     /// </summary>
     public static int? Traffic(string level, string json)
     {
+        if (!TryReadField(json, "traffic", out JsonElement traffic)) return null;
+        if (traffic.ValueKind == JsonValueKind.Number && traffic.TryGetInt32(out int cars) && cars >= 0) return cars;
+        Debug.LogError($"Level {level}: \"traffic\" is not a whole number of cars, 0 or more; the play scene's traffic is kept");
+        return null;
+    }
+
+    public const string HourProperty = "hour";
+
+    /// <summary>The hour of the day the level file names, 0 to 24; none when it names none (or none that can be read, logged).</summary>
+    public static float? ReadHour(string level, string json)
+    {
+        if (!TryReadField(json, HourProperty, out JsonElement hour)) return null;
+        if (hour.ValueKind == JsonValueKind.Number && hour.TryGetSingle(out float h) && h >= 0f && h <= 24f) return h;
+        Debug.LogError($"Level {level}: \"{HourProperty}\" is not an hour from 0 to 24; the level keeps the scene's hour");
+        return null;
+    }
+
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    // A field beside the nodes; false when the file leaves it out or is no JSON object (Read reports such a file).
+    private static bool TryReadField(string json, string name, out JsonElement value)
+    {
+        value = default;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("traffic", out JsonElement traffic)) return null;
-            if (traffic.ValueKind == JsonValueKind.Number && traffic.TryGetInt32(out int cars) && cars >= 0) return cars;
-            Debug.LogError($"Level {level}: \"traffic\" is not a whole number of cars, 0 or more; the play scene's traffic is kept");
-            return null;
+            using JsonDocument document = JsonDocument.Parse(json ?? "", Options);
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty(name, out JsonElement found)) return false;
+            value = found.Clone();
+            return true;
         }
         catch (JsonException)
         {
-            // Read reports a file that is not JSON.
-            return null;
+            return false;
         }
     }
 
