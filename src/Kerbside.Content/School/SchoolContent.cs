@@ -57,7 +57,8 @@ public static class SchoolContent
     {
         ArgumentNullException.ThrowIfNull(rules);
         ArgumentNullException.ThrowIfNull(follow);
-        Vector3 gate = Gate(CityGenerator.Generate(CityOptions.District(FreeRide.FreeRideContent.District)));
+        // The school of the city the level is played in.
+        Vector3 gate = Gate(CityGenerator.Generate(CityOptions.District(CityScene.PlayedDistrict())));
         var rig = new GameObject(RigName);
         FinishSchool school = rig.AddComponent<FinishSchool>();
         school.maincamera = follow.GetComponentInChildren<Camera>(true);
