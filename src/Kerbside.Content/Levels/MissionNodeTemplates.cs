@@ -28,11 +28,11 @@ public static class MissionNodeTemplates
     /// <summary>The tips a level can place, each template with its own words; the first is the plain "TipNode".</summary>
     public static readonly (string Template, string Words)[] Tips =
     [
-        (nameof(TipNode), "Follow the arrow over the bus: it points to the next gate or stop,\nand the route is drawn on the road for you."),
+        (nameof(TipNode), "Follow the arrow to the next gate or stop:\nthe route is drawn on the road and on the map."),
         ("TipIndicators", "Turning ahead? Signal first:\nQ for the left indicator, E for the right."),
         ("TipBay", "Bus stop ahead! Roll slowly into the green bay\nand the bus pulls in the last metres by itself."),
-        ("TipDoors", "Parked at the stop? Press the door button (F) to let the pupils on.\nThe clock waits while they walk."),
-        ("TipSideTasks", "Every level has side tasks, like hitting no traffic car.\nA banner tells you when you've done one, or missed it."),
+        ("TipDoors", "Parked at the stop? Press the door button (F)\nto let the pupils on. The clock waits for them."),
+        ("TipSideTasks", "Each level has side tasks too, like hitting no car.\nA banner says when you've done one, or missed it."),
         ("TipDropOff", "Nobody waits at this stop: riders get off here.\nPull into the bay and let them out."),
     ];
 

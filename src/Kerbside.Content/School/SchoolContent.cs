@@ -77,6 +77,9 @@ public static class SchoolContent
             }
             Bars(ui.transform);
         }
+        // The small map is a panel of its own beside the HUD; it goes out of the picture too.
+        // (The scene is still being built, so it is looked for among its roots.)
+        if (rig.scene.GetRootGameObjects().FirstOrDefault(r => r.name == Navigation.RouteGuidanceTemplates.MapPanelPath) is { } map) map.AddComponent<HideUiSprite>();
         return school;
     }
 

@@ -127,5 +127,14 @@ public sealed class SchoolOfTheDistrictTests
         Assert.NotEqual(SchoolContent.Gate(CityGenerator.Generate(CityOptions.District(1))), gate);
         foreach (FinishSchoolAnimationPoint point in FinishSchool.single!.startschoolPoints.Concat(FinishSchool.single.finishschoolPoints))
             Assert.True(Vector3.Distance(gate, point.transform.position) < 0.01f, $"{point.name} stands at {point.transform.position}, the school gate at {gate}");
+
+        // The level opens with the cut-scene: the HUD and the small map go out of the picture while it plays, and come back.
+        GameObject map = GameObject.Find(Kerbside.Content.Navigation.RouteGuidanceTemplates.MapPanelPath)!;
+        play.StepUntil(() => FinishSchool.single.isPlay, 80, "the opening cut-scene");
+        play.Step();
+        Assert.False(map.activeSelf);
+        Assert.False(play.Hud.transform.Find("Clock")!.gameObject.activeSelf);
+        play.StepUntil(() => map.activeSelf, 120, "the map back after the cut-scene");
+        Assert.True(play.Hud.transform.Find("Clock")!.gameObject.activeSelf);
     }
 }
