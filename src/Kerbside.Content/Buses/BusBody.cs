@@ -53,7 +53,8 @@ internal static class BusBody
         var windscreen = preview
             ? new Material(ShaderKind.Lit) { color = ArtPalette.WindowGlass.WithAlpha(1f), name = "BusWindscreen" }
             : new Material(ShaderKind.Lit) { color = ArtPalette.WindowGlass, name = "BusWindscreen", transparent = true };
-        Pane(body, "Windscreen", new Vector3(0f, 2.6f, d.Front + 0.01f), new Vector2(d.Width - 0.2f, 1.4f), Vector3.UnitZ, windscreen);
+        Pane(body, "Windscreen", new Vector3(0f, (WindscreenBottom + WindscreenTop) * 0.5f, d.Front + 0.01f),
+            new Vector2(WindscreenWidth(d), WindscreenTop - WindscreenBottom), Vector3.UnitZ, windscreen);
         Board(body, d);
         var rim = new Material(ShaderKind.Lit) { name = "BusRim", mainTexture = BusArt.Texture(PartyBus.TextureFolder + "Wheel1") };
         return new Look(paint, rim, shellMesh);
@@ -67,7 +68,7 @@ internal static class BusBody
     }
 
     private static bool IsWindscreen(BusDescription d, Vector3 p) =>
-        p.Z > d.Front - 0.1f && MathF.Abs(p.X) < d.HalfWidth - 0.1f && p.Y > 1.9f && p.Y < 3.3f;
+        p.Z > d.Front - 0.1f && MathF.Abs(p.X) < WindscreenWidth(d) * 0.5f && p.Y > WindscreenBottom && p.Y < WindscreenTop;
 
     /// <summary>The paint textures run bottom to roof along u, so every face gets its band at the same height.</summary>
     private static Vector2 PaintUv(BusDescription d, float height) =>
@@ -144,17 +145,12 @@ internal static class BusBody
     private static void Windows(GameObject body, BusDescription d, bool preview)
     {
         var b = new MeshBuilder();
-        float top = d.Roof - 0.25f, x = d.HalfWidth + 0.01f;
-        float left0 = d.Rear + 0.5f, left1 = d.Front - 1.5f;
-        Panes(b, -x, WindowSill, top, left0, left1, d.WindowBays);
-        (float Z0, float Z1) rearDoor = d.Doors[1];
-        float leftLength = left1 - left0;
-        foreach ((float z0, float z1) in (ReadOnlySpan<(float, float)>)[(left0, rearDoor.Z0 - 0.1f), (rearDoor.Z1 + 0.1f, d.Front - 1.6f)])
+        float top = WindowTop(d), x = d.HalfWidth + 0.01f;
+        foreach ((float side, float z0, float z1) in SidePanes(d))
         {
-            int bays = Math.Max(1, (int)MathF.Round(d.WindowBays * (z1 - z0) / leftLength));
-            if (z1 - z0 > 0.4f) Panes(b, x, WindowSill, top, z0, z1, bays);
+            Quad(b, new Vector3(side * x, (WindowSill + top) * 0.5f, (z0 + z1) * 0.5f), new Vector2(z1 - z0, top - WindowSill), new Vector3(side, 0f, 0f));
         }
-        Quad(b, new Vector3(0f, (WindowSill + top) * 0.5f, d.Rear - 0.01f), new Vector2(d.Width - 0.4f, top - WindowSill), -Vector3.UnitZ);
+        Quad(b, new Vector3(0f, (WindowSill + top) * 0.5f, d.Rear - 0.01f), new Vector2(RearWindowWidth(d), top - WindowSill), -Vector3.UnitZ);
         if (preview)
         {
             foreach ((float z0, float z1) in d.Doors)
@@ -165,15 +161,46 @@ internal static class BusBody
         Drawn(body, "Windows", b.ToMesh("BusWindows"), new Material(ShaderKind.Lit) { color = s_glass, name = "BusGlass" });
     }
 
-    private static void Panes(MeshBuilder b, float x, float y0, float y1, float z0, float z1, int count)
+    /// <summary>Top of the side and rear windows.</summary>
+    public static float WindowTop(BusDescription d) => d.Roof - 0.25f;
+
+    public static float RearWindowWidth(BusDescription d) => d.Width - 0.4f;
+
+    /// <summary>Bottom and top of the windscreen.</summary>
+    public const float WindscreenBottom = 1.9f;
+
+    public const float WindscreenTop = 3.3f;
+
+    /// <summary>The windscreen's width; the shell is open behind it.</summary>
+    public static float WindscreenWidth(BusDescription d) => d.Width - 0.2f;
+
+    /// <summary>
+    /// Every side pane, left (side -1) and right (+1), as its span along the bus: the left side's bays from
+    /// the back to the cab, the right side's either side of the rear door, pillars between them.
+    /// </summary>
+    public static List<(float Side, float Z0, float Z1)> SidePanes(BusDescription d)
+    {
+        var panes = new List<(float, float, float)>();
+        float left0 = d.Rear + 0.5f, left1 = d.Front - 1.5f;
+        Panes(panes, -1f, left0, left1, d.WindowBays);
+        (float Z0, float Z1) rearDoor = d.Doors[1];
+        float leftLength = left1 - left0;
+        foreach ((float z0, float z1) in (ReadOnlySpan<(float, float)>)[(left0, rearDoor.Z0 - 0.1f), (rearDoor.Z1 + 0.1f, d.Front - 1.6f)])
+        {
+            int bays = Math.Max(1, (int)MathF.Round(d.WindowBays * (z1 - z0) / leftLength));
+            if (z1 - z0 > 0.4f) Panes(panes, 1f, z0, z1, bays);
+        }
+        return panes;
+    }
+
+    private static void Panes(List<(float, float, float)> panes, float side, float z0, float z1, int count)
     {
         const float pillar = 0.12f;
         float w = (z1 - z0 - pillar * (count - 1)) / count;
-        Vector3 outward = new(MathF.Sign(x), 0f, 0f);
         for (int i = 0; i < count; i++)
         {
-            float z = z0 + i * (w + pillar) + w * 0.5f;
-            Quad(b, new Vector3(x, (y0 + y1) * 0.5f, z), new Vector2(w, y1 - y0), outward);
+            float z = z0 + i * (w + pillar);
+            panes.Add((side, z, z + w));
         }
     }
 

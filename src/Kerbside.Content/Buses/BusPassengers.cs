@@ -24,7 +24,7 @@ internal static class BusPassengers
     public const float Step = 0.42f;
 
     /// <summary>Top of the doorways.</summary>
-    private const float DoorTop = 2.75f;
+    public const float DoorTop = 2.75f;
 
     /// <summary>Whether a point of the body (in the bus's frame) lies in a doorway, which stays open.</summary>
     public static bool IsDoorway(BusDescription d, Vector3 point)
@@ -151,17 +151,16 @@ internal static class BusPassengers
         look.AddBox(at + new Vector3(0f, (s - 0.08f) * 0.5f, -0.35f), new Vector3(0.06f, s - 0.08f, 0.3f), SeatFrame);
     }
 
-    /// <summary>The floor and door steps people stand on (triggers named as ground, so the bus does not collide with them), drawn with a lining below the windows.</summary>
+    /// <summary>The floor and door steps people stand on (triggers named as ground, so the bus does not collide with them), and the lining inside the shell.</summary>
     private static void Interior(GameObject root, GameObject body, BusDescription d)
     {
         var floorPaint = new Material(ShaderKind.Lit) { color = Color.FromHex("#5A5F66"), name = "BusFloor" };
-        var lining = new Material(ShaderKind.Lit) { color = Color.FromHex("#D9CBB0"), name = "BusLining" };
         float floorWidth = d.Width - 0.35f, back = d.Rear + 0.05f, cab = d.Front - 1.75f;
         Box(body, "Floor", new Vector3(-0.075f, Floor - 0.05f, (back + cab) * 0.5f), new Vector3(floorWidth, 0.1f, cab - back), floorPaint);
         Box(body, "CabFloor", new Vector3(-0.075f, Floor - 0.05f, d.Front - 1.05f), new Vector3(floorWidth, 0.1f, 1.4f), floorPaint);
         Ground(root, "FloorGround", new Vector3(-0.075f, (Floor + 0.3f) * 0.5f, (d.Front + d.Rear) * 0.5f), new Vector3(floorWidth, Floor - 0.3f, d.Front - d.Rear - 0.2f));
         (float Z0, float Z1)[] doors = d.Doors;
-        float stepX = d.HalfWidth - 0.1f, wall = d.HalfWidth - 0.05f;
+        float stepX = d.HalfWidth - 0.1f;
         for (int i = 0; i < doors.Length; i++)
         {
             (float z0, float z1) = doors[i];
@@ -169,17 +168,8 @@ internal static class BusPassengers
             Box(body, "Step" + i, new Vector3(stepX, Step - 0.05f, DoorZ(d, i)), new Vector3(0.3f, 0.1f, w), floorPaint);
             Ground(root, "DoorStepGround" + i, new Vector3(stepX, (Step + 0.3f) * 0.5f, DoorZ(d, i)), new Vector3(0.3f, Step - 0.3f, w));
         }
-        // The shell is drawn from outside only; these give the inside walls below the windows, behind the cab.
-        float leftEnd = d.Front - 1.85f, rightEnd = d.Front - 1.9f;
-        Box(body, "LiningLeft", new Vector3(-wall, 1.55f, (back + leftEnd) * 0.5f), new Vector3(0.04f, 1.7f, leftEnd - back), lining);
-        float from = back;
-        foreach ((float z0, float z1) in Enumerable.Reverse(doors))
-        {
-            if (z0 > from) Box(body, "LiningRight", new Vector3(wall, 1.55f, (from + z0) * 0.5f), new Vector3(0.04f, 1.7f, z0 - from), lining);
-            from = z1;
-        }
-        if (rightEnd > from) Box(body, "LiningRight", new Vector3(wall, 1.55f, (from + rightEnd) * 0.5f), new Vector3(0.04f, 1.7f, rightEnd - from), lining);
-        Box(body, "LiningBack", new Vector3(0f, 1.55f, d.Rear + 0.08f), new Vector3(d.Width - 0.1f, 1.7f, 0.04f), lining);
+        // The shell is drawn from outside only: the walls, ceiling and windows seen from inside are their own.
+        BusInterior.Build(body, d);
     }
 
     private static void Ground(GameObject root, string name, Vector3 centre, Vector3 size)

@@ -12,6 +12,9 @@ public sealed class BoundButton : OnScreenControl
     /// <summary>The binding action that presses it (the game names its own); empty for none.</summary>
     public string action = "";
 
+    /// <summary>Held rather than tapped (a steering button): a key already down when it comes up presses it.</summary>
+    public bool holdsKeys;
+
     public event Action? down;
     public event Action? up;
     public event Action? clicked;
@@ -42,6 +45,8 @@ public sealed class BoundButton : OnScreenControl
     public override void OnPointerDown(int pointerId, Vector2 screenPosition) => Down(pointerId);
 
     public override void OnPointerUp(int pointerId, Vector2 screenPosition) => Up(pointerId, click: true);
+
+    public override bool TakesHeldKeys => holdsKeys;
 
     public override bool AnswersAction(string name) => action.Length > 0 && name == action;
 

@@ -9,6 +9,12 @@ namespace Kerbside.Platform;
 /// </summary>
 public interface IBindableControl
 {
+    /// <summary>
+    /// A key already held when the control comes up (shown, enabled) presses it, as a finger left on a
+    /// pedal would: true for pedals, steering and sticks; false for tap buttons, whose release clicks.
+    /// </summary>
+    bool TakesHeldKeys { get; }
+
     bool AnswersAction(string action);
 
     void OnActionDown(string action, int pointerId);

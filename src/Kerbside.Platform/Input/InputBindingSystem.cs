@@ -6,7 +6,8 @@ namespace Kerbside.Platform;
 /// Presses the on-screen controls from the keyboard and gamepad, once a frame after input is read, by
 /// the rows of <see cref="Bindings"/>: the content catalog's <see cref="ContentCatalog.ControlBindings"/>
 /// unless set. A row is held while any of its keys or gamepad inputs is; each change goes to every
-/// registered, active control that answers the row's action. Also stands in for the device
+/// registered, active control that answers the row's action; a control that comes up while a row is
+/// already held is pressed by it on the next frame when it takes held keys. Also stands in for the device
 /// accelerometer on the desktop: the steering rows (<see cref="DrivingActions"/>) or the left stick tilt it.
 /// </summary>
 public sealed class InputBindingSystem : HostSystem
@@ -19,6 +20,7 @@ public sealed class InputBindingSystem : HostSystem
 
     private readonly List<IBindableControl> _controls = new();
     private readonly List<IBindableControl> _dispatch = new();
+    private readonly List<IBindableControl> _joined = new();
     private IReadOnlyList<ControlBinding> _bindings = [];
     private bool[] _held = [];
     private readonly Dictionary<string, float> _engineAxes = new(StringComparer.Ordinal);
@@ -54,10 +56,16 @@ public sealed class InputBindingSystem : HostSystem
     public void Register(IBindableControl control)
     {
         ArgumentNullException.ThrowIfNull(control);
-        if (!_controls.Contains(control)) _controls.Add(control);
+        if (_controls.Contains(control)) return;
+        _controls.Add(control);
+        _joined.Add(control);
     }
 
-    public void Unregister(IBindableControl control) => _controls.Remove(control);
+    public void Unregister(IBindableControl control)
+    {
+        _controls.Remove(control);
+        _joined.Remove(control);
+    }
 
     public bool IsHeld(string action)
     {
@@ -80,6 +88,7 @@ public sealed class InputBindingSystem : HostSystem
     protected internal override void EarlyUpdate()
     {
         InputState input = Host.Input;
+        CatchUpJoined(input);
         for (int i = 0; i < _bindings.Count; i++)
         {
             bool held = IsRowHeld(_bindings[i], input);
@@ -88,6 +97,27 @@ public sealed class InputBindingSystem : HostSystem
             Apply(i, held);
         }
         UpdateTilt(input);
+    }
+
+    // The rows only press on a change, so a control that was hidden or disabled when its key went down
+    // (the pedals while the level holds the bus) would stay dead under that key until it is pressed again.
+    private void CatchUpJoined(InputState input)
+    {
+        if (_joined.Count == 0) return;
+        _dispatch.Clear();
+        _dispatch.AddRange(_joined);
+        _joined.Clear();
+        for (int i = 0; i < _bindings.Count; i++)
+        {
+            ControlBinding b = _bindings[i];
+            // A row let go this frame only lets go, so a late control gets no press-and-release.
+            if (!_held[i] || b.EngineButton != null || !IsRowHeld(b, input)) continue;
+            foreach (IBindableControl c in _dispatch)
+            {
+                if (!c.TakesHeldKeys || !_controls.Contains(c)) continue;
+                Send(c, b.Action, PointerIdBase + i, down: true);
+            }
+        }
     }
 
     private static bool IsRowHeld(ControlBinding row, InputState input)
@@ -116,21 +146,23 @@ public sealed class InputBindingSystem : HostSystem
         _dispatch.Clear();
         _dispatch.AddRange(_controls);
         int pointerId = PointerIdBase + row;
-        foreach (IBindableControl c in _dispatch)
+        foreach (IBindableControl c in _dispatch) Send(c, b.Action, pointerId, held);
+    }
+
+    private void Send(IBindableControl c, string action, int pointerId, bool down)
+    {
+        if (c is Behaviour behaviour && !behaviour.isActiveAndEnabled) return;
+        if (!c.AnswersAction(action)) return;
+        try
         {
-            if (c is Behaviour behaviour && !behaviour.isActiveAndEnabled) continue;
-            if (!c.AnswersAction(b.Action)) continue;
-            try
-            {
-                if (held) c.OnActionDown(b.Action, pointerId);
-                else c.OnActionUp(b.Action, pointerId);
-            }
-            catch (Exception ex)
-            {
-                var wrapped = new CallbackException($"the '{b.Action}' binding of {c.GetType().Name}", ex);
-                Debug.LogException(wrapped, c as EngineObject);
-                if (Host.Options.RethrowCallbackExceptions) throw wrapped;
-            }
+            if (down) c.OnActionDown(action, pointerId);
+            else c.OnActionUp(action, pointerId);
+        }
+        catch (Exception ex)
+        {
+            var wrapped = new CallbackException($"the '{action}' binding of {c.GetType().Name}", ex);
+            Debug.LogException(wrapped, c as EngineObject);
+            if (Host.Options.RethrowCallbackExceptions) throw wrapped;
         }
     }
 

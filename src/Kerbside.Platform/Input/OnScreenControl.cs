@@ -60,6 +60,8 @@ public abstract class OnScreenControl : Behaviour, IPointerControl, IBindableCon
 
     public abstract void OnPointerUp(int pointerId, Vector2 screenPosition);
 
+    public virtual bool TakesHeldKeys => true;
+
     public abstract bool AnswersAction(string action);
 
     public abstract void OnActionDown(string action, int pointerId);

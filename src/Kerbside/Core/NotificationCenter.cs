@@ -53,6 +53,9 @@ public sealed partial class NotificationCenter : Behaviour
         if (list.Count == 0) notifications.Remove(name);
     }
 
+    /// <summary>A post of <paramref name="name"/> would find its list (it may hold only gone observers).</summary>
+    public bool IsObserved(string name) => !string.IsNullOrEmpty(name) && notifications.ContainsKey(name);
+
     public void PostNotification(Component? aSender, string aName) => PostNotification(new Notification(aSender, aName));
 
     public void PostNotification(Component? aSender, string aName, Hashtable? aData) =>

@@ -75,6 +75,38 @@ public sealed class OnScreenControlTests : IDisposable
     }
 
     [Fact]
+    public void A_control_shown_under_a_held_key_is_held_by_it_but_a_tap_button_is_not_clicked()
+    {
+        HoldButton pedal = Make<HoldButton>("pedal");
+        SteeringWheel wheel = Make<SteeringWheel>("wheel");
+        BoundButton horn = Make<BoundButton>("horn");
+        horn.action = TestBindings.Horn;
+        int clicks = 0;
+        horn.clicked += () => clicks++;
+        foreach (GameObject o in new[] { pedal.gameObject, wheel.gameObject, horn.gameObject }) o.SetActive(false);
+        Host.Input.KeyDown(KeyCode.UpArrow);
+        Host.Input.KeyDown(KeyCode.H);
+        Press(KeyCode.RightArrow);
+
+        foreach (GameObject o in new[] { pedal.gameObject, wheel.gameObject, horn.gameObject }) o.SetActive(true);
+        Host.Step();
+        Assert.True(pedal.isHeld);
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+        Assert.False(horn.isHeld);
+        for (int i = 0; i < 30; i++) Host.Step();
+        Assert.True(wheel.angle > 0f);
+
+        Host.Input.KeyUp(KeyCode.UpArrow);
+        Host.Input.KeyUp(KeyCode.H);
+        Lift(KeyCode.RightArrow);
+        for (int i = 0; i < 120; i++) Host.Step();
+        Assert.False(pedal.isHeld);
+        Assert.Equal(0f, wheel.angle);
+        Assert.Equal(0f, VirtualInput.GetAxis("Horizontal"));
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void Hiding_a_held_control_lets_go()
     {
         HoldButton pedal = Make<HoldButton>("pedal");

@@ -62,7 +62,10 @@ public sealed class LifeSlider : Behaviour
         Tweens.Kill(cell);
         if (lit) cell.localScale = Vector3.Zero;
         cell.DOScale(lit ? Vector3.One : Vector3.Zero, CellSeconds);
-        NotificationCenter.DefaultCenter.PostNotification(this, CheckBuyStateMessage);
+        // Only an open refill dialog listens; while none is, a post would only log that no one does, on
+        // every cell the counter fills as its screen opens.
+        NotificationCenter center = NotificationCenter.DefaultCenter;
+        if (center.IsObserved(CheckBuyStateMessage)) center.PostNotification(this, CheckBuyStateMessage);
     }
 
     /// <summary>Opens the refill dialog.</summary>

@@ -35,11 +35,13 @@ public sealed class MobileButtonDirHandle : OnScreenControl
     {
         if (addButton != null)
         {
+            addButton.holdsKeys = true;
             addButton.down += OnAddDown;
             addButton.up += OnAddUp;
         }
         if (subButton != null)
         {
+            subButton.holdsKeys = true;
             subButton.down += OnSubDown;
             subButton.up += OnSubUp;
         }

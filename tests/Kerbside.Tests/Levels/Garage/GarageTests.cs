@@ -342,4 +342,29 @@ public class GarageTests
         f.Garage.BuyCarDragEnd(2);
         Assert.Equal(start, orbit.angle);
     }
+
+    [Fact]
+    public void The_energy_counter_fills_quietly_as_the_garage_opens_and_an_open_refill_dialog_still_hears_each_cell()
+    {
+        using var f = new GarageFixture();
+        Assert.False(f.Game.Log.Contains("Notify list not found"), string.Join("\n", f.Game.Log.Lines));
+        Assert.Contains(EngineObject.FindObjectsOfType<LifeSlider>(), c => c.cells.Count(cell => cell!.enabled) > 0);
+
+        GameObject dialog = LifeSlider.OpenDialog()!;
+        f.Game.Step();
+        var heard = dialog.AddComponent<CellChangeEar>();
+        f.User.gamePP = 3;
+        PPAdder.GetSington().AddPlayerLife(0);
+        PlayerPrefs.SetInt(PPAdder.PlayerLifePrefs, 3);
+        f.Game.StepSeconds(0.5);
+        Assert.Equal(2, heard.heard);
+        Assert.False(f.Game.Log.Contains("Notify list not found"));
+    }
+
+    internal sealed class CellChangeEar : Behaviour
+    {
+        [NonSerialized] public int heard;
+
+        public void CheckBuyState() => heard++;
+    }
 }
