@@ -8,6 +8,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
+    [NonSerialized] internal Messages.Call?[]? _physicsCalls;
+
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException(
         $"{GetType().Name} is not attached to an object; add components with GameObject.AddComponent<T>()");
 

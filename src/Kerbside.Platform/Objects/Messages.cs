@@ -5,6 +5,17 @@ using System.Reflection;
 
 namespace Kerbside.Platform;
 
+/// <summary>The callbacks the physics sends.</summary>
+internal enum PhysicsMessage
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+    CollisionStay,
+    CollisionExit,
+}
+
 /// <summary>
 /// Calls by method name. The method of each component type is found once by reflection and compiled
 /// into a delegate, so a call costs a dictionary look-up and a delegate call.
@@ -20,6 +31,28 @@ internal static class Messages
 
     internal static Call? Find(Type type, string methodName) =>
         s_cache.GetOrAdd((type, methodName), static key => Compile(key.Item1, key.Item2));
+
+    private static readonly string[] s_physicsNames =
+        ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+
+    private static readonly ConcurrentDictionary<Type, Call?[]> s_physicsCache = new();
+
+    internal static string NameOf(PhysicsMessage message) => s_physicsNames[(int)message];
+
+    /// <summary>
+    /// A physics callback of the component: the physics sends thousands a step (a large trigger stays in
+    /// every point along the roads), so the component keeps its type's callbacks at hand.
+    /// </summary>
+    internal static Call? Find(Component c, PhysicsMessage message)
+    {
+        Call?[] calls = c._physicsCalls ??= s_physicsCache.GetOrAdd(c.GetType(), static type =>
+        {
+            var found = new Call?[s_physicsNames.Length];
+            for (int i = 0; i < found.Length; i++) found[i] = Find(type, s_physicsNames[i]);
+            return found;
+        });
+        return calls[(int)message];
+    }
 
     private static Call? Compile(Type type, string name)
     {
@@ -82,6 +115,24 @@ internal static class Messages
             if (call is null) continue;
             received = true;
             Run(call, c, value, hasArg, methodName);
+        }
+        return received;
+    }
+
+    /// <summary>Sends a physics callback to every component of the object that has it; true when any had it.</summary>
+    internal static bool SendToObject(GameObject go, PhysicsMessage message, object? value)
+    {
+        bool received = false;
+        List<Component> comps = go._components;
+        int count = comps.Count;
+        for (int i = 0; i < count && i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c._destroyed) continue;
+            Call? call = Find(c, message);
+            if (call is null) continue;
+            received = true;
+            Run(call, c, value, hasArg: true, NameOf(message));
         }
         return received;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -23,6 +24,11 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int _syncedVersion;
     [NonSerialized] internal Vector3 _syncedScale;
     [NonSerialized] internal bool _registered;
+
+    // A static trigger's touches by body shapes in the physics step that stamped them.
+    [NonSerialized] internal int _touchStamp;
+    [NonSerialized] internal int _touchCount;
+    [NonSerialized] internal IDynamicTreeProxy? _touchBy;
 
     public bool isTrigger
     {

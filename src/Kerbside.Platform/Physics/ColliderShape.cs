@@ -7,7 +7,13 @@ namespace Kerbside.Platform;
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
-        : base(shape, translation, rotation) => Owner = owner;
+        : base(shape, translation, rotation)
+    {
+        Owner = owner;
+        Trigger = owner.isTrigger;
+    }
 
     public Collider Owner { get; }
+
+    public bool Trigger { get; }
 }

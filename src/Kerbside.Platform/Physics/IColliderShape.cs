@@ -4,4 +4,7 @@ namespace Kerbside.Platform;
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    /// <summary>Whether the owner was a trigger when this shape was made; a change of that makes new shapes.</summary>
+    bool Trigger { get; }
 }

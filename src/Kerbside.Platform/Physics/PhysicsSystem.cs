@@ -42,6 +42,10 @@ public sealed partial class PhysicsSystem : HostSystem
     private readonly List<long> _restingKeys = new();
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
     private readonly CollectionSink<IDynamicTreeProxy> _proxySink;
+    private readonly List<IDynamicTreeProxy> _bodyHits = new();
+    private readonly CollectionSink<IDynamicTreeProxy> _bodyHitSink;
+    private readonly Dictionary<RigidBodyShape, (int Start, int Count)> _bodyHitRanges = new(ReferenceEqualityComparer.Instance);
+    private int _triggerStamp;
 
     public PhysicsSystem()
     {
@@ -54,7 +58,9 @@ public sealed partial class PhysicsSystem : HostSystem
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _world.DynamicTree.Filter = KeepsPair;
         _proxySink = new CollectionSink<IDynamicTreeProxy>(_proxyScratch);
+        _bodyHitSink = new CollectionSink<IDynamicTreeProxy>(_bodyHits);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = SweepPre;
@@ -406,6 +412,21 @@ public sealed partial class PhysicsSystem : HostSystem
         public readonly bool Trigger = trigger;
     }
 
+    /// <summary>
+    /// Which overlapping pairs the broadphase keeps for the narrow phase. Two static shapes never meet and a
+    /// trigger makes no contacts (its overlaps are found by querying the tree), so neither is kept: the trigger
+    /// points along every road, or a large trigger sphere over the city, would otherwise each hold a pair with
+    /// every static collider they overlap, and the pairs grow with the square of what lies in one place.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        RigidBody bodyA = a.RigidBody, bodyB = b.RigidBody;
+        if (ReferenceEquals(bodyA, bodyB)) return false;
+        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+        return a is not IColliderShape { Trigger: true } && b is not IColliderShape { Trigger: true };
+    }
+
     internal bool ShouldCollide(RigidBodyShape a, RigidBodyShape b)
     {
         if (a is not IColliderShape sa || b is not IColliderShape sb) return true;
@@ -461,7 +482,7 @@ public sealed partial class PhysicsSystem : HostSystem
         {
             ContactRecord r = kv.Value;
             if (!r.A._registered || !r.B._registered) continue;
-            string message = _contactsPrev.ContainsKey(kv.Key) ? "OnCollisionStay" : "OnCollisionEnter";
+            PhysicsMessage message = _contactsPrev.ContainsKey(kv.Key) ? PhysicsMessage.CollisionStay : PhysicsMessage.CollisionEnter;
             SendCollision(r, message);
         }
         _restingKeys.Clear();
@@ -472,19 +493,19 @@ public sealed partial class PhysicsSystem : HostSystem
             if (!r.A._registered || !r.B._registered) continue;
             // Bodies at rest are not tested again; their contacts stand until they wake.
             if (Sleeping(r.A) && Sleeping(r.B)) { _restingKeys.Add(kv.Key); continue; }
-            SendCollision(r, "OnCollisionExit");
+            SendCollision(r, PhysicsMessage.CollisionExit);
         }
         foreach (long key in _restingKeys) _contactsNow[key] = _contactsPrev[key];
         _restingKeys.Clear();
     }
 
-    private void SendCollision(in ContactRecord r, string message)
+    private void SendCollision(in ContactRecord r, PhysicsMessage message)
     {
         SendCollisionTo(r.A, r.B, r.Point, r.Normal, r.RelativeVelocity, r.Penetration, message);
         SendCollisionTo(r.B, r.A, r.Point, -r.Normal, -r.RelativeVelocity, r.Penetration, message);
     }
 
-    private static void SendCollisionTo(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 rel, float penetration, string message)
+    private static void SendCollisionTo(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 rel, float penetration, PhysicsMessage message)
     {
         GameObject go = self.gameObject;
         GameObject? bodyGo = self._body?.gameObject;
@@ -492,57 +513,141 @@ public sealed partial class PhysicsSystem : HostSystem
         if (!HasReceiver(go, message) && (bodyGo is null || !HasReceiver(bodyGo, message))) return;
         var contact = new ContactPoint { point = point, normal = normal, thisCollider = self, otherCollider = other, separation = -penetration };
         var collision = new Collision(self, other, [contact], rel);
-        Messages.SendToObject(go, message, collision, hasArg: true);
-        if (bodyGo is not null) Messages.SendToObject(bodyGo, message, collision, hasArg: true);
+        Messages.SendToObject(go, message, collision);
+        if (bodyGo is not null) Messages.SendToObject(bodyGo, message, collision);
     }
 
-    private static bool HasReceiver(GameObject go, string message)
+    private static bool HasReceiver(GameObject go, PhysicsMessage message)
     {
         if (go._destroyed) return false;
         List<Component> comps = go._components;
         for (int i = 0; i < comps.Count; i++)
-            if (!comps[i]._destroyed && Messages.Find(comps[i].GetType(), message) is not null) return true;
+            if (!comps[i]._destroyed && Messages.Find(comps[i], message) is not null) return true;
         return false;
     }
 
     // ---- triggers ---------------------------------------------------------------------------
 
+    /// <summary>
+    /// The overlaps of this step. A static trigger can only meet colliders on bodies, and there are few of
+    /// those: each body's shapes are looked up in the tree first, marking the static triggers they touch, so a
+    /// static trigger nothing moving touches (most of the trigger points along the roads) costs no query. The
+    /// pairs are still found trigger by trigger in registration order, so their messages go out in the same
+    /// order as when every trigger searched the tree itself.
+    /// </summary>
     private void UpdateTriggers()
     {
         (_triggersNow, _triggersPrev) = (_triggersPrev, _triggersNow);
         _triggersNow.Clear();
+        _triggerStamp++;
+        FindBodyOverlaps();
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider trigger = _triggers[i];
+            if (trigger._body is null)
+            {
+                if (trigger._touchStamp != _triggerStamp) continue;
+                // One shape touched by one body shape: that is the only pair its own search could find.
+                if (trigger._touchCount == 1 && trigger._shapes.Count == 1)
+                {
+                    RigidBodyShape only = trigger._shapes[0];
+                    JQuaternion so = only.RigidBody.Orientation;
+                    JVector sp = only.RigidBody.Position;
+                    TryTriggerPair(trigger, only, in so, in sp, trigger._touchBy!);
+                    continue;
+                }
+            }
             foreach (RigidBodyShape shape in trigger._shapes)
             {
                 RigidBody tb = shape.RigidBody;
                 JQuaternion to = tb.Orientation;
                 JVector tp = tb.Position;
-                shape.CalculateBoundingBox(in to, in tp, out JBoundingBox box);
-                _proxyScratch.Clear();
-                CollectionSink<IDynamicTreeProxy> sink = _proxySink;
-                _world.DynamicTree.Query(ref sink, in box);
-                for (int k = 0; k < _proxyScratch.Count; k++)
+                List<IDynamicTreeProxy> hits;
+                int from, end;
+                if (_bodyHitRanges.TryGetValue(shape, out (int Start, int Count) range))
                 {
-                    if (_proxyScratch[k] is not RigidBodyShape otherShape || otherShape is not IColliderShape os) continue;
-                    Collider other = os.Owner;
-                    if (other == trigger || !other._registered) continue;
-                    if (trigger._body is null && other._body is null) continue;
-                    if (trigger._body is not null && trigger._body == other._body) continue;
-                    long key = PairKey(trigger, other);
-                    if (_triggersNow.ContainsKey(key)) continue;
-                    if (!LayersCollide(trigger.gameObject.layer, other.gameObject.layer)) continue;
-                    RigidBody ob = otherShape.RigidBody;
-                    JQuaternion oo = ob.Orientation;
-                    JVector op = ob.Position;
-                    RigidBodyShape a = shape;
-                    if (!NarrowPhase.Overlap(in a, in otherShape, in to, in oo, in tp, in op)) continue;
-                    _triggersNow[key] = trigger._id < other._id ? new TriggerPair { A = trigger, B = other } : new TriggerPair { A = other, B = trigger };
+                    hits = _bodyHits;
+                    (from, end) = (range.Start, range.Start + range.Count);
                 }
+                else
+                {
+                    shape.CalculateBoundingBox(in to, in tp, out JBoundingBox box);
+                    _proxyScratch.Clear();
+                    CollectionSink<IDynamicTreeProxy> sink = _proxySink;
+                    _world.DynamicTree.Query(ref sink, in box);
+                    hits = _proxyScratch;
+                    (from, end) = (0, _proxyScratch.Count);
+                }
+                for (int k = from; k < end; k++) TryTriggerPair(trigger, shape, in to, in tp, hits[k]);
             }
         }
         _proxyScratch.Clear();
+        _bodyHits.Clear();
+        _bodyHitRanges.Clear();
+    }
+
+    /// <summary>What each shape on a body overlaps in the tree; static triggers among them are marked as touched.</summary>
+    private void FindBodyOverlaps()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i]._jbody is not { } body) continue;
+            foreach (RigidBodyShape shape in body.Shapes)
+            {
+                if (shape is not IColliderShape { Owner._registered: true }) continue;
+                JQuaternion o = body.Orientation;
+                JVector p = body.Position;
+                shape.CalculateBoundingBox(in o, in p, out JBoundingBox box);
+                int start = _bodyHits.Count;
+                CollectionSink<IDynamicTreeProxy> sink = _bodyHitSink;
+                _world.DynamicTree.Query(ref sink, in box);
+                for (int k = start; k < _bodyHits.Count; k++)
+                {
+                    if (_bodyHits[k] is not IColliderShape { Owner: { _body: null, isTrigger: true, _registered: true } touched }) continue;
+                    if (touched._touchStamp != _triggerStamp)
+                    {
+                        touched._touchStamp = _triggerStamp;
+                        touched._touchCount = 0;
+                    }
+                    touched._touchCount++;
+                    touched._touchBy = shape;
+                }
+                if (shape is IColliderShape { Owner.isTrigger: true }) _bodyHitRanges[shape] = (start, _bodyHits.Count - start);
+                else _bodyHits.RemoveRange(start, _bodyHits.Count - start);
+            }
+        }
+    }
+
+    private void TryTriggerPair(Collider trigger, RigidBodyShape shape, in JQuaternion to, in JVector tp, IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape otherShape || otherShape is not IColliderShape os) return;
+        Collider other = os.Owner;
+        if (other == trigger || !other._registered) return;
+        if (trigger._body is null && other._body is null) return;
+        if (trigger._body is not null && trigger._body == other._body) return;
+        if (!LayersCollide(trigger.gameObject.layer, other.gameObject.layer)) return;
+        long key = PairKey(trigger, other);
+        if (_triggersNow.ContainsKey(key)) return;
+        RigidBody ob = otherShape.RigidBody;
+        JQuaternion oo = ob.Orientation;
+        JVector op = ob.Position;
+        RigidBodyShape a = shape;
+        if (!SphereHolds(a, in to, in tp, otherShape, in oo, in op) && !SphereHolds(otherShape, in oo, in op, a, in to, in tp)
+            && !NarrowPhase.Overlap(in a, in otherShape, in to, in oo, in tp, in op)) return;
+        _triggersNow[key] = trigger._id < other._id ? new TriggerPair { A = trigger, B = other } : new TriggerPair { A = other, B = trigger };
+    }
+
+    /// <summary>
+    /// A sphere that holds the whole bounding box of the other shape overlaps it: the bus's spawn sphere
+    /// holds most of the trigger points it stays in, and this spares each the general overlap test.
+    /// </summary>
+    private static bool SphereHolds(RigidBodyShape sphere, in JQuaternion so, in JVector sp, RigidBodyShape other, in JQuaternion oo, in JVector op)
+    {
+        if (sphere is not ColliderShape { OriginalShape: SphereShape ball } placed) return false;
+        Vector3 centre = (sp + JVector.Transform(placed.Translation, so)).ToN();
+        other.CalculateBoundingBox(in oo, in op, out JBoundingBox box);
+        Vector3 far = Vector3.Max(Vector3.Abs(centre - box.Min.ToN()), Vector3.Abs(box.Max.ToN() - centre));
+        return far.LengthSquared() <= ball.Radius * ball.Radius;
     }
 
     private void DispatchTriggers()
@@ -550,29 +655,29 @@ public sealed partial class PhysicsSystem : HostSystem
         foreach (KeyValuePair<long, TriggerPair> kv in _triggersNow)
         {
             if (!kv.Value.A._registered || !kv.Value.B._registered) continue;
-            string message = _triggersPrev.ContainsKey(kv.Key) ? "OnTriggerStay" : "OnTriggerEnter";
+            PhysicsMessage message = _triggersPrev.ContainsKey(kv.Key) ? PhysicsMessage.TriggerStay : PhysicsMessage.TriggerEnter;
             SendTrigger(kv.Value.A, kv.Value.B, message);
         }
         foreach (KeyValuePair<long, TriggerPair> kv in _triggersPrev)
         {
             if (_triggersNow.ContainsKey(kv.Key) || !kv.Value.A._registered || !kv.Value.B._registered) continue;
-            SendTrigger(kv.Value.A, kv.Value.B, "OnTriggerExit");
+            SendTrigger(kv.Value.A, kv.Value.B, PhysicsMessage.TriggerExit);
         }
     }
 
-    private static void SendTrigger(Collider a, Collider b, string message)
+    private static void SendTrigger(Collider a, Collider b, PhysicsMessage message)
     {
         SendTriggerTo(a, b, message);
         SendTriggerTo(b, a, message);
     }
 
-    private static void SendTriggerTo(Collider self, Collider other, string message)
+    private static void SendTriggerTo(Collider self, Collider other, PhysicsMessage message)
     {
         GameObject go = self.gameObject;
         if (go._destroyed || !go.activeInHierarchy) return;
-        Messages.SendToObject(go, message, other, hasArg: true);
+        Messages.SendToObject(go, message, other);
         GameObject? bodyGo = self._body?.gameObject;
-        if (bodyGo is not null && bodyGo != go && !bodyGo._destroyed) Messages.SendToObject(bodyGo, message, other, hasArg: true);
+        if (bodyGo is not null && bodyGo != go && !bodyGo._destroyed) Messages.SendToObject(bodyGo, message, other);
     }
 
     /// <summary>A collider leaving the world ends its overlaps and contacts; the exits go out at the next step.</summary>
@@ -610,13 +715,13 @@ public sealed partial class PhysicsSystem : HostSystem
         {
             if (e.Trigger)
             {
-                SendTriggerTo(e.Other, e.Gone, "OnTriggerExit");
-                if (e.Gone.IsAlive) SendTriggerTo(e.Gone, e.Other, "OnTriggerExit");
+                SendTriggerTo(e.Other, e.Gone, PhysicsMessage.TriggerExit);
+                if (e.Gone.IsAlive) SendTriggerTo(e.Gone, e.Other, PhysicsMessage.TriggerExit);
             }
             else
             {
-                SendCollisionTo(e.Other, e.Gone, e.Other.transform.position, Vector3.UnitY, Vector3.Zero, 0f, "OnCollisionExit");
-                if (e.Gone.IsAlive) SendCollisionTo(e.Gone, e.Other, e.Gone.transform.position, Vector3.UnitY, Vector3.Zero, 0f, "OnCollisionExit");
+                SendCollisionTo(e.Other, e.Gone, e.Other.transform.position, Vector3.UnitY, Vector3.Zero, 0f, PhysicsMessage.CollisionExit);
+                if (e.Gone.IsAlive) SendCollisionTo(e.Gone, e.Other, e.Gone.transform.position, Vector3.UnitY, Vector3.Zero, 0f, PhysicsMessage.CollisionExit);
             }
         }
     }

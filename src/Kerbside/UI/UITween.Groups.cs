@@ -12,6 +12,9 @@ public partial class UITween
 
         // Counts removals so a walk notices that entries before its position moved.
         public int removals;
+
+        // The walks' visited sets, kept for the next walk (a walk's actions may start walks of their own).
+        public readonly Stack<HashSet<UITween>> spareSets = new();
     }
 
     private static Registry Registered => GameHost.Current.State<Registry>();
@@ -45,15 +48,26 @@ public partial class UITween
         if (string.IsNullOrEmpty(name)) return;
         Registry reg = Registered;
         HashSet<UITween>? visited = null;
-        for (int i = 0; i < reg.list.Count; i++)
+        try
         {
-            UITween t = reg.list[i];
-            if (!string.Equals(t.tweenName, name, StringComparison.Ordinal)) continue;
-            visited ??= new HashSet<UITween>(ReferenceEqualityComparer.Instance);
-            if (!visited.Add(t)) continue;
-            int removals = reg.removals;
-            action(t);
-            if (reg.removals != removals) i = -1;
+            for (int i = 0; i < reg.list.Count; i++)
+            {
+                UITween t = reg.list[i];
+                if (!string.Equals(t.tweenName, name, StringComparison.Ordinal)) continue;
+                visited ??= reg.spareSets.TryPop(out HashSet<UITween>? spare) ? spare : new HashSet<UITween>(ReferenceEqualityComparer.Instance);
+                if (!visited.Add(t)) continue;
+                int removals = reg.removals;
+                action(t);
+                if (reg.removals != removals) i = -1;
+            }
+        }
+        finally
+        {
+            if (visited is not null)
+            {
+                visited.Clear();
+                reg.spareSets.Push(visited);
+            }
         }
     }
 
@@ -76,17 +90,22 @@ public partial class UITween
         if (ingorePreState || !t.isHide) t.Hide();
     }
 
-    public static void ShowTween(string? name, bool ingorePreState) => ForGroup(name, t => ShowOne(t, ingorePreState));
+    private static readonly Action<UITween> s_show = static t => ShowOne(t, true);
+    private static readonly Action<UITween> s_showUnlessShown = static t => ShowOne(t, false);
+    private static readonly Action<UITween> s_hide = static t => HideOne(t, true);
+    private static readonly Action<UITween> s_hideUnlessHidden = static t => HideOne(t, false);
+
+    public static void ShowTween(string? name, bool ingorePreState) => ForGroup(name, ingorePreState ? s_show : s_showUnlessShown);
 
     public static void ShowTween(List<UITween>? tweens, bool ingorePreState) => ShowTween(tweens?.ToArray(), ingorePreState);
 
-    public static void ShowTween(UITween?[]? tweens, bool ingorePreState) => ForEach(tweens, t => ShowOne(t, ingorePreState));
+    public static void ShowTween(UITween?[]? tweens, bool ingorePreState) => ForEach(tweens, ingorePreState ? s_show : s_showUnlessShown);
 
-    public static void HideTween(string? name, bool ingorePreState) => ForGroup(name, t => HideOne(t, ingorePreState));
+    public static void HideTween(string? name, bool ingorePreState) => ForGroup(name, ingorePreState ? s_hide : s_hideUnlessHidden);
 
     public static void HideTween(List<UITween>? tweens, bool ingorePreState) => HideTween(tweens?.ToArray(), ingorePreState);
 
-    public static void HideTween(UITween?[]? tweens, bool ingorePreState) => ForEach(tweens, t => HideOne(t, ingorePreState));
+    public static void HideTween(UITween?[]? tweens, bool ingorePreState) => ForEach(tweens, ingorePreState ? s_hide : s_hideUnlessHidden);
 
     public static void SetTweenShow(string? name) => ForGroup(name, static t => t.SetShow());
 

@@ -187,4 +187,62 @@ public class EventTests
         p.Host.RunFor(1.0);
         Assert.True(car.position.Y < -1f, $"car at {car.position}");
     }
+
+    [Fact]
+    public void Every_body_arriving_in_a_static_trigger_in_the_same_step_enters_it_once()
+    {
+        using var p = new PhysicsHost();
+        EventLog zone = p.Box("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true).AddComponent<EventLog>();
+        var bodies = new List<Rigidbody>
+        {
+            p.DynamicBox("Solid", new Vector3(-20f, 0f, 0f), Vector3.One),
+            p.DynamicBox("Sensor", new Vector3(20f, 0f, 0f), Vector3.One),
+            p.DynamicBox("Pair", new Vector3(0f, 0f, 20f), Vector3.One),
+        };
+        bodies[1].GetComponent<BoxCollider>()!.isTrigger = true;
+        // A body of two colliders: each of them meets the zone.
+        var second = new GameObject("PairChild");
+        second.transform.SetParent(bodies[2].transform, false);
+        second.transform.localPosition = new Vector3(0.5f, 0f, 0f);
+        second.AddComponent<BoxCollider>().size = Vector3.One;
+        foreach (Rigidbody b in bodies) b.useGravity = false;
+        p.Host.RunFrames(3);
+        Assert.Empty(zone.Events);
+
+        Vector3[] inside = [new(-1f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)];
+        for (int i = 0; i < bodies.Count; i++) bodies[i].position = inside[i];
+        p.Host.RunFrames(3);
+        foreach (string name in new[] { "Solid", "Sensor", "Pair", "PairChild" })
+        {
+            Assert.Equal(1, zone.Count("TriggerEnter:" + name));
+            Assert.Equal(0, zone.Count("TriggerExit:" + name));
+        }
+    }
+
+    /// <summary>Static trigger boxes against a trigger sphere of radius 10 on a body at the origin.</summary>
+    public static TheoryData<string, Vector3, bool> AroundASphere => new()
+    {
+        { "well inside", new Vector3(3f, 0f, 2f), true },
+        { "across its surface", new Vector3(10f, 0f, 0f), true },
+        { "inside its bounding box, outside the sphere", new Vector3(8.5f, 0f, 8.5f), false },
+        { "beyond it", new Vector3(14f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AroundASphere))]
+    public void A_trigger_sphere_on_a_body_enters_the_static_triggers_it_overlaps_and_no_others(string where, Vector3 at, bool enters)
+    {
+        using var p = new PhysicsHost();
+        EventLog point = p.Box("Point", at, new Vector3(1.5f, 1f, 3f), trigger: true).AddComponent<EventLog>();
+        var bus = new GameObject("Bus");
+        var body = bus.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var sphere = new GameObject("Sphere");
+        sphere.transform.SetParent(bus.transform, false);
+        var ball = sphere.AddComponent<SphereCollider>();
+        ball.isTrigger = true;
+        ball.radius = 10f;
+        p.Host.RunFrames(3);
+        Assert.True(enters == (point.Count("TriggerEnter:Sphere") == 1), $"{where}: {string.Join(", ", point.Events)}");
+    }
 }

@@ -76,6 +76,19 @@ public class UnlockTypePanelTests
         if (type.Contains("Gold", StringComparison.Ordinal) || type.Length == 0) Assert.Equal("7", f.Panel.goldPriceText!.text);
     }
 
+    [Fact]
+    public void Every_way_is_named_in_a_type_as_the_enum_writes_it()
+    {
+        foreach (UnlockTypeKeys way in Enum.GetValues<UnlockTypeKeys>().Append((UnlockTypeKeys)2))
+        {
+            string name = way.ToString();
+            Assert.True(UnlockTypePanel.OnlyUnlockTypeAvailable(name, way), name);
+            Assert.True(UnlockTypePanel.UnlockTypeAvailable("Tip" + name + "Gift", way), name);
+            Assert.False(UnlockTypePanel.OnlyUnlockTypeAvailable(name + "s", way), name);
+            Assert.False(UnlockTypePanel.UnlockTypeAvailable("-", way), name);
+        }
+    }
+
     [Theory]
     [InlineData(false, 300, 0, 300, 0)]
     [InlineData(true, 0, 4, 1000, 10)]

@@ -187,6 +187,21 @@ public sealed class CockpitTests
     }
 
     [Fact]
+    public void The_speed_readouts_follow_the_speed_as_it_changes_and_comes_back()
+    {
+        using var c = new Cockpit();
+        TimeManager.scale = 0f;
+        TruckUi ui = c.Ctrl.ui!;
+        foreach ((float kmh, string shown) in new[] { (20f, "30"), (40f, "60"), (20f, "30"), (0f, "0") })
+        {
+            c.Body.velocity = c.Body.transform.forward * (kmh / 3.6f);
+            c.Drive.Step();
+            Assert.Equal(shown, ui.speedText!.text);
+            Assert.Equal(shown + "km/h", c.Ctrl.speedText!.text);
+        }
+    }
+
+    [Fact]
     public void The_indicator_tick_and_the_brake_hiss_go_through_the_sound_facade_so_mute_and_a_freeze_silence_them()
     {
         using var c = new Cockpit();

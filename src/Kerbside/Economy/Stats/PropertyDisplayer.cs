@@ -48,15 +48,29 @@ public sealed class PropertyDisplayer : Behaviour
         FillInfoValue(maxInfoText, maxValue);
     }
 
-    public static void Fill(IReadOnlyList<PropertyDisplayer?>? rows, float currentValue) => Each(rows, r => r.Fill(currentValue));
+    // Loops rather than a shared walker taking a lambda: the garage fills its rows each time a bus is picked.
+    public static void Fill(IReadOnlyList<PropertyDisplayer?>? rows, float currentValue)
+    {
+        for (int i = 0; i < (rows?.Count ?? 0); i++) Row(rows!, i)?.Fill(currentValue);
+    }
 
-    public static void Fill(IReadOnlyList<PropertyDisplayer?>? rows, float currentValue, float targetValue) =>
-        Each(rows, r => r.Fill(currentValue, targetValue));
+    public static void Fill(IReadOnlyList<PropertyDisplayer?>? rows, float currentValue, float targetValue)
+    {
+        for (int i = 0; i < (rows?.Count ?? 0); i++) Row(rows!, i)?.Fill(currentValue, targetValue);
+    }
 
-    public static void Fill(IReadOnlyList<PropertyDisplayer?>? rows, float currentValue, float targetValue, float maxValue) =>
-        Each(rows, r => r.Fill(currentValue, targetValue, maxValue));
+    public static void Fill(IReadOnlyList<PropertyDisplayer?>? rows, float currentValue, float targetValue, float maxValue)
+    {
+        for (int i = 0; i < (rows?.Count ?? 0); i++) Row(rows!, i)?.Fill(currentValue, targetValue, maxValue);
+    }
 
-    public static void SetFullValue(IReadOnlyList<PropertyDisplayer?>? rows, float full) => Each(rows, r => r.fullValue = full);
+    public static void SetFullValue(IReadOnlyList<PropertyDisplayer?>? rows, float full)
+    {
+        for (int i = 0; i < (rows?.Count ?? 0); i++)
+        {
+            if (Row(rows!, i) is { } row) row.fullValue = full;
+        }
+    }
 
     public void FillInfoValue(Text? text, float value)
     {
@@ -88,13 +102,10 @@ public sealed class PropertyDisplayer : Behaviour
     // A zero full value fills a bar with anything above zero rather than dividing by it.
     private float Share(float value) => fullValue != 0f ? value / fullValue : value > 0f ? 1f : 0f;
 
-    private static void Each(IReadOnlyList<PropertyDisplayer?>? rows, Action<PropertyDisplayer> fill)
+    private static PropertyDisplayer? Row(IReadOnlyList<PropertyDisplayer?> rows, int i)
     {
-        if (rows is null) return;
-        for (int i = 0; i < rows.Count; i++)
-        {
-            if (rows[i] is { } row && row != null) fill(row);
-            else Debug.Log("Null Element Index " + i + " --> Time " + Time.time);
-        }
+        if (rows[i] is { } row && row != null) return row;
+        Debug.Log("Null Element Index " + i + " --> Time " + Time.time);
+        return null;
     }
 }

@@ -228,11 +228,26 @@ public sealed class UnlockTypePanel : SDKComponent
 
     /// <summary>An empty type allows every way; otherwise the type's text must name the way (ordinal, case-sensitive).</summary>
     public static bool UnlockTypeAvailable(string? unlockType, UnlockTypeKeys way) =>
-        string.IsNullOrEmpty(unlockType) || unlockType.Contains(way.ToString(), StringComparison.Ordinal);
+        string.IsNullOrEmpty(unlockType) || unlockType.Contains(WayName(way), StringComparison.Ordinal);
 
     public static bool UnlockTypeAvailable(UnlockTypeRecord? unlockType, UnlockTypeKeys way) => UnlockTypeAvailable(unlockType?.Key, way);
 
-    public static bool OnlyUnlockTypeAvailable(string? unlockType, UnlockTypeKeys way) => string.Equals(unlockType, way.ToString(), StringComparison.Ordinal);
+    // The way's name as the enum writes it, without boxing the enum each time a panel asks.
+    private static string WayName(UnlockTypeKeys way) => way switch
+    {
+        UnlockTypeKeys.None => nameof(UnlockTypeKeys.None),
+        UnlockTypeKeys.Coin => nameof(UnlockTypeKeys.Coin),
+        UnlockTypeKeys.WatchAd => nameof(UnlockTypeKeys.WatchAd),
+        UnlockTypeKeys.CoinAndWatchAd => nameof(UnlockTypeKeys.CoinAndWatchAd),
+        UnlockTypeKeys.Gift => nameof(UnlockTypeKeys.Gift),
+        UnlockTypeKeys.Tip => nameof(UnlockTypeKeys.Tip),
+        UnlockTypeKeys.Gold => nameof(UnlockTypeKeys.Gold),
+        UnlockTypeKeys.GoldAndCoin => nameof(UnlockTypeKeys.GoldAndCoin),
+        UnlockTypeKeys.GoldAndWatchAd => nameof(UnlockTypeKeys.GoldAndWatchAd),
+        _ => way.ToString(),
+    };
+
+    public static bool OnlyUnlockTypeAvailable(string? unlockType, UnlockTypeKeys way) => string.Equals(unlockType, WayName(way), StringComparison.Ordinal);
 
     public static bool OnlyUnlockTypeAvailable(UnlockTypeRecord? unlockType, UnlockTypeKeys way) => OnlyUnlockTypeAvailable(unlockType?.Key, way);
 

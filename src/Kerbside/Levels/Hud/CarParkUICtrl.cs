@@ -90,8 +90,21 @@ public sealed class CarParkUICtrl : Behaviour
     protected override void Update()
     {
         if (gameRule == null) return;
-        if (gameTimeText != null) gameTimeText.text = GetTimeString(gameRule.time);
+        if (gameTimeText != null) gameTimeText.text = ShownTime(gameRule.time);
         if (passenge != null && gameRule.hooks.passengerText is { } people) passenge.text = people();
+    }
+
+    // The clock shows whole seconds: its text is made again only when the second it shows changes.
+    [NonSerialized] private int _shownSeconds = -1;
+    [NonSerialized] private string _shownTime = "";
+
+    private string ShownTime(float seconds)
+    {
+        if (!(seconds < 1e9f)) return GetTimeString(seconds);
+        int whole = seconds > 0f ? (int)seconds : 0;
+        if (whole == _shownSeconds) return _shownTime;
+        _shownSeconds = whole;
+        return _shownTime = GetTimeString(seconds);
     }
 
     /// <summary>Whole minutes and whole seconds, each at least two digits: 01:05 for 65.9 s; 00:00 once run out.</summary>

@@ -142,11 +142,18 @@ public sealed class BusRoadInfo : Behaviour
     {
         get
         {
+            // The HUD asks every frame: the text is made again only when a count or the mode changed.
+            bool career = ModeInfo.GetSington().IsInCareerMode;
+            if (_peopleInfo is not null && _peopleOff == totalGetOffCount && _peopleOn == totalGetOnCount && _peopleCareer == career) return _peopleInfo;
+            (_peopleOff, _peopleOn, _peopleCareer) = (totalGetOffCount, totalGetOnCount, career);
             string off = totalGetOffCount.ToString(CultureInfo.InvariantCulture);
-            if (ModeInfo.GetSington().IsInCareerMode) return off;
-            return off + "/" + totalGetOnCount.ToString(CultureInfo.InvariantCulture);
+            return _peopleInfo = career ? off : off + "/" + totalGetOnCount.ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    [NonSerialized] private string? _peopleInfo;
+    [NonSerialized] private int _peopleOff, _peopleOn;
+    [NonSerialized] private bool _peopleCareer;
 
     protected override void Start()
     {

@@ -56,11 +56,16 @@ public sealed partial class CrossletSystemManagers
         if (checkSendCondition) CheckSendDisplayedEventToServer();
     }
 
+    // Asked every frame once the send interval has passed: the senders are made once, not a delegate a frame.
+    [NonSerialized] private Action? _sendClickEvents, _sendDisplayedEvents;
+
     public void CheckSendClickEventToServer() =>
-        CheckSendCrossletEventsToServer(ref nextSendClickEventTime, minSendEventOffsetTime, currentClickEventIds, inSendingClickEventIds, SendClickEventToServer);
+        CheckSendCrossletEventsToServer(ref nextSendClickEventTime, minSendEventOffsetTime, currentClickEventIds, inSendingClickEventIds,
+            _sendClickEvents ??= SendClickEventToServer);
 
     public void CheckSendDisplayedEventToServer() =>
-        CheckSendCrossletEventsToServer(ref nextSendDisplayEventTime, minSendEventOffsetTime, currentDisplayedEventIds, inSendingDisplayedEventIds, SendDisplayedEventCoroutine);
+        CheckSendCrossletEventsToServer(ref nextSendDisplayEventTime, minSendEventOffsetTime, currentDisplayedEventIds, inSendingDisplayedEventIds,
+            _sendDisplayedEvents ??= SendDisplayedEventCoroutine);
 
     public static void CheckSendCrossletEventsToServer(ref float nextSendTime, float minSendEventOffset, List<CrossletEventBodyCrossletIDs> currentEventIds,
         List<CrossletEventBodyCrossletIDs> inSendingEventIds, Action send)

@@ -101,6 +101,9 @@ public sealed class CarMachineCtrl : Behaviour
 
     private static LevelDriveState? Level => LevelDriveState.Current;
 
+    [NonSerialized] private int _shownKmh;
+    [NonSerialized] private (string Figure, string WithUnit)? _speedTexts;
+
     protected override void Start()
     {
         if (Level?.truckUI is { } levelPanel && levelPanel != null) ui = levelPanel;
@@ -366,9 +369,16 @@ public sealed class CarMachineCtrl : Behaviour
         }
         Needle(insideRpmArrow, rpm * -0.02775f);
         Needle(insideSpeedArrow, speed * 1.5f * -1.17857f);
-        string shown = ((int)(speed * 1.5f)).ToString(CultureInfo.InvariantCulture);
-        if (ui != null && ui.speedText != null) ui.speedText.text = shown;
-        if (speedText != null) speedText.text = shown + "km/h";
+        int kmh = (int)(speed * 1.5f);
+        if (_speedTexts is null || kmh != _shownKmh)
+        {
+            // Made again only when the shown figure changes, so a frame builds no text.
+            _shownKmh = kmh;
+            string figure = kmh.ToString(CultureInfo.InvariantCulture);
+            _speedTexts = (figure, figure + "km/h");
+        }
+        if (ui != null && ui.speedText != null) ui.speedText.text = _speedTexts.Value.Figure;
+        if (speedText != null) speedText.text = _speedTexts.Value.WithUnit;
 
         TurnSteeringWheel(dt);
         if (level != null) FeedCounters(level.ingameMission, car, speed, dt);
