@@ -3,6 +3,7 @@ using Kerbside.Content.Art;
 using Kerbside.Content.World;
 using Kerbside.Levels;
 using Kerbside.Platform;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Content.Levels;
 
@@ -21,6 +22,20 @@ public static class MissionNodeTemplates
     /// <summary>The waypoint gate: across a two-lane street.</summary>
     public static readonly Vector3 GateSize = new(8f, 4f, 3f);
 
+    /// <summary>Draws above the HUD and below the dialogs.</summary>
+    public const int TipSortOrder = Templates.Panels.PanelUi.DialogSortOrder - 10;
+
+    /// <summary>The tips a level can place, each template with its own words; the first is the plain "TipNode".</summary>
+    public static readonly (string Template, string Words)[] Tips =
+    [
+        (nameof(TipNode), "Follow the arrow to the next gate or stop:\nthe route is drawn on the road and on the map."),
+        ("TipIndicators", "Turning ahead? Signal first:\nQ for the left indicator, E for the right."),
+        ("TipBay", "Bus stop ahead! Roll slowly into the green bay\nand the bus pulls in the last metres by itself."),
+        ("TipDoors", "Parked at the stop? Press the door button (F)\nto let the pupils on. The clock waits for them."),
+        ("TipSideTasks", "Each level has side tasks too, like hitting no car.\nA banner says when you've done one, or missed it."),
+        ("TipDropOff", "Nobody waits at this stop: riders get off here.\nPull into the bay and let them out."),
+    ];
+
     private static readonly (string Name, Action<GameObject> Build)[] s_templates =
     [
         (nameof(SetCarPositionNode), BuildStart),
@@ -29,7 +44,8 @@ public static class MissionNodeTemplates
         (nameof(PostNotificationNode), root => root.AddComponent<PostNotificationNode>()),
         (nameof(DoorNode), root => root.AddComponent<DoorNode>()),
         ("DoorCloseNode", root => root.AddComponent<DoorNode>().isOpen = false),
-        (nameof(TipNode), root => root.AddComponent<TipNode>()),
+        (nameof(TipNode), root => BuildTip(root, Tips[0].Words)),
+        .. Tips.Skip(1).Select(t => (t.Template, (Action<GameObject>)(root => BuildTip(root, t.Words)))),
         (nameof(CompleteOneMission), root => root.AddComponent<CompleteOneMission>()),
         (nameof(MissionResetNode), root => root.AddComponent<MissionResetNode>()),
         (nameof(GuidePointNode), BuildGuidePoint),
@@ -90,6 +106,22 @@ public static class MissionNodeTemplates
         start.view = Marker(root, "View", new Vector3(0f, 0.05f, 0f), new Vector3(1f, 0.1f, 4f), ArtPalette.Go);
     }
 
+    /// <summary>A tip step and its card: the words over a light dim, and how to go on. The card stays hidden until the step shows it.</summary>
+    private static void BuildTip(GameObject root, string words)
+    {
+        TipNode node = root.AddComponent<TipNode>();
+        var tip = new GameObject("Tip", typeof(RectTransform));
+        tip.transform.SetParent(root.transform, false);
+        RectTransform canvas = Templates.Panels.PanelUi.OwnCanvas(tip, TipSortOrder);
+        Templates.Panels.PanelUi.Dim(canvas, 0.3f);
+        RectTransform card = Templates.Panels.PanelUi.Panel("Card", canvas, new Vector2(560, 150), new Vector2(0, -40));
+        Templates.Panels.PanelUi.Text("Text", card, new Vector2(520, 84), new Vector2(0, 18), words, 20);
+        Text more = Templates.Panels.PanelUi.Text("TapToGoOn", card, new Vector2(520, 30), new Vector2(0, -50), "Tap to drive on", 16);
+        more.color = ArtPalette.Coins;
+        tip.SetActive(false);
+        node.tip = tip;
+    }
+
     private static void BuildGuidePoint(GameObject root)
     {
         GuidePointNode point = root.AddComponent<GuidePointNode>();
@@ -120,7 +152,8 @@ public static class MissionNodeTemplates
         [new(2.9f, 5.8f), new(3.5f, 6.5f), new(2.8f, 7.2f), new(3.6f, 7.9f), new(2.9f, 8.6f), new(3.5f, 9.3f), new(2.8f, 10f), new(3.6f, 10.7f)];
 
     public static readonly Vector2[] LeavingSpots =
-        [new(2.9f, -3.4f), new(3.6f, -4.2f), new(2.8f, -5.0f), new(3.5f, -5.8f), new(2.9f, -6.6f), new(3.6f, -7.4f)];
+        [new(2.9f, -3.4f), new(3.6f, -4.2f), new(2.8f, -5.0f), new(3.5f, -5.8f), new(2.9f, -6.6f), new(3.6f, -7.4f),
+         new(2.8f, -8.2f), new(3.5f, -9.0f), new(2.9f, -9.8f), new(3.6f, -10.6f)];
 
     /// <summary>The pavement's height above the road.</summary>
     private const float Pavement = StreetKit.KerbHeight;
@@ -251,6 +284,7 @@ public static class MissionNodeTemplates
         ParkArea area = areaObject.AddComponent<ParkArea>();
         area.ParkCompleteSendMessge = "ParkComplete";
         area.parkinfo = Resources.Load<GameObject>(LoadBarTemplates.Plain);
+        area.size = SlotSize;
         float halfW = SlotSize.X / 2f, halfL = SlotSize.Y / 2f;
         // The middle is small: the bus's body box must cover it, which it does only when roughly centred.
         area.center = Trigger(areaObject, new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 2f), ParkTriger.CenterName).AddComponent<ParkTriger>();
@@ -266,6 +300,7 @@ public static class MissionNodeTemplates
         Marker(view, "LeftLine", new Vector3(-halfW, 0.06f, 0f), new Vector3(0.15f, 0.04f, SlotSize.Y), ArtPalette.SchoolBusYellow);
         Marker(view, "RightLine", new Vector3(halfW, 0.06f, 0f), new Vector3(0.15f, 0.04f, SlotSize.Y), ArtPalette.SchoolBusYellow);
         Marker(view, "FrontLine", new Vector3(0f, 0.06f, halfL), new Vector3(SlotSize.X, 0.04f, 0.15f), ArtPalette.SchoolBusYellow);
+        area.view = view.transform;
         return area;
     }
 

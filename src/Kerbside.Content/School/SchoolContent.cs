@@ -57,7 +57,8 @@ public static class SchoolContent
     {
         ArgumentNullException.ThrowIfNull(rules);
         ArgumentNullException.ThrowIfNull(follow);
-        Vector3 gate = Gate(CityGenerator.Generate(CityOptions.District(FreeRide.FreeRideContent.District)));
+        // The school of the city the level is played in.
+        Vector3 gate = Gate(CityGenerator.Generate(CityOptions.District(CityScene.PlayedDistrict())));
         var rig = new GameObject(RigName);
         FinishSchool school = rig.AddComponent<FinishSchool>();
         school.maincamera = follow.GetComponentInChildren<Camera>(true);
@@ -76,6 +77,9 @@ public static class SchoolContent
             }
             Bars(ui.transform);
         }
+        // The small map is a panel of its own beside the HUD; it goes out of the picture too.
+        // (The scene is still being built, so it is looked for among its roots.)
+        if (rig.scene.GetRootGameObjects().FirstOrDefault(r => r.name == Navigation.RouteGuidanceTemplates.MapPanelPath) is { } map) map.AddComponent<HideUiSprite>();
         return school;
     }
 

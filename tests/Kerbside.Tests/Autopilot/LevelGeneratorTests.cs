@@ -3,6 +3,7 @@ using Kerbside.Content;
 using Kerbside.Content.City;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Levels.Generator;
+using Kerbside.Content.School;
 using Kerbside.Core;
 using Kerbside.Tools;
 
@@ -90,6 +91,86 @@ public sealed class LevelGeneratorTests
             Assert.True(series.TakeLast(third).Average(l => l.Walkers) > series.Take(third).Average(l => l.Walkers), school ? "school levels" : "plain levels");
             Assert.Contains(series.TakeLast(third), l => l.Stops > 1);
         }
+    }
+
+    /// <summary>The templates a level file places, in order, leaving out the side tasks' watchers and zones after the win.</summary>
+    private static string[] Steps(LevelGenerator.Level level)
+    {
+        using JsonDocument file = JsonDocument.Parse(level.Json);
+        string[] names = file.RootElement.GetProperty("nodes").EnumerateArray().Select(n => n.GetProperty("name").GetString()!).ToArray();
+        return names[..(Array.IndexOf(names, "SuccessNode") + 1)];
+    }
+
+    private static IEnumerable<JsonElement> Stops(LevelGenerator.Level level)
+    {
+        using JsonDocument file = JsonDocument.Parse(level.Json);
+        return file.RootElement.GetProperty("nodes").EnumerateArray()
+            .Where(n => n.GetProperty("name").GetString() is "GetOnBusNode" or "GetOnAndOffBusNode" or "GetOffBusNode")
+            .Select(n => n.Clone()).ToArray();
+    }
+
+    private static float Setting(JsonElement node, string name) => float.Parse(
+        node.GetProperty("exData").EnumerateArray().Single(d => d.GetProperty("Name").GetString() == name).GetProperty("value").GetString()!,
+        System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void Bays_close_in_from_level_to_level_from_the_roomiest_to_the_tightest()
+    {
+        foreach (bool school in new[] { true, false })
+        {
+            LevelGenerator.Level[] series = s_levels.Value.Where(l => l.School == school).OrderBy(l => l.Number).ToArray();
+            var previous = new System.Numerics.Vector2(float.MaxValue);
+            foreach (LevelGenerator.Level level in series)
+            {
+                foreach (JsonElement stop in Stops(level))
+                {
+                    var bay = new System.Numerics.Vector2(Setting(stop, "bayWidth"), Setting(stop, "bayLength"));
+                    Assert.True(bay.X >= LevelGenerator.TightestBay.X - 1e-4f && bay.Y >= LevelGenerator.TightestBay.Y - 1e-4f, $"{level.Path}: a {bay} bay is tighter than {LevelGenerator.TightestBay}");
+                    Assert.True(bay.X <= previous.X + 1e-4f && bay.Y <= previous.Y + 1e-4f, $"{level.Path}: a {bay} bay after {previous}");
+                    previous = bay;
+                }
+            }
+            Assert.Equal(LevelGenerator.TightestBay.X, Setting(Stops(series[^1]).Last(), "bayWidth"), 2);
+            Assert.True(Setting(Stops(series[0]).First(), "bayWidth") > LevelGenerator.TightestBay.X + 0.4f, school ? "school levels" : "plain levels");
+        }
+    }
+
+    [Fact]
+    public void A_school_level_opens_with_the_school_or_closes_there_where_everyone_gets_off()
+    {
+        var problems = new List<string>();
+        foreach (LevelGenerator.Level level in s_levels.Value.Where(l => l.School))
+        {
+            string[] steps = Steps(level);
+            int intro = Array.IndexOf(steps, SchoolContent.StartStepTemplate), finish = Array.IndexOf(steps, "InitLevelDataNode");
+            if ((intro >= 0) == (finish >= 0)) problems.Add($"{level.Path}: one cut-scene wanted, in [{string.Join(", ", steps)}]");
+            else if (intro >= 0 && intro != 1) problems.Add($"{level.Path}: the opening cut-scene is step {intro}, not the one after the start");
+            else if (finish >= 0 && (finish != steps.Length - 2 || steps[finish - 1] != "GetOffBusNode"))
+                problems.Add($"{level.Path}: the closing cut-scene does not follow a last stop where everyone gets off: [{string.Join(", ", steps)}]");
+        }
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+        LevelGenerator.Level[] school = s_levels.Value.Where(l => l.School).ToArray();
+        Assert.Contains(school, l => Steps(l).Contains("InitLevelDataNode"));
+        Assert.Contains(school, l => Steps(l).Contains(SchoolContent.StartStepTemplate));
+    }
+
+    [Fact]
+    public void Tips_teach_on_the_first_levels_only_and_riders_get_off_on_the_way_more_often_later()
+    {
+        var tips = MissionNodeTemplates.Tips.Select(t => t.Template).ToHashSet();
+        foreach (LevelGenerator.Level level in s_levels.Value)
+        {
+            string[] shown = Steps(level).Where(tips.Contains).ToArray();
+            if (level.Number <= LevelGenerator.LastTeachingLevel) Assert.NotEmpty(shown);
+            else Assert.True(shown.All(t => t == "TipDropOff") && level.Number <= LevelGenerator.LastDropOffTipLevel || shown.Length == 0, $"{level.Path}: tips [{string.Join(", ", shown)}]");
+        }
+        // Between them the first levels teach every tip.
+        Assert.Equal(tips.Order(), s_levels.Value.SelectMany(l => Steps(l)).Where(tips.Contains).Distinct().Order());
+
+        LevelGenerator.Level[] plain = s_levels.Value.Where(l => !l.School).ToArray();
+        int third = plain.Length / 3;
+        int DropOffs(IEnumerable<LevelGenerator.Level> levels) => levels.Sum(l => Steps(l).Count(s => s == "GetOffBusNode"));
+        Assert.True(DropOffs(plain.TakeLast(third)) > DropOffs(plain.Take(third)), "riders get off on the way no more often on later levels");
     }
 
     [Fact]

@@ -116,6 +116,7 @@ public static partial class LevelGenerator
                 if (earlySite is not null) early = k;
             }
         }
+        AddOpening(nodes, school, number, ClosesAtSchool(school, earlySite));
         int onBoard = InitialPassengers(RecordKeyOf(school, number));
         // School: pupils board, more with each level; plain: the record's passengers ride to the bay.
         int boarders = (school ? 3 : 2) + (int)MathF.Round(progress * (school ? 5f : 4f));
@@ -132,6 +133,11 @@ public static partial class LevelGenerator
                 nodes.Add(StopNode(nameof(GetOnBusNode), earlySite!, ("nodeName", "Stop" + k.ToString(CultureInfo.InvariantCulture)), ("waitPeopleCount", firstBoarders), ("haveBusStation", false)));
                 continue;
             }
+            if (DropOff(nodes, plan, k, road, school, progress, ref onBoard, ref walkers) is { } dropOff)
+            {
+                nodes.Add(dropOff);
+                continue;
+            }
             nodes.Add(Node(nameof(GuidePointNode), Middle(road), Direction(road), ("nodeName", "Gate" + k.ToString(CultureInfo.InvariantCulture))));
         }
         Vector3 bayForward = Vector3.Transform(Vector3.UnitZ, bay.Rotation);
@@ -140,6 +146,11 @@ public static partial class LevelGenerator
             nodes.Add(StopNode(nameof(GetOnBusNode), bay, ("nodeName", "Stop"), ("waitPeopleCount", boarders), ("haveBusStation", false)));
             walkers += boarders;
         }
+        else if (ClosesAtSchool(school, earlySite))
+        {
+            nodes.Add(SchoolDropOff(bay, onBoard, out int leavers));
+            walkers += leavers;
+        }
         else
         {
             // Plain levels set down the record's riders; a school route's later stop lets some of its boarders off.
@@ -147,14 +158,17 @@ public static partial class LevelGenerator
             nodes.Add(StopNode(nameof(GetOnAndOffBusNode), bay, ("nodeName", "Stop"), ("waitPeopleCount", boarders), ("getOffPeopleNumber", leavers), ("haveBusStation", false)));
             walkers += boarders + leavers;
         }
+        AddClosing(nodes, ClosesAtSchool(school, earlySite));
         nodes.Add(Node(nameof(SuccessNode), bay.BayCenter, bayForward, ("nodeName", "End")));
         AddSideTasks(nodes, RecordKeyOf(school, number), chain);
+        AddStopTips(nodes, school, number);
+        FitBays(nodes, progress);
         nodes[0].isFirsrOfChild = true;
 
         (float length, int turns) = Measure(chain, start, bay.BayCenter);
-        int stops = earlySite is null ? 1 : 2;
+        int stops = nodes.Count(IsStop);
         float reckoned = StartSeconds + (school ? EngineStartSeconds : 0f) + length / ReferenceSpeed + turns * TurnSeconds
-            + stops * (BaySeconds + StopSeconds) + TrafficSeconds(TrafficCars(progress), length);
+            + stops * (BaySeconds + StopSeconds) + StepSeconds(nodes) + TrafficSeconds(TrafficCars(progress), length);
         // Early levels forgive; later ones leave less to spare over the reckoning.
         float slack = 1.9f - 0.5f * progress;
         float time = MathF.Ceiling(reckoned * slack / 5f) * 5f;
@@ -191,6 +205,7 @@ public static partial class LevelGenerator
                     // Straight on half the time, else a turn: turns make the route.
                     CityPlan.Road[] straight = before.Where(r => Vector3.Dot(Direction(r), Direction(head)) > 0.9f).ToArray();
                     CityPlan.Road pick = straight.Length > 0 && rng.NextDouble() < 0.45 ? straight[0] : before[rng.Next(before.Length)];
+                    pick = PassingStops(plan, before, rng) ?? pick;
                     chain.Insert(0, pick);
                     streets.Add(pick.StreetId);
                 }

@@ -25,6 +25,11 @@ public class GetOffBusNode : MissionNode
 
     public ParkArea? parkAre;
 
+    /// <summary>The bay's inside width and length, metres; 0 keeps the slot as the stop was built.</summary>
+    [LevelSetting] public float bayWidth;
+
+    [LevelSetting] public float bayLength;
+
     /// <summary>The spots the leavers walk to.</summary>
     public PeoplePositions? peoplePositions;
 
@@ -52,12 +57,18 @@ public class GetOffBusNode : MissionNode
         base.GetExData();
         RegisterValue(haveBusStation, nameof(haveBusStation));
         RegisterValue(peopleNumber, nameof(peopleNumber));
+        RegisterValue(bayWidth, nameof(bayWidth));
+        RegisterValue(bayLength, nameof(bayLength));
     }
 
     public override void MissionInit()
     {
         base.MissionInit();
-        if (parkAre != null) parkAre.gameObject.SetActive(false);
+        if (parkAre != null)
+        {
+            parkAre.Fit(bayWidth, bayLength);
+            parkAre.gameObject.SetActive(false);
+        }
         userCar = CarParkGameRule.single?.userCar?.gameObject;
         if (busStation == null) Debug.LogWarning($"{nodeName}: the leaving stop has no bus station", this);
         else if (busStation.activeSelf != haveBusStation) busStation.SetActive(haveBusStation);

@@ -37,6 +37,11 @@ public class GetOnBusNode : MissionNode
 
     public ParkArea? parkAre;
 
+    /// <summary>The bay's inside width and length, metres; 0 keeps the slot as the stop was built.</summary>
+    [LevelSetting] public float bayWidth;
+
+    [LevelSetting] public float bayLength;
+
     public PeoplePrefabLoader? peoplePrefabLoader;
 
     public PeoplePositions? peoplePositions;
@@ -79,13 +84,19 @@ public class GetOnBusNode : MissionNode
         RegisterValue(haveParents, nameof(haveParents));
         RegisterValue(haveBusStation, nameof(haveBusStation));
         RegisterValue(haveTeacher, nameof(haveTeacher));
+        RegisterValue(bayWidth, nameof(bayWidth));
+        RegisterValue(bayLength, nameof(bayLength));
     }
 
     public override void MissionInit()
     {
         userCar = CarParkGameRule.single?.userCar?.gameObject;
         base.MissionInit();
-        if (parkAre != null) parkAre.gameObject.SetActive(false);
+        if (parkAre != null)
+        {
+            parkAre.Fit(bayWidth, bayLength);
+            parkAre.gameObject.SetActive(false);
+        }
         foreach (DancePeople? teacher in teachers)
         {
             if (teacher != null) teacher.gameObject.SetActive(false);

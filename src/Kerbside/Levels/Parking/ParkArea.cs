@@ -56,6 +56,45 @@ public class ParkArea : MissionNode
     public bool DoOnce = true;
     public bool IsDone;
 
+    /// <summary>The slot's inside width and length as it stands; <see cref="Fit"/> changes them.</summary>
+    public System.Numerics.Vector2 size;
+
+    /// <summary>The painted slot, drawn at <see cref="size"/>: it stretches with the slot.</summary>
+    public Transform? view;
+
+    /// <summary>
+    /// Makes the slot <paramref name="width"/> by <paramref name="length"/> about its middle: the side edges
+    /// move out or in to the new size (the long sides are those further out sideways than along) and the
+    /// painted view stretches with them. Sizes that are not above zero leave the slot as it is.
+    /// </summary>
+    public void Fit(float width, float length)
+    {
+        if (!(width > 0f) || !(length > 0f) || !float.IsFinite(width) || !float.IsFinite(length)) return;
+        foreach (ParkTriger? side in Sides)
+        {
+            if (side == null) continue;
+            Transform edge = side.transform;
+            System.Numerics.Vector3 at = edge.localPosition;
+            BoxCollider? box = side.GetComponent<BoxCollider>();
+            if (MathF.Abs(at.X) >= MathF.Abs(at.Z))
+            {
+                edge.localPosition = at with { X = MathF.Sign(at.X) * width / 2f };
+                if (box != null) box.size = box.size with { Z = length };
+            }
+            else
+            {
+                edge.localPosition = at with { Z = MathF.Sign(at.Z) * length / 2f };
+                if (box != null) box.size = box.size with { X = width };
+            }
+        }
+        if (view != null && size.X > 0f && size.Y > 0f)
+        {
+            System.Numerics.Vector3 scale = view.localScale;
+            view.localScale = new System.Numerics.Vector3(scale.X * width / size.X, scale.Y, scale.Z * length / size.Y);
+        }
+        size = new System.Numerics.Vector2(width, length);
+    }
+
     protected override void Start() => SetDirectionTipState(needDir && !succeed);
 
     public void SetDirectionTipState(bool state)
