@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Kerbside.Content;
 using Kerbside.Economy;
-using Kerbside.Levels;
+using Kerbside.Garage;
 using Kerbside.Platform;
 
 namespace Kerbside.Benchmarks;
@@ -47,7 +47,7 @@ public class GarageBenchmarks
         host.LoadSceneNow("Garage");
         // Past the carousels' centring and the first refreshes of everything that settles.
         host.RunFor(3.0);
-        if (Garage.single is not { } garage || garage.carShows.Count != 16)
+        if (Kerbside.Garage.Garage.single is not { } garage || garage.carShows.Count != 16)
             throw new InvalidOperationException("The garage should show sixteen buses");
         return host;
     }
@@ -58,7 +58,7 @@ public class GarageBenchmarks
         _load.MakeCurrent();
         _load.LoadSceneNow("Garage");
         _load.Step();
-        return Garage.single!.cars.Count;
+        return Kerbside.Garage.Garage.single!.cars.Count;
     }
 
     [Benchmark(Baseline = true)]
@@ -75,7 +75,7 @@ public class GarageBenchmarks
         _gliding.MakeCurrent();
         if (++_next % 30 == 0)
         {
-            Garage garage = Garage.single!;
+            Kerbside.Garage.Garage garage = Kerbside.Garage.Garage.single!;
             BuyCarItemView? beside = null;
             for (int i = 0; i < garage.buyCarScroller!.activeCellViews.Count; i++)
             {

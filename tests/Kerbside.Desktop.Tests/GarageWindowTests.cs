@@ -84,7 +84,7 @@ public sealed class GarageWindowTests(VirtualDisplay display)
                 // It follows the bus into the level.
                 EngineObject.DontDestroyOnLoad(grab.gameObject);
                 host.RunFor(1.5);
-                Garage garage = Garage.single!;
+                Kerbside.Garage.Garage garage = Kerbside.Garage.Garage.single!;
                 Color yellow = garage.cars[0].nowpaint!.paintcolor;
                 Texture2D vehicle = Shot(grab, "vehicle");
                 Assert.True(OnStage(vehicle, c => Near(c, yellow)) > 4_000, "no yellow bus on the turntable");
@@ -99,11 +99,11 @@ public sealed class GarageWindowTests(VirtualDisplay display)
 
                 Click(host, "GarageCanvas/Tabs/UpgradeTab");
                 Shot(grab, "upgrade");
-                Assert.Equal(Garage.GarageState.Upgrade, garage.currentState);
+                Assert.Equal(Kerbside.Garage.Garage.GarageState.Upgrade, garage.currentState);
 
                 Click(host, "GarageCanvas/Tabs/WheelTab");
                 Shot(grab, "wheel");
-                Assert.Equal(Garage.GarageState.Wheel, garage.currentState);
+                Assert.Equal(Kerbside.Garage.Garage.GarageState.Wheel, garage.currentState);
 
                 Click(host, "GarageCanvas/Tabs/PaintTab");
                 TouchNext(host, garage.paintScroller!);

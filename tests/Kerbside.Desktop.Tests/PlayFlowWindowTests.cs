@@ -1,5 +1,6 @@
 using System.Numerics;
 using Drunvik.Widget;
+using Kerbside.Garage;
 using Kerbside.Core;
 using Kerbside.Levels;
 using Kerbside.Platform;

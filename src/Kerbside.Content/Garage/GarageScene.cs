@@ -5,6 +5,7 @@ using Kerbside.Content.Scenes;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.Panels;
 using Kerbside.Economy;
+using Kerbside.Garage;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.Tweening;
@@ -14,7 +15,7 @@ using LoopKit.LoopScroller;
 
 namespace Kerbside.Content.Garage;
 
-using Garage = Kerbside.Levels.Garage;
+using Garage = Kerbside.Garage.Garage;
 
 /// <summary>
 /// The scene "Garage", the hub between runs: the chosen bus on a turntable under an orbit camera, four tabs on

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.Templates.Panels;
-using Kerbside.Levels;
+using Kerbside.Garage;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 

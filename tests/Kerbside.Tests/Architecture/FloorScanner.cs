@@ -14,8 +14,8 @@ namespace Kerbside.Tests.Architecture;
 internal static partial class FloorScanner
 {
     /// <summary>
-    /// The floors, lowest first: Core &lt; UI &lt; Ads, Promotion &lt; Economy &lt; Vehicle, World &lt; Roads &lt; Levels
-    /// &lt; App, Tools. Folders on one floor may use each other both ways.
+    /// The floors, lowest first: Core &lt; UI &lt; Ads, Promotion &lt; Economy &lt; Vehicle, World &lt; Roads &lt; Levels,
+    /// Garage &lt; App, Tools. Folders on one floor may use each other both ways.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, int> Floors = new Dictionary<string, int>(StringComparer.Ordinal)
     {
@@ -28,6 +28,7 @@ internal static partial class FloorScanner
         ["World"] = 4,
         ["Roads"] = 5,
         ["Levels"] = 6,
+        ["Garage"] = 6,
         ["App"] = 7,
         ["Tools"] = 7,
     };

@@ -7,8 +7,25 @@ namespace Kerbside.Economy;
 /// the run, oldest first; the newest live target of a kind wins, so a panel's counter shown over the scene's
 /// takes the pop-ups while it is up and hands them back when it goes.
 /// </summary>
-public sealed partial class FinalPosition : Behaviour
+public sealed class FinalPosition : Behaviour
 {
+    /// <summary>Kinds of counter; the game flies to <see cref="Money"/>, <see cref="Oil"/> and <see cref="CheckPoints"/>.</summary>
+    public enum PositionType
+    {
+        Money = 0,
+        Gold = 1,
+        Hp = 2,
+        LevelTime = 3,
+        ChallengeTime = 4,
+        Score = 5,
+        Bullet = 6,
+        Gun = 7,
+        None = 8,
+        Oil = 9,
+        FWindow = 10,
+        CheckPoints = 11,
+    }
+
     public const string FWindowObjectName = "FWindow";
 
     /// <summary>The kind of counter this object stands for.</summary>

@@ -8,8 +8,14 @@ namespace Kerbside.Economy;
 /// The coin counter: follows the user record's coins every half second, leaving out coins still flying to
 /// it, so a paid reward rolls up as its pop-up lands.
 /// </summary>
-public sealed partial class moneyShow : NumberShowWithAnim
+public sealed class moneyShow : NumberShowWithAnim
 {
+    /// <summary>What the counter shows; only the coin balance exists.</summary>
+    public enum moneyType
+    {
+        money = 0,
+    }
+
     public moneyType _moneyType = moneyType.money;
 
     protected override void Enabled() => base.Enabled();

@@ -12,8 +12,17 @@ namespace Kerbside.Levels;
 /// Its state shows in its object's name: <see cref="nodeName"/>, then "--Running...", then "--Done".
 /// A done step can be started again; it then runs again and stays <see cref="isComplete"/>.
 /// </summary>
-public partial class MissionNode : EasyPrefabExData
+public class MissionNode : EasyPrefabExData
 {
+    /// <summary>Which sibling a completed step starts.</summary>
+    public enum JumpType
+    {
+        NEXT = 0,
+        BACK = 1,
+        JUMP = 2,
+        RANDOM = 3,
+    }
+
     public const string RunningSuffix = "--Running...";
     public const string DoneSuffix = "--Done";
 

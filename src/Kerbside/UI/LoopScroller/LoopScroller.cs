@@ -21,8 +21,75 @@ namespace LoopKit.LoopScroller;
 /// index counts the laid-out sequence; a data index is the cell index modulo <see cref="NumberOfCells"/>.
 /// </para>
 /// </summary>
-public partial class LoopScroller : Behaviour, IEndDragHandler
+public class LoopScroller : Behaviour, IEndDragHandler
 {
+    /// <summary>The ease of a jump; <see cref="immediate"/> jumps in one step.</summary>
+    public enum TweenType
+    {
+        immediate = 0,
+        linear,
+        spring,
+        easeInQuad,
+        easeOutQuad,
+        easeInOutQuad,
+        easeInCubic,
+        easeOutCubic,
+        easeInOutCubic,
+        easeInQuart,
+        easeOutQuart,
+        easeInOutQuart,
+        easeInQuint,
+        easeOutQuint,
+        easeInOutQuint,
+        easeInSine,
+        easeOutSine,
+        easeInOutSine,
+        easeInExpo,
+        easeOutExpo,
+        easeInOutExpo,
+        easeInCirc,
+        easeOutCirc,
+        easeInOutCirc,
+        easeInBounce,
+        easeOutBounce,
+        easeInOutBounce,
+        easeInBack,
+        easeOutBack,
+        easeInOutBack,
+        easeInElastic,
+        easeOutElastic,
+        easeInOutElastic,
+    }
+
+    public enum ScrollbarVisibilityEnum
+    {
+        OnlyIfNeeded = 0,
+        Always = 1,
+        Never = 2,
+    }
+
+    public enum ScrollDirectionEnum
+    {
+        Vertical = 0,
+        Horizontal = 1,
+    }
+
+    public enum ListPositionEnum
+    {
+        First = 0,
+        Last = 1,
+    }
+
+    /// <summary>Which edge of a cell a position refers to.</summary>
+    public enum CellViewPositionEnum
+    {
+        /// <summary>The near edge (top, or left).</summary>
+        Before = 0,
+
+        /// <summary>The far edge.</summary>
+        After = 1,
+    }
+
     public ScrollDirectionEnum scrollDirection = ScrollDirectionEnum.Vertical;
     public float spacing;
     public RectOffset padding = new();

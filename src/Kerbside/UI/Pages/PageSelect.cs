@@ -10,6 +10,27 @@ namespace Kerbside.UI;
 /// </summary>
 public partial class PageSelect : Behaviour
 {
+    public enum MovementType
+    {
+        /// <summary>No page bounds.</summary>
+        Unrestricted = 0,
+        Elastic = 1,
+        Clamped = 2,
+    }
+
+    /// <summary>How a looping dragger picks the position it glides to.</summary>
+    public enum MovementDirectionType
+    {
+        /// <summary>The page's own value.</summary>
+        TargetValueDirection = 0,
+
+        /// <summary>The copy of the page's value (one loop period apart) nearest the content.</summary>
+        NearstValueDirection = 1,
+
+        /// <summary>The nearest copy, but never turning the way the content was going.</summary>
+        IncrementalNearstValueDirection = 2,
+    }
+
     /// <summary>Raised whenever the current page changes.</summary>
     public UIEvent pageChangeEvent = new();
 

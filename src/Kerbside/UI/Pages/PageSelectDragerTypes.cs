@@ -11,8 +11,15 @@ namespace Kerbside.UI;
 /// per page), by lerp or at a constant speed, on the unscaled clock so pagers work while play is frozen.
 /// Values are relative to the content's value when the pager first ran. The forms below say what the value is.
 /// </summary>
-public partial class PageSelectDragerTypes : PageSelect, IDragHandler, IEndDragHandler
+public class PageSelectDragerTypes : PageSelect, IDragHandler, IEndDragHandler
 {
+    public enum Axis
+    {
+        X = 0,
+        Y = 1,
+        Z = 2,
+    }
+
     public bool dragable = true;
     public bool draging;
 

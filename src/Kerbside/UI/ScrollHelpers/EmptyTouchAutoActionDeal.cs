@@ -13,8 +13,18 @@ namespace Kerbside.UI;
 /// (<see cref="LoopType.Restart"/>) at the ends, then repeats every <see cref="actionIntervalAfterPreAction"/>
 /// seconds. Any touch restarts the long wait.
 /// </summary>
-public partial class EmptyTouchAutoActionDeal : Behaviour
+public class EmptyTouchAutoActionDeal : Behaviour
 {
+    /// <summary>What the automatic steps do at an end.</summary>
+    public enum LoopType
+    {
+        /// <summary>Jump back to the other end.</summary>
+        Restart = 0,
+
+        /// <summary>Turn round.</summary>
+        Yoyo = 1,
+    }
+
     public Text? testInfo;
     public bool ignoreTimeScale = true;
     public float detectTouchDelay;

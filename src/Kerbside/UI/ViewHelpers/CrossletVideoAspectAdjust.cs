@@ -10,8 +10,21 @@ namespace Kerbside.UI;
 /// inside it, covering it, or halfway between inside and covering. Without a source the last known size
 /// (at first 100 x 100) is used.
 /// </summary>
-public partial class CrossletVideoAspectAdjust : Behaviour
+public class CrossletVideoAspectAdjust : Behaviour
 {
+    public enum AspectAdjustType
+    {
+        /// <summary>Stretched to the area.</summary>
+        NoScaling = 0,
+        FitVertically = 1,
+        FitHorizontally = 2,
+        FitInside = 3,
+        FitOutside = 4,
+
+        /// <summary>The mean of the inside and the outside scale.</summary>
+        FitBetweenInsideAndOutSide = 5,
+    }
+
     public AspectAdjustType adjustType = AspectAdjustType.NoScaling;
     public Vector2 limitAreaSize = new(96f, 96f);
     public Vector2 videoSourceSize = new(100f, 100f);

@@ -4,8 +4,15 @@ using Kerbside.Platform.UI;
 namespace Drunvik.Widget;
 
 /// <summary>Shows or hides named tween groups when its object is clicked, pressed or released.</summary>
-public partial class UITBtnTrigger : Behaviour, IPointerClickHandler, IPointerUpHandler, IPointerDownHandler
+public class UITBtnTrigger : Behaviour, IPointerClickHandler, IPointerUpHandler, IPointerDownHandler
 {
+    public enum UITweenButtonEventType
+    {
+        OnClick = 0,
+        OnUp = 1,
+        OnDown = 2,
+    }
+
     public UITweenButtonEventType type = UITweenButtonEventType.OnClick;
     public bool useShow = true;
     public List<string> ids = [""];

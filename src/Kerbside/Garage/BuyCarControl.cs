@@ -3,7 +3,7 @@ using Kerbside.Core;
 using Kerbside.Platform;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// The vehicle carousel's data: the garage's buses repeated once per lap of its list, a cell per bus. Centring a

@@ -19,6 +19,18 @@ namespace Drunvik.Widget;
 /// </summary>
 public partial class UITween : Behaviour
 {
+    /// <summary>The property a tween component animates; the values are stored in scenes and templates.</summary>
+    public enum UITweenType
+    {
+        uiPosition = 0,
+        uiScale = 1,
+        uiRotate = 2,
+        uiRectTransfrom = 3,
+        uiColor = 4,
+        CanvasGroupAlpha = 5,
+        uiColorGradient = 6,
+    }
+
     public const string ShowMessage = "TAMSELUIShow";
     public const string HideMessage = "TAMSELUIHide";
 

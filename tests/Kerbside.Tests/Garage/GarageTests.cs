@@ -1,15 +1,15 @@
 using System.Numerics;
 using Drunvik.Widget;
+using Kerbside.Garage;
 using Kerbside.Ads;
 using Kerbside.Core;
 using Kerbside.Economy;
-using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Tests.Levels.Garage;
+namespace Kerbside.Tests.Garage;
 
 public class GarageTests
 {
@@ -309,13 +309,13 @@ public class GarageTests
         {
             ModeInfo.GetSington().IsInSchoolBusMode = true;
             DataRecordExtensions.TryGetCustom<LevelDataRecord>("schoollevel3")!.isunlock = levelThreeOpen;
-            PlayerPrefs.SetInt(Kerbside.Levels.Garage.GuardPaintTipKey, shownBefore);
+            PlayerPrefs.SetInt(global::Kerbside.Garage.Garage.GuardPaintTipKey, shownBefore);
         });
         Assert.Equal(shows, GameObject.Find("Garege_PaintTip1") != null);
         if (!shows) return;
-        Assert.Equal(1, PlayerPrefs.GetInt(Kerbside.Levels.Garage.GuardPaintTipKey, 0));
+        Assert.Equal(1, PlayerPrefs.GetInt(global::Kerbside.Garage.Garage.GuardPaintTipKey, 0));
         Tip(f, "Garege_PaintTip1");
-        Assert.Equal(Kerbside.Levels.Garage.GarageState.Paint, f.Garage.currentState);
+        Assert.Equal(global::Kerbside.Garage.Garage.GarageState.Paint, f.Garage.currentState);
         Tip(f, "Garege_PaintTip2");
         Assert.Equal("car1_Paint2", f.Car.nowpaint!.Key);
         Assert.Equal("car1_Paint2", f.Centred<CarItemsView>(f.Garage.paintScroller!).data!.Key);

@@ -14,6 +14,15 @@ namespace Kerbside.UI;
 /// </summary>
 public partial class DropDownItem : Behaviour
 {
+    /// <summary>Where the list opens from the select box.</summary>
+    public enum DropDownDirction
+    {
+        Up = 0,
+        Down = 1,
+        Left = 2,
+        Right = 3,
+    }
+
     public const string emptyValue = "";
     public const float foldTweenTime = 0.5f;
 

@@ -2,7 +2,7 @@ using Kerbside.Core;
 using Kerbside.Platform;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// The data of a paint or tyre carousel: the current bus's items repeated once per lap, a cell per item. It

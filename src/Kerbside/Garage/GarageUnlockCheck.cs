@@ -3,7 +3,7 @@ using Kerbside.Core;
 using Kerbside.Economy;
 using Kerbside.Platform;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// The marks on the garage's tabs that say something behind them can be had now: a paint, a tyre or a bus the

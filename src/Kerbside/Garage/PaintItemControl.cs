@@ -1,6 +1,6 @@
 using Kerbside.Core;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>The paint carousel: the current bus's paints.</summary>
 public sealed class PaintItemControl : CarItemControl

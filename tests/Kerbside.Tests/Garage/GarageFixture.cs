@@ -6,7 +6,7 @@ using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Tests.Levels.Garage;
+namespace Kerbside.Tests.Garage;
 
 /// <summary>The real garage scene, past its first second (the carousels centred), pressed as a player would.</summary>
 internal sealed class GarageFixture : IDisposable
@@ -26,7 +26,7 @@ internal sealed class GarageFixture : IDisposable
         Game.StepSeconds(1.2);
     }
 
-    public Kerbside.Levels.Garage Garage => Kerbside.Levels.Garage.single!;
+    public global::Kerbside.Garage.Garage Garage => global::Kerbside.Garage.Garage.single!;
 
     public CarRecord Car => Garage.GetNowCar()!;
 

@@ -4,7 +4,7 @@ using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>A cell of the vehicle carousel: the bus's icon, a padlock while it is locked, the "new" badge while it has one.</summary>
 public sealed class BuyCarItemView : LoopScrollerCellView

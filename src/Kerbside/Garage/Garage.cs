@@ -9,7 +9,7 @@ using Kerbside.Vehicle;
 using LoopKit;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// The garage scene's controller, the hub between runs: the school buses the player can own, one preview model
@@ -18,8 +18,17 @@ namespace Kerbside.Levels;
 /// is kept beside it and put back on every way out, so what a level drives (and what is saved once the garage is
 /// left) is never a locked item. Play stores the chosen bus, an owned one, and opens the mode choice.
 /// </summary>
-public sealed partial class Garage : SDKComponent
+public sealed class Garage : SDKComponent
 {
+    /// <summary>The garage's tabs.</summary>
+    public enum GarageState
+    {
+        Vehicle = 0,
+        Upgrade = 1,
+        Paint = 2,
+        Wheel = 3,
+    }
+
     public const string ShowBusFolder = "ShowBus/";
     public const string GuardPaintTipKey = "GuardPaintTip";
     public const string ChangeColorMessage = "ChangeColor";

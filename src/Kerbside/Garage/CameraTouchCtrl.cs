@@ -2,7 +2,7 @@ using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Platform;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// The garage's orbit camera: the object it sits on is the pivot over the turntable, its child the camera. A drag

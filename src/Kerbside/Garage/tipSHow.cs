@@ -1,6 +1,6 @@
 using Kerbside.Platform;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// One step of the garage's tutorial, a tip made from its template: its buttons do what the tip points at, then

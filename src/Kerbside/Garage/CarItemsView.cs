@@ -6,14 +6,21 @@ using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using LoopKit.LoopScroller;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>
 /// A cell of the paint or tyre carousel: the paint's colour or the tyre's icon, a padlock while it is locked.
 /// Choosing it previews it on the bus; a locked one also asks whether to buy it for coins or watch a video for it.
 /// </summary>
-public sealed partial class CarItemsView : LoopScrollerCellView
+public sealed class CarItemsView : LoopScrollerCellView
 {
+    /// <summary>What a cell offers.</summary>
+    public enum ItemType
+    {
+        wheel = 0,
+        paint = 1,
+    }
+
     public const string IconFolder = "Icon/";
     public const string PaintQuestion = "Do you wanna unlock this paint?";
     public const string TyreQuestion = "Do you wanna unlock this tyre?";

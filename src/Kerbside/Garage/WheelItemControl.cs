@@ -1,6 +1,6 @@
 using Kerbside.Core;
 
-namespace Kerbside.Levels;
+namespace Kerbside.Garage;
 
 /// <summary>The tyre carousel: the current bus's wheel sets.</summary>
 public sealed class WheelItemControl : CarItemControl
