@@ -38,9 +38,11 @@ internal static partial class FloorScanner
     /// <summary>
     /// One line per file and higher folder it ties to, e.g. "Core/Main.cs uses Levels (ModeInfo)"; files
     /// outside every floor are named too. <paramref name="files"/> maps paths relative to the project
-    /// folder ('/'-separated) to their text.
+    /// folder ('/'-separated) to their text. <paramref name="projectUsings"/> are the global usings the
+    /// project files add (see <see cref="ProjectUsings"/>): they reach every file, as a <c>global using</c>
+    /// in any one file does, so one that names a higher floor's namespace is a tie of every floor below it.
     /// </summary>
-    public static List<string> Ties(IReadOnlyDictionary<string, string> files)
+    public static List<string> Ties(IReadOnlyDictionary<string, string> files, IReadOnlyList<GlobalUsing>? projectUsings = null)
     {
         var problems = new List<string>();
         var sources = new List<Source>();
@@ -77,6 +79,22 @@ internal static partial class FloorScanner
             }
         }
 
+        // Global usings, from the project files and from any source: in scope of every file.
+        var globals = new List<GlobalUsing>(projectUsings ?? []);
+        foreach (Source s in sources)
+        {
+            foreach (Match m in UsingDirective().Matches(s.Code))
+            {
+                if (!m.Value.TrimStart().StartsWith("global", StringComparison.Ordinal)) continue;
+                globals.Add(new GlobalUsing(s.Path, Regex.Replace(m.Groups["text"].Value, @"\s+", " "), Regex.Replace(m.Groups["name"].Value, @"\s|@|global::", "")));
+            }
+        }
+        foreach (GlobalUsing g in globals)
+        {
+            if (LongestNamespace(g.Namespace, namespaceFolders) is { } ns && namespaceFolders[ns].All(o => Floors[o] > 0))
+                problems.Add($"{g.Source} puts {string.Join(", ", namespaceFolders[ns].Order(StringComparer.Ordinal))} in scope of every floor below it ({g.Text})");
+        }
+
         foreach (Source s in sources)
         {
             int floor = Floors[s.Folder];
@@ -109,6 +127,10 @@ internal static partial class FloorScanner
 
             // The namespaces whose types a bare name can mean here: the file's own and those around it, the global one, and plain usings.
             var inScope = new HashSet<string>(StringComparer.Ordinal) { "" };
+            foreach (GlobalUsing g in globals)
+            {
+                if (!g.Text.Contains('=') && !Regex.IsMatch(g.Text, @"\busing\s+static\b")) inScope.Add(g.Namespace);
+            }
             string[] ownParts = FileNamespace(s.Code).Split('.', StringSplitOptions.RemoveEmptyEntries);
             for (int i = 1; i <= ownParts.Length; i++) inScope.Add(string.Join('.', ownParts[..i]));
             foreach (Match m in UsingDirective().Matches(code))
@@ -144,6 +166,63 @@ internal static partial class FloorScanner
 
             foreach ((string owner, SortedSet<string> names) in found)
                 problems.Add($"{s.Path} uses {owner} ({string.Join(", ", names)})");
+        }
+        return problems;
+    }
+
+    /// <summary>A global using: where it comes from, its text, and the namespace (or type) it names.</summary>
+    public sealed record GlobalUsing(string Source, string Text, string Namespace);
+
+    /// <summary>
+    /// The <c>&lt;Using&gt;</c> items of project files (the project and the Directory.Build files it imports),
+    /// as the global usings the build makes of them. <paramref name="projects"/> maps a file's name to its XML.
+    /// </summary>
+    public static List<GlobalUsing> ProjectUsings(IReadOnlyDictionary<string, string> projects)
+    {
+        var usings = new List<GlobalUsing>();
+        foreach ((string name, string xml) in projects.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            foreach (System.Xml.Linq.XElement item in System.Xml.Linq.XDocument.Parse(xml).Descendants().Where(e => e.Name.LocalName == "Using"))
+            {
+                if (item.Attribute("Include")?.Value is not { Length: > 0 } include) continue;
+                string? alias = item.Attribute("Alias")?.Value;
+                bool isStatic = string.Equals(item.Attribute("Static")?.Value, "true", StringComparison.OrdinalIgnoreCase);
+                string text = "using " + (isStatic ? "static " : "") + (alias is { Length: > 0 } ? alias + " = " : "") + include;
+                usings.Add(new GlobalUsing($"{name} <Using Include=\"{include}\">", text, include.Trim()));
+            }
+        }
+        return usings;
+    }
+
+    /// <summary>
+    /// One line per file whose namespace belongs to another floor: a <c>Kerbside.&lt;Folder&gt;</c> namespace
+    /// belongs to that folder's floor, and any other namespace (the game's own names) to the floor of the
+    /// folders that declare it most. A type in a misplaced namespace would be found by bare name from the
+    /// floor it pretends to, so the tie scan could not see it.
+    /// </summary>
+    public static List<string> MisplacedNamespaces(IReadOnlyDictionary<string, string> files)
+    {
+        var declared = new List<(string Path, string Folder, string Namespace)>();
+        foreach ((string path, string text) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
+        {
+            int slash = path.IndexOf('/', StringComparison.Ordinal);
+            string folder = slash < 0 ? "" : path[..slash];
+            if (!Floors.ContainsKey(folder)) continue;
+            foreach (Match m in NamespaceDeclaration().Matches(CodeOnly(text)))
+                declared.Add((path, folder, Regex.Replace(m.Groups["name"].Value, @"\s", "")));
+        }
+        // Where a namespace of the game's own names lives: the floor most of its files are on.
+        Dictionary<string, int> home = declared
+            .GroupBy(d => d.Namespace, StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.GroupBy(d => Floors[d.Folder]).OrderByDescending(f => f.Count()).ThenBy(f => f.Key).First().Key, StringComparer.Ordinal);
+
+        var problems = new List<string>();
+        foreach ((string path, string folder, string ns) in declared)
+        {
+            string[] parts = ns.Split('.');
+            int owner = parts.Length >= 2 && parts[0] == "Kerbside" && Floors.TryGetValue(parts[1], out int named) ? named : home[ns];
+            if (owner != Floors[folder])
+                problems.Add($"{path} declares {ns}, a namespace of the floor of {string.Join(", ", Floors.Where(f => f.Value == owner).Select(f => f.Key))}");
         }
         return problems;
     }

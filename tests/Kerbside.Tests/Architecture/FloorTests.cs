@@ -1,15 +1,31 @@
 namespace Kerbside.Tests.Architecture;
 
-/// <summary>The game's folders are floors: each uses only the floors below it (or its own).</summary>
+/// <summary>
+/// The game's folders are floors: each uses only the floors below it (or its own), through its own usings,
+/// the global ones and its namespace.
+/// </summary>
 public sealed class FloorTests
 {
-    private static string GameFolder()
+    private static string RepositoryFolder()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Kerbside.sln"))) return Path.Combine(dir.FullName, "src", "Kerbside");
+            if (File.Exists(Path.Combine(dir.FullName, "Kerbside.sln"))) return dir.FullName;
         }
         throw new InvalidOperationException($"No Kerbside.sln above {AppContext.BaseDirectory}; the floor test reads the sources beside it");
+    }
+
+    private static string GameFolder() => Path.Combine(RepositoryFolder(), "src", "Kerbside");
+
+    // The game's project file and the build files every project imports: their <Using> items are global usings.
+    private static Dictionary<string, string> GameProjectFiles()
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string path in new[] { Path.Combine(GameFolder(), "Kerbside.csproj"), Path.Combine(RepositoryFolder(), "Directory.Build.props"), Path.Combine(RepositoryFolder(), "Directory.Build.targets") })
+        {
+            if (File.Exists(path)) files[Path.GetFileName(path)] = File.ReadAllText(path);
+        }
+        return files;
     }
 
     private static Dictionary<string, string> GameSources()
@@ -33,8 +49,86 @@ public sealed class FloorTests
         Assert.Contains("Core/Main.cs", files.Keys);
         Assert.Contains("Main", FloorScanner.TypesByFolder(files)["Core"]);
 
-        List<string> ties = FloorScanner.Ties(files);
+        Dictionary<string, string> projects = GameProjectFiles();
+        Assert.Contains("Kerbside.csproj", projects.Keys);
+
+        List<string> ties = FloorScanner.Ties(files, FloorScanner.ProjectUsings(projects));
         Assert.True(ties.Count == 0, "Ties that run up a floor:\n" + string.Join('\n', ties));
+        List<string> misplaced = FloorScanner.MisplacedNamespaces(files);
+        Assert.True(misplaced.Count == 0, "Namespaces of another floor:\n" + string.Join('\n', misplaced));
+    }
+
+    public static TheoryData<string, string, Dictionary<string, string>, string[]> GlobalUsingCases => new()
+    {
+        {
+            "a project file's using of a higher floor's namespace",
+            "<Project><ItemGroup><Using Include=\"Kerbside.Levels\" /></ItemGroup></Project>",
+            new() { ["Core/A.cs"] = "namespace Kerbside.Core;\nclass A { Rules? r; }\n", ["Levels/Rules.cs"] = Rules },
+            ["Kerbside.csproj <Using Include=\"Kerbside.Levels\"> puts Levels in scope of every floor below it (using Kerbside.Levels)", "Core/A.cs uses Levels (Rules)"]
+        },
+        {
+            "a global using in one source file reaches every other",
+            "<Project />",
+            new()
+            {
+                ["Levels/Usings.cs"] = "global using Kerbside.Levels;\n",
+                ["Core/A.cs"] = "namespace Kerbside.Core;\nclass A { Rules? r; }\n",
+                ["Levels/Rules.cs"] = Rules,
+            },
+            ["Levels/Usings.cs puts Levels in scope of every floor below it (using Kerbside.Levels)", "Core/A.cs uses Levels (Rules)"]
+        },
+        {
+            "global usings of the ground floor, the engine and the framework are no ties",
+            "<Project><ItemGroup><Using Include=\"Kerbside.Core\" /><Using Include=\"Kerbside.Platform\" /><Using Include=\"System.Numerics\" /></ItemGroup></Project>",
+            new() { ["Core/A.cs"] = "namespace Kerbside.Core;\nclass A { }\n", ["Levels/Rules.cs"] = Rules },
+            []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(GlobalUsingCases))]
+    public void Global_usings_reach_every_file(string what, string project, Dictionary<string, string> files, string[] expected)
+    {
+        List<string> ties = FloorScanner.Ties(files, FloorScanner.ProjectUsings(new Dictionary<string, string> { ["Kerbside.csproj"] = project }));
+        Assert.True(expected.SequenceEqual(ties), $"{what}: expected [{string.Join("; ", expected)}], found [{string.Join("; ", ties)}]");
+    }
+
+    public static TheoryData<string, Dictionary<string, string>, string[]> NamespaceCases => new()
+    {
+        {
+            "a ground-floor file declaring the level rules' namespace",
+            new() { ["Core/A.cs"] = "namespace Kerbside.Levels;\nclass A { }\n", ["Levels/Rules.cs"] = Rules },
+            ["Core/A.cs declares Kerbside.Levels, a namespace of the floor of Levels, Garage"]
+        },
+        {
+            "a sub-namespace and a block namespace count as their folder's",
+            new() { ["Roads/A.cs"] = "namespace Kerbside.Levels.Rules\n{\n    class A { }\n}\n", ["Roads/B.cs"] = "namespace Kerbside.Roads.Graph;\nclass B { }\n" },
+            ["Roads/A.cs declares Kerbside.Levels.Rules, a namespace of the floor of Levels, Garage"]
+        },
+        {
+            "folders of one floor share their namespaces",
+            new() { ["Garage/A.cs"] = "namespace Kerbside.Levels;\nclass A { }\n", ["Promotion/B.cs"] = "namespace Kerbside.Ads;\nclass B { }\n" },
+            []
+        },
+        {
+            "the game's own namespace names live where most of their files are",
+            new()
+            {
+                ["Promotion/A.cs"] = "namespace CrossletSystem;\nclass A { }\n",
+                ["Promotion/B.cs"] = "namespace CrossletSystem;\nclass B { }\n",
+                ["Core/C.cs"] = "namespace CrossletSystem;\nclass C { }\n",
+                ["UI/D.cs"] = "// namespace Kerbside.Levels;\nnamespace Drunvik.Widget;\nclass D { string s = \"namespace Kerbside.Levels;\"; }\n",
+            },
+            ["Core/C.cs declares CrossletSystem, a namespace of the floor of Ads, Promotion"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamespaceCases))]
+    public void A_files_namespace_belongs_to_its_folders_floor(string what, Dictionary<string, string> files, string[] expected)
+    {
+        List<string> misplaced = FloorScanner.MisplacedNamespaces(files);
+        Assert.True(expected.SequenceEqual(misplaced), $"{what}: expected [{string.Join("; ", expected)}], found [{string.Join("; ", misplaced)}]");
     }
 
     [Fact]
