@@ -216,10 +216,10 @@ public static class ScreenshotTemplates
         badge.localScale = Vector3.Zero;
 
         galleryButton.gameObject.SetActive(false);
-        MobileScreenshotBrowerButton brower = galleryButton.gameObject.AddComponent<MobileScreenshotBrowerButton>();
-        brower.dotFlag = badge;
-        brower.targetElementCountText = count;
-        brower.rootTransform = galleryRect;
+        MobileScreenshotBrowerButton browser = galleryButton.gameObject.AddComponent<MobileScreenshotBrowerButton>();
+        browser.dotFlag = badge;
+        browser.targetElementCountText = count;
+        browser.rootTransform = galleryRect;
         galleryButton.gameObject.SetActive(true);
     }
 

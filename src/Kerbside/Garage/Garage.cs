@@ -33,7 +33,7 @@ public sealed class Garage : SDKComponent
     public const string GuardPaintTipKey = "GuardPaintTip";
     public const string ChangeColorMessage = "ChangeColor";
     public const string ChangeWheelMessage = "ChangeWheel";
-    public const string FreashPageMessage = "FreashPage";
+    public const string RefreshPageMessage = "FreashPage";
     public const string ResetCameraMessage = "ResetCamera";
 
     public const string OilPanelGroup = "OilPanel";
@@ -159,7 +159,7 @@ public sealed class Garage : SDKComponent
         NotificationCenter center = NotificationCenter.DefaultCenter;
         center.AddObserver(this, ChangeColorMessage);
         center.AddObserver(this, ChangeWheelMessage);
-        center.AddObserver(this, FreashPageMessage);
+        center.AddObserver(this, RefreshPageMessage);
         _buyCarDragEnd ??= BuyCarDragEnd;
         _paintDragEnd ??= PaintDragEnd;
         _wheelDragEnd ??= WheelDragEnd;
@@ -393,7 +393,7 @@ public sealed class Garage : SDKComponent
         Main.Sington.PlaySoundEffect("Paint");
         if (cell.data.isunlock) car.temppaint = cell.data;
         car.nowpaint = cell.data;
-        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.FreashMessage);
+        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.RefreshMessage);
     }
 
     public void ChangeWheel(NotificationCenter.Notification? notification)
@@ -408,7 +408,7 @@ public sealed class Garage : SDKComponent
         Main.Sington.PlaySoundEffect("WheelUpdate");
         if (cell.data.isunlock) car.tempwheel = cell.data;
         car.nowwheel = cell.data;
-        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.FreashMessage);
+        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.RefreshMessage);
     }
 
     /// <summary>
@@ -427,7 +427,7 @@ public sealed class Garage : SDKComponent
     public void CheckCarSurface()
     {
         CheckCarSurface(GetNowCar());
-        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.FreashMessage);
+        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.RefreshMessage);
     }
 
     // ---- buying ------------------------------------------------------------------------------------
@@ -445,7 +445,7 @@ public sealed class Garage : SDKComponent
         if (GetNowCar() is not { } car) return;
         car.nowLevel = Math.Min(MaxUpgradeLevel, car.nowLevel + 1);
         FreashPage();
-        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.FreashMessage);
+        NotificationCenter.DefaultCenter.PostNotification(this, PartyBus.RefreshMessage);
         Main.Sington.PlaySoundEffect("upgrade");
     }
 

@@ -126,7 +126,7 @@ public sealed class BusFleetTests : IDisposable
         record.nowwheel = DataRecordExtensions.TryGetCustom<ItemRecord>("car3_Wheel2");
         record.tempwheel = DataRecordExtensions.TryGetCustom<ItemRecord>("car3_Wheel5");
         record.temppaint = DataRecordExtensions.TryGetCustom<ItemRecord>("car3_Paint2");
-        NotificationCenter.DefaultCenter.PostNotification(null, PartyBus.FreashMessage);
+        NotificationCenter.DefaultCenter.PostNotification(null, PartyBus.RefreshMessage);
         foreach (GameObject model in (GameObject[])[bus, preview])
         {
             PartyBus party = model.GetComponent<PartyBus>()!;
@@ -136,9 +136,9 @@ public sealed class BusFleetTests : IDisposable
         Assert.Equal(29.6f + 0.4f * 5, car.steerAngle, 3);
 
         // The garage's previews of a kept choice touch one surface each.
-        NotificationCenter.DefaultCenter.PostNotification(null, PartyBus.FreashTempWheelMessage);
+        NotificationCenter.DefaultCenter.PostNotification(null, PartyBus.RefreshTempWheelMessage);
         Assert.Equal(("car3_Paint4", "Wheel5"), (bus.GetComponent<PartyBus>()!.body!.mainTexture!.name, bus.GetComponent<PartyBus>()!.wheel!.mainTexture!.name));
-        NotificationCenter.DefaultCenter.PostNotification(null, PartyBus.FreashTempColorMessage);
+        NotificationCenter.DefaultCenter.PostNotification(null, PartyBus.RefreshTempColorMessage);
         Assert.Equal("car3_Paint2", preview.GetComponent<PartyBus>()!.body!.mainTexture!.name);
         // Another bus keeps its own paint.
         Assert.Equal("car4_Paint1", Spawn("ShowBus/car4", 40f).GetComponent<PartyBus>()!.body!.mainTexture!.name);

@@ -21,7 +21,6 @@ public sealed class CarParkUICtrl : Behaviour
     public const string WinGroup = "win";
     public const string FailGroup = "Fail";
     public const string PauseGroup = "Pause";
-    public const string RefreshControlsMessage = "FreashCtrl";
 
     public CarParkGameRule? gameRule;
     public MissionInfoUI? missionInfoUI;
@@ -264,7 +263,7 @@ public sealed class CarParkUICtrl : Behaviour
         gameRule?.ToggleEngine(true);
     }
 
-    public void FreashCtrl() => NotificationCenter.DefaultCenter.PostNotification(this, RefreshControlsMessage);
+    public void FreashCtrl() => NotificationCenter.DefaultCenter.PostNotification(this, DriveControlType.RefreshCtrlMessage);
 
     private static void SetAll(List<GameObject> list, bool active)
     {

@@ -12,9 +12,9 @@ namespace Kerbside.Vehicle;
 public class PartyBus : Behaviour
 {
     public const string TextureFolder = "CarTex/";
-    public const string FreashMessage = "FreashPartyBusSurface";
-    public const string FreashTempWheelMessage = "FreashPartyBusSurface_Temp_Wheel";
-    public const string FreashTempColorMessage = "FreashPartyBusSurface_Temp_Color";
+    public const string RefreshMessage = "FreashPartyBusSurface";
+    public const string RefreshTempWheelMessage = "FreashPartyBusSurface_Temp_Wheel";
+    public const string RefreshTempColorMessage = "FreashPartyBusSurface_Temp_Color";
 
     /// <summary>The trailer body joined to the bus, or none.</summary>
     public GameObject? nowConnetBody;
@@ -35,9 +35,9 @@ public class PartyBus : Behaviour
     {
         FreashPartyBusSurface();
         NotificationCenter center = NotificationCenter.DefaultCenter;
-        center.AddObserver(this, FreashMessage);
-        center.AddObserver(this, FreashTempWheelMessage);
-        center.AddObserver(this, FreashTempColorMessage);
+        center.AddObserver(this, RefreshMessage);
+        center.AddObserver(this, RefreshTempWheelMessage);
+        center.AddObserver(this, RefreshTempColorMessage);
     }
 
     public void FreashPartyBusSurface(NotificationCenter.Notification? notification) => FreashPartyBusSurface();

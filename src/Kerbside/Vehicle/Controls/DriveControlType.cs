@@ -20,7 +20,7 @@ public class DriveControlType : Behaviour
         ButtonsWithAutoAccelerate = 3,
     }
 
-    public const string FreashCtrlMessage = "FreashCtrl";
+    public const string RefreshCtrlMessage = "FreashCtrl";
     public const string ReadErrorLog = "Get Control Type Error:";
 
     public static readonly string typePrefsKey = "ControlType";
@@ -79,12 +79,12 @@ public class DriveControlType : Behaviour
         PostFreashCtrl();
     }
 
-    public static void PostFreashCtrl() => NotificationCenter.DefaultCenter.PostNotification(null, FreashCtrlMessage);
+    public static void PostFreashCtrl() => NotificationCenter.DefaultCenter.PostNotification(null, RefreshCtrlMessage);
 
     protected override void Start()
     {
         AddButtonClickEvent();
-        NotificationCenter.DefaultCenter.AddObserver(this, FreashCtrlMessage);
+        NotificationCenter.DefaultCenter.AddObserver(this, RefreshCtrlMessage);
         PostFreashCtrl();
     }
 

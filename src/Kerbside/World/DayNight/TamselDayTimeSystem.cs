@@ -26,7 +26,7 @@ public sealed class TamselDayTimeSystem : Behaviour
 
     private sealed class Registered
     {
-        public TamselDayTimeSystem? Sington;
+        public TamselDayTimeSystem? Instance;
     }
 
     public float nowTime;
@@ -48,8 +48,8 @@ public sealed class TamselDayTimeSystem : Behaviour
     /// <summary>The scene's system, once one has been created.</summary>
     public static TamselDayTimeSystem? sington
     {
-        get => GameHost.Current.State<Registered>().Sington is { IsAlive: true } s ? s : null;
-        private set => GameHost.Current.State<Registered>().Sington = value;
+        get => GameHost.Current.State<Registered>().Instance is { IsAlive: true } s ? s : null;
+        private set => GameHost.Current.State<Registered>().Instance = value;
     }
 
     public static TamselDayTimeSystem? GetSington() => sington;
