@@ -278,14 +278,31 @@ public sealed class MissionTreeTests : IDisposable
         }
     }
 
-    private sealed class FloatHolder : EasyPrefabExData
+    [Fact]
+    public void Settings_are_listed_base_first_in_declaration_order_and_an_unset_text_as_an_empty_string()
+    {
+        var go = new GameObject("Holder");
+        LabelHolder holder = go.AddComponent<LabelHolder>();
+        holder.label = null;
+        holder.GetExData();
+        Assert.Equal(["amount=System.Single:0", "label=System.String:", "count=System.Int32:4"], holder.dataList.Select(d => $"{d.Name}={d.type}:{d.value}"));
+
+        LabelHolder back = new GameObject("Back").AddComponent<LabelHolder>();
+        int mark = _h.Log.Mark;
+        back.SetExData(holder.dataList);
+        Assert.Empty(_h.Log.Since(mark));
+        Assert.Equal("", back.label);
+    }
+
+    private class FloatHolder : EasyPrefabExData
     {
         [LevelSetting] public float amount;
+    }
 
-        public override void GetExData()
-        {
-            base.GetExData();
-            RegisterValue(amount, nameof(amount));
-        }
+    private sealed class LabelHolder : FloatHolder
+    {
+        [LevelSetting] public string? label = "x";
+        public bool notASetting = true;
+        [LevelSetting] public int count = 4;
     }
 }

@@ -86,6 +86,40 @@ public sealed class RouteGuidanceTests
         Assert.InRange(nav.forceAllCrossTimeLeft, 119f, 120f);
     }
 
+    // Each class-wide route setting: the manager's field it is handed from, a value other than the default, the class-wide value, the default.
+    private static readonly (string Name, Action<TrafficNavigation> Set, object Changed, Func<object> Read, object Default)[] RouteSettings =
+    [
+        ("staticDistanceThreshold", n => n.closeDistanceThreshold = 25f, 25f, () => TrafficNavigation.staticDistanceThreshold, 10f),
+        ("staticCullInverseThreshold", n => n.cullInverseThreshold = 45f, 45f, () => TrafficNavigation.staticCullInverseThreshold, 30f),
+        ("staticLaneWidth", n => n.singleLaneWidth = 4f, 4f, () => TrafficNavigation.staticLaneWidth, 3.5f),
+        ("staticNearCrossCount", n => n.nearCrossCount = 3, 3, () => TrafficNavigation.staticNearCrossCount, 10),
+        ("staticShowBlockToRoadPath", n => n.showBlockToRoadPath = true, true, () => TrafficNavigation.staticShowBlockToRoadPath, false),
+        ("staticUseInveRoadPoint", n => n.useInveRoadPoint = false, false, () => TrafficNavigation.staticUseInveRoadPoint, true),
+    ];
+
+    private static List<string> SettingsNotAt(bool changed) =>
+        RouteSettings.Where(s => !Equals(s.Read(), changed ? s.Changed : s.Default))
+            .Select(s => $"{s.Name} is {s.Read()}, not {(changed ? s.Changed : s.Default)}").ToList();
+
+    [Fact]
+    public void The_route_settings_a_manager_hands_its_class_stay_in_its_host_and_a_new_host_starts_from_the_defaults()
+    {
+        using var other = new GameTestHost();
+        using var host = new GameTestHost();
+        TrafficNavigation nav = Fixture();
+        foreach (var setting in RouteSettings) setting.Set(nav);
+        nav.AddNavigation(At("A", new Vector3(30f, 0f, -1.75f)), At("B", new Vector3(163f, 0f, 120f)), NavigationOption.None);
+        host.Step();
+        Assert.Empty(SettingsNotAt(changed: true));
+
+        other.Host.MakeCurrent();
+        Assert.Empty(SettingsNotAt(changed: false));
+        using (new GameTestHost()) Assert.Empty(SettingsNotAt(changed: false));
+
+        host.Host.MakeCurrent();
+        Assert.Empty(SettingsNotAt(changed: true));
+    }
+
     [Fact]
     public void Adding_a_pair_again_reuses_its_route_and_a_missing_end_adds_nothing()
     {

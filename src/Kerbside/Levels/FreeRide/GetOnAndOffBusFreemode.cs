@@ -48,14 +48,6 @@ public sealed class GetOnAndOffBusFreemode : EasyPrefabExData
     /// <summary>The stop has been served.</summary>
     public bool isComplete;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(getOffPeopleNumber, nameof(getOffPeopleNumber));
-        RegisterValue(waitPeopleCount, nameof(waitPeopleCount));
-        RegisterValue(haveBusStation, nameof(haveBusStation));
-    }
-
     protected override void Start()
     {
         MissionInit();

@@ -20,9 +20,23 @@ public abstract class EasyPrefabExData : Behaviour
     [NonSerialized] public string settingSource = "";
 
     private static readonly ConcurrentDictionary<(Type, string), FieldInfo?> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_settings = new();
 
-    /// <summary>Lists this component's settings into <see cref="dataList"/>; overrides call this first, then register theirs.</summary>
-    public virtual void GetExData() => dataList.Clear();
+    /// <summary>
+    /// Lists this component's settings into <see cref="dataList"/>: every <see cref="LevelSettingAttribute"/> field,
+    /// a base class's before its subclass's, each class's in declaration order. An override that must bring a
+    /// field up to date first does that, then calls this.
+    /// </summary>
+    public virtual void GetExData()
+    {
+        dataList.Clear();
+        foreach (FieldInfo field in SettingFields(GetType()))
+        {
+            object? value = field.GetValue(this);
+            // A null is listed under the field's own type.
+            dataList.Add(new EasyPrefabsStringData { Name = field.Name, type = (value?.GetType() ?? field.FieldType).FullName ?? "", value = ToText(value) });
+        }
+    }
 
     /// <summary>Applies the records in order to this component's setting fields.</summary>
     public virtual void SetExData(List<EasyPrefabsStringData> records)
@@ -47,10 +61,6 @@ public abstract class EasyPrefabExData : Behaviour
         }
     }
 
-    /// <summary>Appends one record for a value and the field it sits in.</summary>
-    public void RegisterValue<T>(T value, string fieldName) =>
-        dataList.Add(new EasyPrefabsStringData { Name = fieldName, type = (value?.GetType() ?? typeof(T)).FullName ?? "", value = ToText(value) });
-
     /// <summary>The enumeration constant named by the text (exactly, case-sensitive), or none with an error line.</summary>
     public T? GetEnumValue<T>(string text) where T : struct, Enum
     {
@@ -60,12 +70,22 @@ public abstract class EasyPrefabExData : Behaviour
     }
 
     /// <summary>The names of the fields a level file may set on components of that type.</summary>
-    public static IEnumerable<string> SettingNames(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => f.IsDefined(typeof(LevelSettingAttribute), true))
-            .Select(f => f.Name);
+    public static IEnumerable<string> SettingNames(Type type) => SettingFields(type).Select(f => f.Name);
 
     private string Where() => settingSource.Length == 0 ? "" : settingSource + " -> ";
+
+    // Metadata order is declaration order within a class; the chain is walked from the root so a base's fields come first.
+    private static FieldInfo[] SettingFields(Type type) =>
+        s_settings.GetOrAdd(type, static t =>
+        {
+            var chain = new List<Type>();
+            for (Type? c = t; c is not null; c = c.BaseType) chain.Insert(0, c);
+            return chain
+                .SelectMany(c => c.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                    .Where(f => f.IsDefined(typeof(LevelSettingAttribute), true))
+                    .OrderBy(f => f.MetadataToken))
+                .ToArray();
+        });
 
     private static FieldInfo? SettingField(Type type, string name) =>
         s_fields.GetOrAdd((type, name), static key =>
@@ -74,7 +94,7 @@ public abstract class EasyPrefabExData : Behaviour
             return f is not null && f.IsDefined(typeof(LevelSettingAttribute), true) && !f.IsInitOnly ? f : null;
         });
 
-    private static string ToText<T>(T value) => value switch
+    private static string ToText(object? value) => value switch
     {
         null => "",
         bool b => b ? "True" : "False",

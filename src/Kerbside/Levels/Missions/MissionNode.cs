@@ -29,6 +29,12 @@ public class MissionNode : EasyPrefabExData
     /// <summary>Writes a log line at each state change.</summary>
     public bool logEvents;
 
+    // The settings are listed in the order they are declared.
+    [LevelSetting] public JumpType jumpType = JumpType.NEXT;
+
+    /// <summary>The sibling index a <see cref="JumpType.JUMP"/> starts.</summary>
+    [LevelSetting] public int JumpTo;
+
     /// <summary>Starting this step starts its children: the first, or all with <see cref="isParallel"/>.</summary>
     [LevelSetting] public bool isParent;
 
@@ -52,25 +58,13 @@ public class MissionNode : EasyPrefabExData
     /// <summary>Has completed at least once.</summary>
     public bool isComplete;
 
-    [LevelSetting] public JumpType jumpType = JumpType.NEXT;
-
-    /// <summary>The sibling index a <see cref="JumpType.JUMP"/> starts.</summary>
-    [LevelSetting] public int JumpTo;
-
     [NonSerialized] private bool _initialised;
 
+    // The object's name is the step's name as it stands (with its state marks): that is what is listed.
     public override void GetExData()
     {
-        base.GetExData();
-        RegisterValue(jumpType, nameof(jumpType));
-        RegisterValue(JumpTo, nameof(JumpTo));
-        RegisterValue(isParent, nameof(isParent));
-        RegisterValue(isParallel, nameof(isParallel));
-        RegisterValue(isAutoComplete, nameof(isAutoComplete));
-        RegisterValue(isCompleteParent, nameof(isCompleteParent));
         nodeName = gameObject.name;
-        RegisterValue(nodeName, nameof(nodeName));
-        RegisterValue(useJump, nameof(useJump));
+        base.GetExData();
     }
 
     public override void SetExData(List<EasyPrefabsStringData> records)

@@ -6,12 +6,6 @@ public class CompleteOneMission : MissionNode
     /// <summary>The side task, 1 to 3.</summary>
     [LevelSetting] public int missionIndex = 2;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(missionIndex, nameof(missionIndex));
-    }
-
     public override void MissionStart()
     {
         base.MissionStart();

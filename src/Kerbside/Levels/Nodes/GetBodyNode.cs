@@ -13,13 +13,6 @@ public class GetBodyNode : MissionNode
 
     [LevelSetting] public bool isOther;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(autoConnect, nameof(autoConnect));
-        RegisterValue(isOther, nameof(isOther));
-    }
-
     public override void MissionInit()
     {
         base.MissionInit();

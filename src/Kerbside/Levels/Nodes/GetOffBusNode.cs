@@ -52,15 +52,6 @@ public class GetOffBusNode : MissionNode
 
     public bool DoOnce = true;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(haveBusStation, nameof(haveBusStation));
-        RegisterValue(peopleNumber, nameof(peopleNumber));
-        RegisterValue(bayWidth, nameof(bayWidth));
-        RegisterValue(bayLength, nameof(bayLength));
-    }
-
     public override void MissionInit()
     {
         base.MissionInit();

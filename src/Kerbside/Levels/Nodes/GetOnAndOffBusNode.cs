@@ -7,10 +7,4 @@ public class GetOnAndOffBusNode : GetOnBusNode
 
     /// <summary>The riders that left here.</summary>
     public List<DancePeople> getOutList = new();
-
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(getOffPeopleNumber, nameof(getOffPeopleNumber));
-    }
 }

@@ -77,17 +77,6 @@ public class GetOnBusNode : MissionNode
     /// <summary>The parked hand-over has not run yet.</summary>
     public bool DoOnce = true;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(waitPeopleCount, nameof(waitPeopleCount));
-        RegisterValue(haveParents, nameof(haveParents));
-        RegisterValue(haveBusStation, nameof(haveBusStation));
-        RegisterValue(haveTeacher, nameof(haveTeacher));
-        RegisterValue(bayWidth, nameof(bayWidth));
-        RegisterValue(bayLength, nameof(bayLength));
-    }
-
     public override void MissionInit()
     {
         userCar = CarParkGameRule.single?.userCar?.gameObject;

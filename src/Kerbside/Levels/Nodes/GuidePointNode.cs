@@ -10,12 +10,6 @@ public class GuidePointNode : MissionNode
     /// <summary>An optional target (red), on the arrow's other list.</summary>
     [LevelSetting] public bool isOther;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(isOther, nameof(isOther));
-    }
-
     public override void MissionInit()
     {
         base.MissionInit();

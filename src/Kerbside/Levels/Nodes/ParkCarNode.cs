@@ -42,19 +42,6 @@ public class ParkCarNode : MissionNode
 
     public bool isOther;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(parkInfoBar, nameof(parkInfoBar));
-        RegisterValue(eat, nameof(eat));
-        RegisterValue(package, nameof(package));
-        RegisterValue(gas, nameof(gas));
-        RegisterValue(rest, nameof(rest));
-        RegisterValue(police, nameof(police));
-        RegisterValue(hosiptal, nameof(hosiptal));
-        RegisterValue(keepTime, nameof(keepTime));
-    }
-
     /// <summary>The progress bar's resource for the set flags (the last set one wins), or none.</summary>
     public string? BarResource()
     {

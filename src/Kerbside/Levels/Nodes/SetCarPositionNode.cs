@@ -21,12 +21,6 @@ public class SetCarPositionNode : MissionNode
     /// <summary>The next step is a cut-scene that starts the engine itself.</summary>
     [LevelSetting] public bool isFinishAnimationStart;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(isFinishAnimationStart, nameof(isFinishAnimationStart));
-    }
-
     protected override void Start()
     {
         EnsureInitialised();

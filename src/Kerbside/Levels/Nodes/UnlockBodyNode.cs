@@ -11,12 +11,6 @@ public class UnlockBodyNode : MissionNode
 
     [LevelSetting] public bool isOther;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(isOther, nameof(isOther));
-    }
-
     public override void MissionInit()
     {
         base.MissionInit();

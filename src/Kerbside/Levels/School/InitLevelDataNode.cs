@@ -32,13 +32,6 @@ public class InitLevelDataNode : MissionNode
     /// <summary>The school's opening set of cut-scene spots rather than its closing set; set on the step's template.</summary>
     public bool isStartAnimation;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(SchoolAnimationIndex, nameof(SchoolAnimationIndex));
-        RegisterValue(isFinishAnimationStart, nameof(isFinishAnimationStart));
-    }
-
     public override void MissionStart()
     {
         base.MissionStart();

@@ -7,13 +7,6 @@ public class CarDistanceDetect : SideTaskDetector
 {
     [LevelSetting] public float distance = 100f;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(distance, nameof(distance));
-        RegisterValue(missionId, nameof(missionId));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         if (mission.totalRunDistance > distance) Report(true);

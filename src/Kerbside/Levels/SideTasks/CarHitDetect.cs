@@ -8,14 +8,6 @@ public class CarHitDetect : SideTaskDetector
     [LevelSetting] public bool onlyNpc;
     [LevelSetting] public int maxTime = 1;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(onlyNpc, nameof(onlyNpc));
-        RegisterValue(missionId, nameof(missionId));
-        RegisterValue(maxTime, nameof(maxTime));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         if ((onlyNpc ? mission.npcHitTimes : mission.totalHitTimes) >= maxTime) Report(false);

@@ -24,19 +24,6 @@ public class CarNeedDetect : SideTaskDetector
 
     [NonSerialized] private float _waited = -1f;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(needCar, nameof(needCar));
-        RegisterValue(CarName, nameof(CarName));
-        RegisterValue(needPaint, nameof(needPaint));
-        RegisterValue(paintId, nameof(paintId));
-        RegisterValue(needWheel, nameof(needWheel));
-        RegisterValue(wheelId, nameof(wheelId));
-        RegisterValue(needFullLevel, nameof(needFullLevel));
-        RegisterValue(missionId, nameof(missionId));
-    }
-
     protected override void Update()
     {
         if (_waited == float.PositiveInfinity) return;

@@ -10,16 +10,6 @@ public class CtrlDetect : SideTaskDetector
     [LevelSetting] public bool wheelCtrl = true;
     [LevelSetting] public bool gravityCtrl;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(keepTime, nameof(keepTime));
-        RegisterValue(missionId, nameof(missionId));
-        RegisterValue(arrowCtrl, nameof(arrowCtrl));
-        RegisterValue(wheelCtrl, nameof(wheelCtrl));
-        RegisterValue(gravityCtrl, nameof(gravityCtrl));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         // Every scheme that holds in the same frame reports before the object stops.

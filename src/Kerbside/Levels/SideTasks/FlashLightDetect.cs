@@ -8,14 +8,6 @@ public class FlashLightDetect : SideTaskDetector
     [LevelSetting] public float leftKeepTime = 1f;
     [LevelSetting] public float rightKeepTime = 1f;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(leftKeepTime, nameof(leftKeepTime));
-        RegisterValue(rightKeepTime, nameof(rightKeepTime));
-        RegisterValue(missionId, nameof(missionId));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         if (mission.openLeftFlashTime > leftKeepTime && mission.openRightFlashTime > rightKeepTime) Report(true);

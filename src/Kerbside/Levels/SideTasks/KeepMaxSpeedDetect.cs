@@ -7,13 +7,6 @@ public class KeepMaxSpeedDetect : SideTaskDetector
 {
     [LevelSetting] public float keepTime = 5f;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(keepTime, nameof(keepTime));
-        RegisterValue(missionId, nameof(missionId));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         if (mission.maxSpeedKeepTime > keepTime) Report(true);

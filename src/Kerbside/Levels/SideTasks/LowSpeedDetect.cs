@@ -11,14 +11,6 @@ public class LowSpeedDetect : SideTaskDetector
     [LevelSetting] public float lowSpeed = 5f;
     [LevelSetting] public float keepTime = 10f;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(missionId, nameof(missionId));
-        RegisterValue(lowSpeed, nameof(lowSpeed));
-        RegisterValue(keepTime, nameof(keepTime));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         if (mission.nowCarspeed < lowSpeed && !level.DrivingTakenAway) keepTime -= dt;

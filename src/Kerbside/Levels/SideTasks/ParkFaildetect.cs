@@ -7,13 +7,6 @@ public class ParkFaildetect : SideTaskDetector
 {
     [LevelSetting] public int maxTime = 1;
 
-    public override void GetExData()
-    {
-        base.GetExData();
-        RegisterValue(missionId, nameof(missionId));
-        RegisterValue(maxTime, nameof(maxTime));
-    }
-
     protected override void Detect(LevelDriveState level, InGameMission mission, float dt)
     {
         if (mission.parkFailTimes >= maxTime) Report(false);

@@ -11,12 +11,54 @@ namespace Kerbside.Roads;
 /// </summary>
 public sealed partial class TrafficNavigation : Behaviour
 {
-    public static float staticDistanceThreshold = 10f;
-    public static float staticCullInverseThreshold = 30f;
-    public static float staticLaneWidth = 3.5f;
-    public static int staticNearCrossCount = 10;
-    public static bool staticShowBlockToRoadPath;
-    public static bool staticUseInveRoadPoint = true;
+    // The class-wide route settings, held per host: hosts side by side (tests) never see each other's.
+    private sealed class Statics
+    {
+        public float distanceThreshold = 10f;
+        public float cullInverseThreshold = 30f;
+        public float laneWidth = 3.5f;
+        public int nearCrossCount = 10;
+        public bool showBlockToRoadPath;
+        public bool useInveRoadPoint = true;
+    }
+
+    private static Statics State => GameHost.Current.State<Statics>();
+
+    public static float staticDistanceThreshold
+    {
+        get => State.distanceThreshold;
+        set => State.distanceThreshold = value;
+    }
+
+    public static float staticCullInverseThreshold
+    {
+        get => State.cullInverseThreshold;
+        set => State.cullInverseThreshold = value;
+    }
+
+    public static float staticLaneWidth
+    {
+        get => State.laneWidth;
+        set => State.laneWidth = value;
+    }
+
+    public static int staticNearCrossCount
+    {
+        get => State.nearCrossCount;
+        set => State.nearCrossCount = value;
+    }
+
+    public static bool staticShowBlockToRoadPath
+    {
+        get => State.showBlockToRoadPath;
+        set => State.showBlockToRoadPath = value;
+    }
+
+    public static bool staticUseInveRoadPoint
+    {
+        get => State.useInveRoadPoint;
+        set => State.useInveRoadPoint = value;
+    }
 
     public Transform? roadParent;
     public List<Spline> trafficRoads = new();
