@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes;
 using Kerbside.Core;
+using Kerbside.LevelTool;
 using Kerbside.Levels;
 using Kerbside.Tools;
 

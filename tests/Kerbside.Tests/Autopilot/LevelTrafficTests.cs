@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Levels.Generator;
 using Kerbside.Content.Traffic;
+using Kerbside.LevelTool;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Tests.Levels;
