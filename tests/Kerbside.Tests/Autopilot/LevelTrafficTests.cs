@@ -38,7 +38,7 @@ public sealed class LevelTrafficTests
         foreach (string series in new[] { "SchoolLevel/", "Level/" })
         {
             int previous = 0;
-            int[] traffic = LevelSweep.Numbered.Where(l => l.Path.StartsWith(series, StringComparison.Ordinal))
+            int[] traffic = LevelReport.Numbered.Where(l => l.Path.StartsWith(series, StringComparison.Ordinal))
                 .Select(l => LevelTemplateFile.Traffic(l.Path, LevelTemplates.Files[l.Path]) ?? -1).ToArray();
             Assert.All(traffic, cars => Assert.InRange(cars, LevelGenerator.FewestTrafficCars, LevelGenerator.MostTrafficCars));
             foreach (int cars in traffic)
