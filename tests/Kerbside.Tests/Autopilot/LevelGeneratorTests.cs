@@ -2,16 +2,16 @@ using System.Text.Json;
 using Kerbside.Content;
 using Kerbside.Content.City;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Levels.Generator;
 using Kerbside.Content.School;
 using Kerbside.Core;
+using Kerbside.LevelTool;
 using Kerbside.Tools;
 
 namespace Kerbside.Tests.Autopilot;
 
 /// <summary>
-/// The generated levels: the committed files and records are the generator's output (run with
-/// KERBSIDE_REGENERATE=1 to write them), and what it makes grows harder and keeps its clock in order.
+/// The generated levels: the committed files and records are the generator's output (the level tool's
+/// generate command writes them), and what it makes grows harder and keeps its clock in order.
 /// </summary>
 public sealed class LevelGeneratorTests
 {
@@ -20,9 +20,9 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void The_committed_levels_and_their_records_are_the_generators()
     {
-        if (SourceTree.Regenerate) LevelFiles.Write(SourceTree.Root, s_levels.Value);
+        var problems = LevelFiles.Differing(SourceTree.Root, LevelFiles.Output(SourceTree.Root, s_levels.Value))
+            .Select(file => $"{file} differs from what the generator writes").ToList();
         using JsonDocument data = JsonDocument.Parse(RecordData.Text);
-        var problems = new List<string>();
         foreach (LevelGenerator.Level level in s_levels.Value)
         {
             if (!LevelTemplates.Files.TryGetValue(level.Path, out string? shipped)) problems.Add($"{level.Path}: not shipped");
@@ -31,7 +31,7 @@ public sealed class LevelGeneratorTests
             if (record.GetProperty("Time").GetSingle() != level.Time || record.GetProperty("g2st").GetSingle() != level.G2st || record.GetProperty("g3st").GetSingle() != level.G3st)
                 problems.Add($"{level.RecordKey}: the record's clock is {record.GetProperty("Time")}/{record.GetProperty("g2st")}/{record.GetProperty("g3st")}, the route asks {level.Time}/{level.G2st}/{level.G3st}");
         }
-        Assert.True(problems.Count == 0, "Run the tests with KERBSIDE_REGENERATE=1 to write the levels again." + Environment.NewLine + string.Join(Environment.NewLine, problems));
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems) + Environment.NewLine + "run: " + LevelFiles.Command);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Kerbside.Content;
 using Kerbside.Content.City;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Levels.Generator;
+using Kerbside.LevelTool;
 using Kerbside.Levels;
 
 namespace Kerbside.Tests.Autopilot;
@@ -29,7 +29,7 @@ public sealed class LevelLookTests
             float? hour = LevelTemplateFile.ReadHour(level.Path, LevelTemplates.Files[level.Path]);
             if (hour != LevelGenerator.Hour(level.School, level.Number)) problems.Add($"{level.Path}: hour {hour}, the generator gives {LevelGenerator.Hour(level.School, level.Number)}");
         }
-        Assert.True(problems.Count == 0, "Run the tests with KERBSIDE_REGENERATE=1 to write the levels again." + Environment.NewLine + string.Join(Environment.NewLine, problems));
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems) + Environment.NewLine + "run: " + LevelFiles.Command);
     }
 
     [Fact]

@@ -1,36 +1,23 @@
 using System.Collections.Concurrent;
-using System.Globalization;
-using System.Text;
-using System.Text.RegularExpressions;
-using Kerbside.Content.Levels;
-using Kerbside.Content.Scenes;
 using Kerbside.Core;
+using Kerbside.LevelTool;
 using Kerbside.Levels;
 using Kerbside.Tools;
 
 namespace Kerbside.Tests.Autopilot;
 
 /// <summary>
-/// Every numbered level file played through by the autopilot on a host of its own, and the report of all of
-/// them in docs/levels.md, written once the whole sweep has run. The levels are dealt out to a few test
-/// classes so the runner plays them side by side.
+/// Every numbered level file played through by the autopilot on a host of its own, and, once the whole sweep
+/// has run, its report compared with docs/levels.md. The levels are dealt out to a few test classes so the
+/// runner plays them side by side.
 /// </summary>
-public abstract partial class LevelSweep
+public abstract class LevelSweep
 {
     public const int Shards = 6;
 
     private static readonly ConcurrentDictionary<string, LevelRun.Result> s_results = new();
 
-    [GeneratedRegex(@"^(SchoolLevel|Level)/Level(\d+)$")]
-    private static partial Regex NumberedLevel();
-
-    /// <summary>The numbered levels, in play order: school levels first, then plain ones, each by number.</summary>
-    public static IReadOnlyList<(bool School, int Number, string Path)> Numbered { get; } = LevelTemplates.Files.Keys
-        .Select(p => NumberedLevel().Match(p))
-        .Where(m => m.Success)
-        .Select(m => (School: m.Groups[1].Value == "SchoolLevel", Number: int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), Path: m.Value))
-        .OrderBy(l => l.School ? 0 : 1).ThenBy(l => l.Number)
-        .ToArray();
+    private static IReadOnlyList<(bool School, int Number, string Path)> Numbered => LevelReport.Numbered;
 
     protected static TheoryData<string> Shard(int shard)
     {
@@ -41,11 +28,10 @@ public abstract partial class LevelSweep
 
     protected static void Sweep(string path)
     {
-        (bool school, int number, _) = Numbered.Single(l => l.Path == path);
-        using var h = new GameTestHost(frameTime: 0.125);
-        LevelRun.Result result = LevelRun.Play(h.Host, school, number, school ? PlayScene.SchoolSceneName : PlayScene.PlainSceneName);
+        using var h = new GameTestHost(frameTime: LevelReport.FrameTime);
+        LevelRun.Result result = LevelReport.Play(h.Host, path);
         s_results[path] = result;
-        WriteReportWhenComplete();
+        CompareReportWhenComplete();
 
         Assert.True(result.Won, result.ToString());
         LevelDataRecord record = CarParkGameRule.single!.nowLevelData!;
@@ -58,28 +44,17 @@ public abstract partial class LevelSweep
         Assert.Empty(h.Log.Errors.Select(e => e.Message));
     }
 
-    private static void WriteReportWhenComplete()
+    /// <summary>Once every level has been played: the report they make is the one checked in, else the lines that differ.</summary>
+    private static void CompareReportWhenComplete()
     {
         if (s_results.Count != Numbered.Count) return;
-        var text = new StringBuilder();
-        text.AppendLine("# Levels as the autopilot plays them");
-        text.AppendLine();
-        text.AppendLine("Written by the level sweep (tests/Kerbside.Tests/Autopilot/LevelSweep.cs) each time it has played every");
-        text.AppendLine("numbered level headless with its traffic: the time it took of the level's clock, the stars and the coins of a");
-        text.AppendLine("first win, the most traffic cars the level lets live at once, the seconds the bus stood for them and its touches");
-        text.AppendLine("with them (touches the bus drove into in brackets).");
-        text.AppendLine();
-        text.AppendLine("| Level | Time (s) | Limit (s) | Stars | Coins | Route (m) | Cars | Held (s) | Touches |");
-        text.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
-        foreach ((_, _, string path) in Numbered)
-        {
-            LevelRun.Result r = s_results[path];
-            string time = r.Won ? r.TimeTaken.ToString("0.0", CultureInfo.InvariantCulture) : "not won";
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {path} | {time} | {r.TimeLimit:0} | {r.Stars} | {r.Coins} | {r.Distance:0} | {r.TrafficCars} | {r.HeldByTraffic:0} | {r.TrafficTouches} ({r.DrivenInto}) |"));
-        }
-        string file = Path.Combine(SourceTree.Root, "docs", "levels.md");
-        string report = text.ToString();
-        if (!File.Exists(file) || File.ReadAllText(file) != report) File.WriteAllText(file, report);
+        string report = LevelReport.Text(Numbered.Select(l => s_results[l.Path]));
+        string file = Path.Combine(SourceTree.Root, LevelReport.File);
+        string[] committed = File.Exists(file) ? File.ReadAllLines(file) : [];
+        string[] differing = report.Split(Environment.NewLine).SkipLast(1).Except(committed).ToArray();
+        Assert.True(File.Exists(file) && File.ReadAllText(file) == report,
+            $"{LevelReport.File} differs from what the report writes; run: {LevelReport.Command}" + Environment.NewLine
+            + "It would write:" + Environment.NewLine + string.Join(Environment.NewLine, differing));
     }
 }
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Kerbside.Content.Levels;
-using Kerbside.Content.Levels.Generator;
 using Kerbside.Content.Traffic;
+using Kerbside.LevelTool;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Tests.Levels;
@@ -38,7 +38,7 @@ public sealed class LevelTrafficTests
         foreach (string series in new[] { "SchoolLevel/", "Level/" })
         {
             int previous = 0;
-            int[] traffic = LevelSweep.Numbered.Where(l => l.Path.StartsWith(series, StringComparison.Ordinal))
+            int[] traffic = LevelReport.Numbered.Where(l => l.Path.StartsWith(series, StringComparison.Ordinal))
                 .Select(l => LevelTemplateFile.Traffic(l.Path, LevelTemplates.Files[l.Path]) ?? -1).ToArray();
             Assert.All(traffic, cars => Assert.InRange(cars, LevelGenerator.FewestTrafficCars, LevelGenerator.MostTrafficCars));
             foreach (int cars in traffic)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kerbside.Content.City;
-using Kerbside.Content.Levels.Generator;
 using Kerbside.Content.World;
 using Kerbside.Core;
+using Kerbside.LevelTool;
 using Kerbside.Platform;
 using Kerbside.Tests.Levels;
 using Kerbside.Vehicle;

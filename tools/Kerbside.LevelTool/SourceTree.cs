@@ -1,6 +1,6 @@
-namespace Kerbside.Tests.Autopilot;
+namespace Kerbside.LevelTool;
 
-/// <summary>The repository the tests were built from, for the tools that write into it.</summary>
+/// <summary>The repository the tool was built from: what it writes goes there, and the tests read it back from there.</summary>
 internal static class SourceTree
 {
     public static string Root
@@ -14,7 +14,4 @@ internal static class SourceTree
             throw new InvalidOperationException($"No Kerbside.sln above {AppContext.BaseDirectory}");
         }
     }
-
-    /// <summary>Set (to 1) to let the tools rewrite the committed levels and report instead of checking them.</summary>
-    public static bool Regenerate => Environment.GetEnvironmentVariable("KERBSIDE_REGENERATE") == "1";
 }

@@ -1,7 +1,7 @@
-namespace Kerbside.Content.Levels.Generator;
+namespace Kerbside.LevelTool;
 
 /// <summary>The levels' traffic: light on the first levels, busier along the series.</summary>
-public static partial class LevelGenerator
+internal static partial class LevelGenerator
 {
     /// <summary>The most traffic cars at once on the first levels, and on the last.</summary>
     public const int FewestTrafficCars = 2;

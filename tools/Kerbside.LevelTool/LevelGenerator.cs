@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Kerbside.Content;
 using Kerbside.Content.City;
 using Kerbside.Levels;
 
-namespace Kerbside.Content.Levels.Generator;
+namespace Kerbside.LevelTool;
 
 /// <summary>
 /// Makes the numbered levels from the city of their district and a seed per level: a stop on one of
@@ -17,7 +18,7 @@ namespace Kerbside.Content.Levels.Generator;
 /// route: its length at a brisk pace, a few seconds per turn, the start and each stop, times a margin
 /// that narrows from level to level.
 /// </summary>
-public static partial class LevelGenerator
+internal static partial class LevelGenerator
 {
     public const int FirstGenerated = 3;
     public const int LastPlain = 60;

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Kerbside.Content.Buses;
 using Kerbside.Content.City;
+using Kerbside.Content.Levels;
 using Kerbside.Content.School;
 using Kerbside.Levels;
 
-namespace Kerbside.Content.Levels.Generator;
+namespace Kerbside.LevelTool;
 
 /// <summary>
 /// What the levels hold beyond the route: tips on the first levels that teach the indicators, the arrow,
@@ -13,7 +14,7 @@ namespace Kerbside.Content.Levels.Generator;
 /// go on; the school cut-scene (the opening one, or the closing one where the route ends at the school and
 /// everyone gets off there); and stops on the way where city riders only get off.
 /// </summary>
-public static partial class LevelGenerator
+internal static partial class LevelGenerator
 {
     /// <summary>The last level of each series that still teaches with tips.</summary>
     public const int LastTeachingLevel = 5;

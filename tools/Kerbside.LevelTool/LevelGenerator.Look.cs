@@ -1,17 +1,18 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Kerbside.Content;
 using Kerbside.Content.World;
 using Kerbside.Levels;
 
-namespace Kerbside.Content.Levels.Generator;
+namespace Kerbside.LevelTool;
 
 /// <summary>
 /// The hour and the weather of each generated level. The first stretch of a series is played on clear mornings,
 /// the middle in the afternoon under cloud or haze, running into dusk, and the last part at night, with more
 /// rain the later it gets. A level whose side task asks for the wipers in the rain always rains.
 /// </summary>
-public static partial class LevelGenerator
+internal static partial class LevelGenerator
 {
     public const string WiperTask = "Drive with the wipers on in the rain";
 
