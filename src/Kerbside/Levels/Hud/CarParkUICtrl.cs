@@ -79,7 +79,7 @@ public sealed class CarParkUICtrl : Behaviour
     {
         if (cashAnim != null && cashAnim.gameObject.activeSelf) cashAnim.gameObject.SetActive(false);
         GameObject? mask = blackmask;
-        Tweens.DelayedCall(0.5f, () =>
+        After(0.5f, () =>
         {
             if (mask != null) Destroy(mask);
         });
@@ -150,7 +150,7 @@ public sealed class CarParkUICtrl : Behaviour
         FreashCtrl();
         UITween.HideTween(PauseGroup, true);
         GameObject? panel = pause;
-        Tweens.DelayedCall(0.5f, () =>
+        After(0.5f, () =>
         {
             if (panel != null) panel.SetActive(false);
         });
@@ -227,7 +227,7 @@ public sealed class CarParkUICtrl : Behaviour
         float wait = MathF.Max(0.5f, (cashAnim != null ? cashAnim.animTime : 2f) - 1f);
         TextChangeAnimation? counter = giftsCount;
         Func<int>? reached = checkPointsReached;
-        Tween landing = Tweens.DelayedCall(wait, () =>
+        Tween landing = After(wait, () =>
         {
             if (counter != null) counter.ChangeNum(reached?.Invoke() ?? 0, null, false, -1f);
         });
@@ -259,6 +259,7 @@ public sealed class CarParkUICtrl : Behaviour
     public void StartBusButtonClicked()
     {
         SoundSetting.PauseMusic();
+        // The music is the whole game's: its pause ends even if the HUD has gone meanwhile.
         Tweens.DelayedCall(2f, SoundSetting.ResumeMusic);
         SoundEffects.PlaySoundGroup("enginestart", 100f);
         gameRule?.ToggleEngine(true);

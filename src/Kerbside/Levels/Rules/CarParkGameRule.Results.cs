@@ -4,7 +4,6 @@ using Drunvik.Widget;
 using Kerbside.Ads;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Levels;
@@ -55,7 +54,7 @@ public sealed partial class CarParkGameRule
         TimeManager.scale = 0.5f;
         SoundSetting.StopMusic();
         SoundEffects.PlaySoundGroup("LevelComplete", 100f);
-        Tweens.DelayedCall(2f, ShowWinUI).SetTarget(this);
+        After(2f, ShowWinUI);
     }
 
     public void ShowWinUI()
@@ -79,12 +78,12 @@ public sealed partial class CarParkGameRule
             int count = hooks.checkPointsReached?.Invoke() ?? 0;
             int ratio = Main.Sington.GetUserData().freeModeCheckPointReward;
             int station = stationTotalReward;
-            Tweens.DelayedCall(0.5f, () =>
+            After(0.5f, () =>
             {
                 uiCtrl?.SetWinInfo(station, count * ratio, "x,x", "x" + Num(count) + ",x" + Num(ratio));
                 UITween.SetTweenTarget(FreeModeResultGroup);
                 ShowWinInfoMenu();
-            }).SetTarget(this);
+            });
         }
         else
         {
@@ -147,11 +146,11 @@ public sealed partial class CarParkGameRule
         Main.EarnMoney(bonue + timeCoins + peopleCoins, playSoundEffect: false);
 
         int starCoins = bonue, newStars = getnewstart, perStar = record?.money ?? 0;
-        Tweens.DelayedCall(d - 0.5f, () => uiCtrl?.SetWinInfo(starCoins, timeCoins, "x" + Num(newStars) + ",x" + Num(perStar), "x" + Num(seconds) + ",x" + Num(exmoney))).SetTarget(this);
+        After(d - 0.5f, () => uiCtrl?.SetWinInfo(starCoins, timeCoins, "x" + Num(newStars) + ",x" + Num(perStar), "x" + Num(seconds) + ",x" + Num(exmoney)));
         uiCtrl?.SetGoodInfo(peopleCoins, "x" + Num(people) + ",x" + Num(peopleRewardOnePeople));
         bonusReward = timeCoins + peopleCoins;
         _resultLines = (starCoins, timeCoins, newStars, perStar, seconds, exmoney, people);
-        Tweens.DelayedCall(d, ShowWinInfoMenu).SetTarget(this);
+        After(d, ShowWinInfoMenu);
     }
 
     [NonSerialized] private (int StarCoins, int TimeCoins, int NewStars, int PerStar, int Seconds, int Exmoney, int People) _resultLines;
@@ -166,7 +165,7 @@ public sealed partial class CarParkGameRule
             return;
         }
         string id = Num(level);
-        Tweens.DelayedCall(0.5f, () => RatemeLevelHandler.Instance.CompleteLevel(id, CheckFreemodeUnlock)).SetTarget(this);
+        After(0.5f, () => RatemeLevelHandler.Instance.CompleteLevel(id, CheckFreemodeUnlock));
     }
 
     public void CheckFreemodeUnlock() => ShowWinInfoMenuButton();
@@ -210,9 +209,8 @@ public sealed partial class CarParkGameRule
         if (!_setUp || isWin || isFail) return;
         // From here on the play is lost: a finish reached in the last seconds no longer wins it.
         if (IsNumberedLevel) isFail = true;
-        Tweens.DelayedCall(1f, () =>
+        After(1f, () =>
         {
-            if (this == null) return;
             if (followCamera != null && userCar != null)
             {
                 var watch = new GameObject("CrashView");
@@ -225,8 +223,8 @@ public sealed partial class CarParkGameRule
             TimeManager.scale = 0.5f;
             uiCtrl?.ShowInfo("Accident!");
             SoundEffects.PlaySoundGroup("TimeOut", 100f);
-            Tweens.DelayedCall(2f, ShowFail).SetTarget(this);
-        }, ignoreTimeScale: false).SetTarget(this);
+            After(2f, ShowFail);
+        }, ignoreTimeScale: false);
     }
 
     /// <summary>The fail panel, once per play; free ride and career never fail and end the run with its results instead.</summary>
@@ -262,7 +260,7 @@ public sealed partial class CarParkGameRule
         TimeManager.scale = 0.5f;
         CarControl = false;
         SoundSetting.StopMusic();
-        Tweens.DelayedCall(wait, ShowWinUI).SetTarget(this);
+        After(wait, ShowWinUI);
     }
 
     /// <summary>Free ride and career keep where the bus stands for the next run; numbered levels keep nothing.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Drunvik.Widget;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;
 
@@ -84,10 +83,10 @@ public sealed partial class CarParkGameRule
             checkPointManager = FreeModeCheckPointManager.CreateFor(this);
             levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
-            Tweens.DelayedCall(2f, () =>
+            After(2f, () =>
             {
                 UITween.ShowTween(FreeModeTipGroup, true);
-                Tweens.DelayedCall(4f, () => UITween.HideTween(FreeModeTipGroup, true), ignoreTimeScale: false);
+                After(4f, () => UITween.HideTween(FreeModeTipGroup, true), ignoreTimeScale: false);
             }, ignoreTimeScale: false);
             return;
         }

@@ -290,7 +290,7 @@ public sealed partial class CarParkGameRule : Behaviour
             isFail = true;
             uiCtrl?.ShowInfo("Time Out!");
             SoundEffects.PlaySoundGroup("TimeOut", 100f);
-            Tweens.DelayedCall(1f, ShowFail).SetTarget(this);
+            After(1f, ShowFail);
         }
 
         if (IsInFirstView) ingameMission.firstCameraKeepTime += dt;
