@@ -149,6 +149,27 @@ public class PlayResultsTests
         Assert.DoesNotContain("Accident!", play.Hud.infoText!.text);
     }
 
+    [Fact]
+    public void Leaving_from_the_pause_panel_in_the_win_s_slow_motion_leaves_its_result_panel_behind()
+    {
+        using PlayTestHost play = Level();
+        CarParkGameRule rules = play.Rules;
+        CarParkUICtrl hud = play.Hud;
+        Win(play, 95.7f, 5);
+        play.StepSeconds(0.25);
+        play.Press("PauseButton");
+        play.Press("Menu");
+        play.StepUntil(() => SceneManager.GetActiveScene().name == "Cover", 400, "the title scene");
+        Assert.True(rules == null && hud == null, "the level's rules and HUD outlived the scene");
+        // Long past the result panel's 2 s: it never opened on the destroyed HUD, so nothing was settled and
+        // the title is not frozen.
+        play.StepSeconds(3.0);
+        Assert.Equal(1f, TimeManager.scale);
+        Assert.Equal(1000, play.User.money);
+        Assert.Equal(0, Main.Sington.GetNowLevelData(1)!.nowStars);
+        Assert.Empty(play.Log.Errors.Select(e => e.Message));
+    }
+
     public static TheoryData<string, int, string, string, int> Exits => new()
     {
         { nameof(CarParkGameRule.OnMenu), 1, "", "Cover", 1 },
