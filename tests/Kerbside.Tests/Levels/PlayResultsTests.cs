@@ -6,17 +6,20 @@ namespace Kerbside.Tests.Levels;
 
 public class PlayResultsTests
 {
-    /// <summary>The plain level 1 record as 120 s, two stars above 60 s left, three above 90, 50 coins a star, 2 a second.</summary>
+    /// <summary>
+    /// The plain level 1 record as 120 s, two stars above 60 s left, three above 90, 50 coins a star, 2 a second;
+    /// the bus starts empty, so the passengers a win counts are the ones the test puts on it.
+    /// </summary>
     private static PlayTestHost Level(string mode = "plain", int storedStars = 0, int level = 1) => new(mode, level, () =>
     {
         LevelDataRecord r = Main.Sington.GetNowLevelData(level)!;
-        (r.Time, r.g2st, r.g3st, r.money, r.exmoney, r.nowStars) = (120f, 60f, 90f, 50, 2, storedStars);
+        (r.Time, r.g2st, r.g3st, r.money, r.exmoney, r.nowStars, r.initPeopleCount) = (120f, 60f, 90f, 50, 2, storedStars, 0);
         Main.Sington.GetUserData().money = 1000;
     });
 
     private static void Win(PlayTestHost play, float timeLeft, int passengers)
     {
-        play.Rules.hooks.passengersCarried = () => passengers;
+        play.Rules.busRoadInfo!.totalGetOnCount = passengers;
         play.Rules.time = timeLeft;
         play.PostComplete();
     }

@@ -72,9 +72,6 @@ public sealed class CarParkUICtrl : Behaviour
     /// <summary>The time bonus last shown; the win panel's bonus multiplier reads it.</summary>
     public int nowGameGetMoney;
 
-    /// <summary>Free-ride check points reached; the gift counter rolls to it. Hook: the check-point manager sets it.</summary>
-    [NonSerialized] public Func<int>? checkPointsReached;
-
     protected override void Start()
     {
         if (cashAnim != null && cashAnim.gameObject.activeSelf) cashAnim.gameObject.SetActive(false);
@@ -91,7 +88,7 @@ public sealed class CarParkUICtrl : Behaviour
     {
         if (gameRule == null) return;
         if (gameTimeText != null) gameTimeText.text = ShownTime(gameRule.time);
-        if (passenge != null && gameRule.hooks.passengerText is { } people) passenge.text = people();
+        if (passenge != null && gameRule.busRoadInfo != null) passenge.text = gameRule.busRoadInfo.PeopleInfoStr;
     }
 
     // The clock shows whole seconds: its text is made again only when the second it shows changes.
@@ -226,10 +223,10 @@ public sealed class CarParkUICtrl : Behaviour
         if (paid > 0) Main.EarnMoney(paid, playSoundEffect: false);
         float wait = MathF.Max(0.5f, (cashAnim != null ? cashAnim.animTime : 2f) - 1f);
         TextChangeAnimation? counter = giftsCount;
-        Func<int>? reached = checkPointsReached;
+        CarParkGameRule? rules = gameRule;
         Tween landing = After(wait, () =>
         {
-            if (counter != null) counter.ChangeNum(reached?.Invoke() ?? 0, null, false, -1f);
+            if (counter != null) counter.ChangeNum(rules != null ? rules.CheckPointsReached : 0, null, false, -1f);
         });
         RewardsInFlight.Hold(FinalPosition.PositionType.Money, paid, landing);
     }
@@ -240,19 +237,19 @@ public sealed class CarParkUICtrl : Behaviour
 
     public void ShowMissionInfo(string info, bool isSuccess) => missionInfoUI?.ShowInfo(info, isSuccess);
 
-    /// <summary>The get-on door button: hidden, play at full speed, the waiting stop told. Hook: the stop's door.</summary>
+    /// <summary>The get-on door button: hidden, play at full speed, the waiting stop told.</summary>
     public void OnBusButtonClicked()
     {
         Activate(onBusButton?.gameObject, false);
         TimeManager.scale = 1f;
-        gameRule?.hooks.onBusDoorPressed?.Invoke();
+        if (gameRule != null) gameRule.OpenWaitingDoor(getOn: true);
     }
 
     public void OffBusButtonClicked()
     {
         Activate(offBusButton?.gameObject, false);
         TimeManager.scale = 1f;
-        gameRule?.hooks.offBusDoorPressed?.Invoke();
+        if (gameRule != null) gameRule.OpenWaitingDoor(getOn: false);
     }
 
     /// <summary>The engine-start button: the music pauses and comes back 2 s later over the starter.</summary>

@@ -132,8 +132,8 @@ public sealed partial class CarParkGameRule
     public void SkipWalk()
     {
         Show(uiCtrl?.skipWalkingAnimationButton?.gameObject, false);
-        if (hooks.skipWalk is not { } skip) return;
-        VekHintInfo.HintInfoManage.PlayBlackEffect(skip, null, 0.5f, 0.5f);
+        if (busRoadInfo == null) return;
+        VekHintInfo.HintInfoManage.PlayBlackEffect(busRoadInfo.SkipWalk, null, 0.5f, 0.5f);
     }
 
     public void SkipAnimation()
@@ -352,18 +352,15 @@ public sealed partial class CarParkGameRule
     public void ResetCarToRoad(bool setRotation = false, bool forceReset = false)
     {
         if ((!CarControl && !forceReset) || userCar == null) return;
-        if (hooks.setToRoad is { } setToRoad) setToRoad(userCar.transform.position, userCar.transform, setRotation);
-        else Kerbside.Roads.TrafficNavigation.GetInstance()?.SetToNavigationPosition(userCar.transform.position, userCar.transform, setRotation);
+        Kerbside.Roads.TrafficNavigation.GetInstance()?.SetToNavigationPosition(userCar.transform.position, userCar.transform, setRotation);
     }
 
     /// <summary>Back to where the traffic spawner saw the bus a second after it started, standing still.</summary>
     public void OnResetPosition()
     {
-        (System.Numerics.Vector3 Position, System.Numerics.Vector3 Angles)? kept = hooks.trafficKeptPose?.Invoke()
-            ?? (trafficSystem != null ? (trafficSystem.oldCarPosition, trafficSystem.oldCarAngle) : null);
-        if (userCar == null || kept is not { } pose) return;
-        userCar.transform.position = pose.Position + Vector3.UnitY * 3f;
-        userCar.transform.rotation = Rotations.Euler(pose.Angles);
+        if (userCar == null || trafficSystem == null) return;
+        userCar.transform.position = trafficSystem.oldCarPosition + Vector3.UnitY * 3f;
+        userCar.transform.rotation = Rotations.Euler(trafficSystem.oldCarAngle);
         if (userCarRigidbody != null)
         {
             userCarRigidbody.velocity = Vector3.Zero;

@@ -75,7 +75,7 @@ public sealed partial class CarParkGameRule
 
         if (!IsNumberedLevel)
         {
-            int count = hooks.checkPointsReached?.Invoke() ?? 0;
+            int count = CheckPointsReached;
             int ratio = Main.Sington.GetUserData().freeModeCheckPointReward;
             int station = stationTotalReward;
             After(0.5f, () =>
@@ -139,7 +139,7 @@ public sealed partial class CarParkGameRule
 
         int seconds = (int)MathF.Max(0f, time);
         int exmoney = record?.exmoney ?? 0;
-        int people = hooks.passengersCarried?.Invoke() ?? 0;
+        int people = busRoadInfo != null ? busRoadInfo.totalMissionPeopleCount : 0;
         int timeCoins = exmoney * seconds;
         int peopleCoins = people * peopleRewardOnePeople;
         // Paid now, in one sum: what the result lines show is exactly what the account got.
@@ -267,7 +267,7 @@ public sealed partial class CarParkGameRule
     public void StorePosition()
     {
         if (IsNumberedLevel) return;
-        if (isFreeMode) hooks.saveSpawnPoint?.Invoke();
+        if (isFreeMode) FreeModeCheckPointManager.SaveCarSpwanPointIndex();
         if (userCar == null) return;
         Vector3 p = userCar.transform.position, e = userCar.transform.eulerAngles;
         ModeInfo.GetSington().StoreCarPosition(p.X, p.Y, p.Z, Wrap360(e.X), Wrap360(e.Y), Wrap360(e.Z));
