@@ -1,4 +1,5 @@
 using System.Collections;
+using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Platform;
 
@@ -93,6 +94,23 @@ public abstract class Behaviour : Component
     public void StopCoroutine(string methodName) => gameObject._world.Scheduler.Stop(this, methodName);
 
     public void StopAllCoroutines() => gameObject._world.Scheduler.StopAll(this);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/>: the tween library's delayed call (real
+    /// time unless <paramref name="ignoreTimeScale"/> is false) bound to this behaviour. Once it is destroyed,
+    /// or its destruction (or that of its object or of an object above) is due at the end of this frame, the
+    /// call is killed and never runs. The tween is the handle: kill it, or give it an id or a target to kill it by.
+    /// </summary>
+    /// <remarks>
+    /// A disabled or inactive owner still gets its call, as with Invoke: some of the game's delays are what
+    /// shows their hidden owner again.
+    /// </remarks>
+    public Tween After(float seconds, Action action, bool ignoreTimeScale = true)
+    {
+        Tween t = gameObject._world.Host.GetSystem<TweenSystem>().DelayedCall(seconds, action, ignoreTimeScale);
+        t._owner = this;
+        return t;
+    }
 
     /// <summary>Calls this component's method of that name after <paramref name="time"/> seconds of game time, even while disabled or inactive.</summary>
     public void Invoke(string methodName, float time) => gameObject._world.Scheduler.Invoke(this, methodName, time, -1f);

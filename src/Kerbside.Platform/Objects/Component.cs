@@ -17,6 +17,21 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>Destroyed, or due to go at the end of this frame: itself, its object or an object above it.</summary>
+    internal bool IsDestroyedOrDue
+    {
+        get
+        {
+            if (_destroyed || _destroyQueued) return true;
+            for (Transform? t = _gameObject?._transform; t is not null; t = t._parent)
+            {
+                GameObject go = t.gameObject;
+                if (go._destroyed || go._destroyQueued) return true;
+            }
+            return false;
+        }
+    }
+
     public Transform transform => gameObject._transform;
 
     public override string name

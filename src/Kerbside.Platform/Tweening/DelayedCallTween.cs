@@ -17,6 +17,8 @@ internal sealed class DelayedCallTween : Tween
         }
         if (_called || !callbacks) return;
         _called = true;
+        // Completing it by hand must not reach a dead owner either.
+        if (OwnerGone) return;
         Fire(_callback, "delayed call");
     }
 

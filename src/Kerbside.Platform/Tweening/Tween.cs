@@ -8,7 +8,9 @@ namespace Kerbside.Platform.Tweening;
 /// delay captures the start values, then calls OnPlay and OnStart. A finished tween calls OnStepComplete
 /// and OnComplete and, with auto-kill (the default), is killed at once (OnKill). A killed tween is dead:
 /// every control call on it does nothing. A tween inside a sequence is driven by the sequence only.
-/// Tweens run whether or not their target is active; a destroyed engine-object target kills its tweens.
+/// Tweens run whether or not their target is active; a destroyed engine-object target kills its tweens,
+/// and so does a destroyed owner (<see cref="Behaviour.After"/>), or one whose destruction is due at the end
+/// of this frame.
 /// </para>
 /// </summary>
 public abstract class Tween
@@ -16,6 +18,7 @@ public abstract class Tween
     internal TweenSystem? _system;
     internal object? _id;
     internal object? _target;
+    internal Component? _owner;
     internal float _delay;
     internal float _duration;
     internal int _loops = 1;
@@ -203,11 +206,13 @@ public abstract class Tween
 
     // ---- time ----------------------------------------------------------------------------------
 
+    internal bool OwnerGone => _owner is not null && _owner.IsDestroyedOrDue;
+
     /// <summary>One frame of the tween system; true when it should leave the active list.</summary>
     internal bool Tick(float dt)
     {
         if (_killed) return true;
-        if (_target is EngineObject eo && eo._destroyed)
+        if ((_target is EngineObject eo && eo._destroyed) || OwnerGone)
         {
             KillNow();
             return true;
@@ -388,6 +393,7 @@ public abstract class Tween
     {
         _id = null;
         _target = null;
+        _owner = null;
         _delay = 0f;
         _duration = 0f;
         _loops = 1;

@@ -62,6 +62,16 @@ public sealed class TweenSystem : HostSystem
         return t;
     }
 
+    internal Tween DelayedCall(float delay, Action callback, bool unscaled)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        DelayedCallTween t = Make<DelayedCallTween>();
+        t._duration = MathF.Max(0f, delay);
+        t._callback = callback;
+        t._unscaled = unscaled;
+        return t;
+    }
+
     internal void OnTweenKilled(Tween t)
     {
         // Removal from the lists happens in the next update, so killing inside a callback is safe.

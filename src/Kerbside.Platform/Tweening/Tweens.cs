@@ -73,15 +73,8 @@ public static class Tweens
     /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, in real time unless
     /// <paramref name="ignoreTimeScale"/> is false. Never inside this call, even with no delay.
     /// </summary>
-    public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        DelayedCallTween t = System.Make<DelayedCallTween>();
-        t._duration = MathF.Max(0f, delay);
-        t._callback = callback;
-        t._unscaled = ignoreTimeScale;
-        return t;
-    }
+    public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true) =>
+        System.DelayedCall(delay, callback, ignoreTimeScale);
 
     /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
     public static int Kill(object targetOrId, bool complete = false) => System.Kill(targetOrId, complete);

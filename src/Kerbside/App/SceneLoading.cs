@@ -83,6 +83,7 @@ public class SceneLoading : Behaviour
         loadingAsync = op;
         if (op is null) return;
         op.allowSceneActivation = false;
+        // The load is the host's: held with no one to let it go, it would never finish.
         Tweens.DelayedCall(ActivationDelay, () => op.allowSceneActivation = true, ignoreTimeScale: true);
     }
 

@@ -39,7 +39,7 @@ public abstract class LevelSweep
         int earned = 1 + (result.TimeLeft > record.g2st ? 1 : 0) + (result.TimeLeft > record.g3st ? 1 : 0);
         Assert.Equal(earned, result.Stars);
         // A first win pays every star, and the seconds left.
-        int passengers = CarParkGameRule.single.hooks.passengersCarried?.Invoke() ?? 0;
+        int passengers = CarParkGameRule.single.busRoadInfo?.totalMissionPeopleCount ?? 0;
         Assert.Equal(earned * record.money + record.exmoney * (int)result.TimeLeft + 100 * passengers, result.Coins);
         Assert.Empty(h.Log.Errors.Select(e => e.Message));
     }

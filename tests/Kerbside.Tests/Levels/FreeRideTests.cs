@@ -32,7 +32,7 @@ public sealed class FreeRideTests
         // Into the gate at road height: its trigger meets the bus's body.
         Place(play.Rules, first.position + Vector3.UnitY * 0.6f, Rotations.ToEuler(first.rotation).Y);
         play.StepUntil(() => manager.triggerInCount == 1, 40, "the check point counted");
-        Assert.Equal(1, play.Rules.hooks.checkPointsReached!());
+        Assert.Equal(1, play.Rules.CheckPointsReached);
         Assert.Equal(money + play.User.freeModeCheckPointReward, play.User.money);
         Assert.Contains("Checkpoint:100", play.Sound.Played);
         // The bus stands at the collected point: no check point until another point is nearer.

@@ -6,17 +6,20 @@ namespace Kerbside.Tests.Levels;
 
 public class PlayResultsTests
 {
-    /// <summary>The plain level 1 record as 120 s, two stars above 60 s left, three above 90, 50 coins a star, 2 a second.</summary>
+    /// <summary>
+    /// The plain level 1 record as 120 s, two stars above 60 s left, three above 90, 50 coins a star, 2 a second;
+    /// the bus starts empty, so the passengers a win counts are the ones the test puts on it.
+    /// </summary>
     private static PlayTestHost Level(string mode = "plain", int storedStars = 0, int level = 1) => new(mode, level, () =>
     {
         LevelDataRecord r = Main.Sington.GetNowLevelData(level)!;
-        (r.Time, r.g2st, r.g3st, r.money, r.exmoney, r.nowStars) = (120f, 60f, 90f, 50, 2, storedStars);
+        (r.Time, r.g2st, r.g3st, r.money, r.exmoney, r.nowStars, r.initPeopleCount) = (120f, 60f, 90f, 50, 2, storedStars, 0);
         Main.Sington.GetUserData().money = 1000;
     });
 
     private static void Win(PlayTestHost play, float timeLeft, int passengers)
     {
-        play.Rules.hooks.passengersCarried = () => passengers;
+        play.Rules.busRoadInfo!.totalGetOnCount = passengers;
         play.Rules.time = timeLeft;
         play.PostComplete();
     }
@@ -147,6 +150,27 @@ public class PlayResultsTests
         Assert.True(play.Hud.win!.activeSelf);
         Assert.False(play.Hud.fail!.activeSelf);
         Assert.DoesNotContain("Accident!", play.Hud.infoText!.text);
+    }
+
+    [Fact]
+    public void Leaving_from_the_pause_panel_in_the_win_s_slow_motion_leaves_its_result_panel_behind()
+    {
+        using PlayTestHost play = Level();
+        CarParkGameRule rules = play.Rules;
+        CarParkUICtrl hud = play.Hud;
+        Win(play, 95.7f, 5);
+        play.StepSeconds(0.25);
+        play.Press("PauseButton");
+        play.Press("Menu");
+        play.StepUntil(() => SceneManager.GetActiveScene().name == "Cover", 400, "the title scene");
+        Assert.True(rules == null && hud == null, "the level's rules and HUD outlived the scene");
+        // Long past the result panel's 2 s: it never opened on the destroyed HUD, so nothing was settled and
+        // the title is not frozen.
+        play.StepSeconds(3.0);
+        Assert.Equal(1f, TimeManager.scale);
+        Assert.Equal(1000, play.User.money);
+        Assert.Equal(0, Main.Sington.GetNowLevelData(1)!.nowStars);
+        Assert.Empty(play.Log.Errors.Select(e => e.Message));
     }
 
     public static TheoryData<string, int, string, string, int> Exits => new()

@@ -80,7 +80,7 @@ public sealed class GetRewardAnim : Behaviour
     /// <summary>
     /// Shows <paramref name="info"/> in the label and plays the pop-up; <paramref name="rewardValueAction"/> runs
     /// once the pop-up's time has passed in real time, at once when there is no pop-up. Returns the pending
-    /// follow-up, none when it ran at once; a scene change drops it.
+    /// follow-up, none when it ran at once; a scene change, or the pop-up going, drops it.
     /// </summary>
     public static Tween? PlayRewardAnim(string? info, Text? rewardValueText, GetRewardAnim? anim, Action? rewardValueAction)
     {
@@ -91,7 +91,7 @@ public sealed class GetRewardAnim : Behaviour
         }
         if (rewardValueText != null) rewardValueText.text = info ?? "";
         anim.PlayAnim();
-        return Tweens.DelayedCall(anim.animTime, () => InvokeAction(rewardValueAction), ignoreTimeScale: true);
+        return anim.After(anim.animTime, () => InvokeAction(rewardValueAction));
     }
 
     /// <summary>As above with the text "+" and the count.</summary>

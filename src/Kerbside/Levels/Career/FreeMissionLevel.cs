@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -157,9 +156,9 @@ public sealed class FreeMissionLevel : Behaviour
         if (!flag) return;
         GetOnAndOffBusNode shown = stop;
         // The slot comes back a moment later, once the stop itself is up; only a started stop shows one.
-        Tweens.DelayedCall(0.1f, () =>
+        shown.After(0.1f, () =>
         {
-            if (shown != null && shown.parkAre != null && shown.isActive && shown.DoOnce) shown.parkAre.gameObject.SetActive(true);
+            if (shown.parkAre != null && shown.isActive && shown.DoOnce) shown.parkAre.gameObject.SetActive(true);
         }, ignoreTimeScale: false);
     }
 

@@ -67,10 +67,7 @@ public sealed class FreeModeCheckPointManager : Behaviour
         NotificationCenter.DefaultCenter.AddObserver(this, TriggerMessage);
     }
 
-    /// <summary>
-    /// Places the manager in the play scene for <paramref name="rules"/> and hands the rules its spawn point,
-    /// its save of the spawn point and its count; none (logged) when the content has no manager.
-    /// </summary>
+    /// <summary>Places the manager in the play scene for <paramref name="rules"/>; none (logged) when the content has no manager.</summary>
     public static FreeModeCheckPointManager? CreateFor(CarParkGameRule rules)
     {
         ArgumentNullException.ThrowIfNull(rules);
@@ -82,10 +79,6 @@ public sealed class FreeModeCheckPointManager : Behaviour
         }
         FreeModeCheckPointManager manager = Instantiate(template).GetComponent<FreeModeCheckPointManager>()!;
         manager.gameObject.name = TemplatePath;
-        rules.hooks.saveSpawnPoint = SaveCarSpwanPointIndex;
-        rules.hooks.freeRideSpawn = () => manager == null ? null : manager.GetTargetSpawnPoint() is { } p ? (p.position, p.rotation) : null;
-        rules.hooks.checkPointsReached = () => manager == null ? 0 : manager.triggerInCount;
-        if (rules.uiCtrl != null) rules.uiCtrl.checkPointsReached = rules.hooks.checkPointsReached;
         return manager;
     }
 

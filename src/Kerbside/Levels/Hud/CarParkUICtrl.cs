@@ -71,14 +71,11 @@ public sealed class CarParkUICtrl : Behaviour
     /// <summary>The time bonus last shown; the win panel's bonus multiplier reads it.</summary>
     public int nowGameGetMoney;
 
-    /// <summary>Free-ride check points reached; the gift counter rolls to it. Hook: the check-point manager sets it.</summary>
-    [NonSerialized] public Func<int>? checkPointsReached;
-
     protected override void Start()
     {
         if (cashAnim != null && cashAnim.gameObject.activeSelf) cashAnim.gameObject.SetActive(false);
         GameObject? mask = blackmask;
-        Tweens.DelayedCall(0.5f, () =>
+        After(0.5f, () =>
         {
             if (mask != null) Destroy(mask);
         });
@@ -90,7 +87,7 @@ public sealed class CarParkUICtrl : Behaviour
     {
         if (gameRule == null) return;
         if (gameTimeText != null) gameTimeText.text = ShownTime(gameRule.time);
-        if (passenge != null && gameRule.hooks.passengerText is { } people) passenge.text = people();
+        if (passenge != null && gameRule.busRoadInfo != null) passenge.text = gameRule.busRoadInfo.PeopleInfoStr;
     }
 
     // The clock shows whole seconds: its text is made again only when the second it shows changes.
@@ -149,7 +146,7 @@ public sealed class CarParkUICtrl : Behaviour
         FreashCtrl();
         UITween.HideTween(PauseGroup, true);
         GameObject? panel = pause;
-        Tweens.DelayedCall(0.5f, () =>
+        After(0.5f, () =>
         {
             if (panel != null) panel.SetActive(false);
         });
@@ -225,10 +222,10 @@ public sealed class CarParkUICtrl : Behaviour
         if (paid > 0) Main.EarnMoney(paid, playSoundEffect: false);
         float wait = MathF.Max(0.5f, (cashAnim != null ? cashAnim.animTime : 2f) - 1f);
         TextChangeAnimation? counter = giftsCount;
-        Func<int>? reached = checkPointsReached;
-        Tween landing = Tweens.DelayedCall(wait, () =>
+        CarParkGameRule? rules = gameRule;
+        Tween landing = After(wait, () =>
         {
-            if (counter != null) counter.ChangeNum(reached?.Invoke() ?? 0, null, false, -1f);
+            if (counter != null) counter.ChangeNum(rules != null ? rules.CheckPointsReached : 0, null, false, -1f);
         });
         RewardsInFlight.Hold(FinalPosition.PositionType.Money, paid, landing);
     }
@@ -239,25 +236,26 @@ public sealed class CarParkUICtrl : Behaviour
 
     public void ShowMissionInfo(string info, bool isSuccess) => missionInfoUI?.ShowInfo(info, isSuccess);
 
-    /// <summary>The get-on door button: hidden, play at full speed, the waiting stop told. Hook: the stop's door.</summary>
+    /// <summary>The get-on door button: hidden, play at full speed, the waiting stop told.</summary>
     public void OnBusButtonClicked()
     {
         Activate(onBusButton?.gameObject, false);
         TimeManager.scale = 1f;
-        gameRule?.hooks.onBusDoorPressed?.Invoke();
+        if (gameRule != null) gameRule.OpenWaitingDoor(getOn: true);
     }
 
     public void OffBusButtonClicked()
     {
         Activate(offBusButton?.gameObject, false);
         TimeManager.scale = 1f;
-        gameRule?.hooks.offBusDoorPressed?.Invoke();
+        if (gameRule != null) gameRule.OpenWaitingDoor(getOn: false);
     }
 
     /// <summary>The engine-start button: the music pauses and comes back 2 s later over the starter.</summary>
     public void StartBusButtonClicked()
     {
         SoundSetting.PauseMusic();
+        // The music is the whole game's: its pause ends even if the HUD has gone meanwhile.
         Tweens.DelayedCall(2f, SoundSetting.ResumeMusic);
         SoundEffects.PlaySoundGroup("enginestart", 100f);
         gameRule?.ToggleEngine(true);

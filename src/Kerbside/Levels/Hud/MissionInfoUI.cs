@@ -48,7 +48,7 @@ public sealed class MissionInfoUI : Behaviour
         if (Rect is not { } rt) return;
         rt.sizeDelta = BannerSize(entry.info);
         rt.DOAnchorPos(showPosition, 0.5f).SetUpdate(false);
-        Tweens.DelayedCall(keepTime + 0.5f, Hide, ignoreTimeScale: false).SetTarget(this);
+        After(keepTime + 0.5f, Hide, ignoreTimeScale: false);
     }
 
     private void Hide()

@@ -11,7 +11,7 @@ public sealed class Tip : Behaviour
     protected override void Start()
     {
         TimeManager.scale = 0f;
-        Platform.Tweening.Tweens.DelayedCall(1f, () => readOver = true);
+        After(1f, () => readOver = true);
     }
 
     protected override void Update()

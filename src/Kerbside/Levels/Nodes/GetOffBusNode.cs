@@ -1,7 +1,6 @@
 using Drunvik.Widget;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -85,7 +84,7 @@ public class GetOffBusNode : MissionNode
         if ((touched || parkAre.succeed) && !IsInvoking(nameof(parkSucceedOk))) Invoke(nameof(parkSucceedOk), GetOnBusNode.ParkCheckDelay);
     }
 
-    public void CarTaskAnim() => StopParking.Run(userCar, startPoint, endPoint1, smoke, 0.1f, brakeSoundDelay, PlayBrakeSound);
+    public void CarTaskAnim() => StopParking.Run(this, userCar, startPoint, endPoint1, smoke, 0.1f, brakeSoundDelay, PlayBrakeSound);
 
     public void PlayBrakeSound()
     {
@@ -119,12 +118,12 @@ public class GetOffBusNode : MissionNode
         if (ModeInfo.GetSington().IsInSchoolBusMode)
         {
             info.waitForDoorOpenOff = this;
-            Tweens.DelayedCall(1.5f, () => NotificationCenter.DefaultCenter.PostNotification(this, OffBusUIShowMessage));
+            After(1.5f, () => NotificationCenter.DefaultCenter.PostNotification(this, OffBusUIShowMessage));
             return;
         }
         if (rules != null) rules.CarControl = true;
         UITween.ShowTween(GetOnBusNode.DoorMoveGroup, true);
-        StopParking.DoorSounds(closing: false);
+        StopParking.DoorSounds(this, closing: false);
         info.StartWalk(this);
     }
 
@@ -132,7 +131,7 @@ public class GetOffBusNode : MissionNode
     public void OffBusButtonClicked()
     {
         UITween.ShowTween(GetOnBusNode.DoorMoveGroup, true);
-        StopParking.DoorSounds(closing: true);
+        StopParking.DoorSounds(this, closing: true);
         info ??= StopParking.PassengersOf(null);
         info?.StartWalk(this);
     }

@@ -1,7 +1,6 @@
 using Drunvik.Widget;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -142,7 +141,7 @@ public class GetOnBusNode : MissionNode
         if ((touched || parkAre.succeed) && !IsInvoking(nameof(parkSucceedok))) Invoke(nameof(parkSucceedok), ParkCheckDelay);
     }
 
-    public virtual void CarTaskAnim() => StopParking.Run(userCar, startPoint, endPoint1, smoke, 0.3f, brakeSoundDelay, PlayBrakeSound);
+    public virtual void CarTaskAnim() => StopParking.Run(this, userCar, startPoint, endPoint1, smoke, 0.3f, brakeSoundDelay, PlayBrakeSound);
 
     public void PlayBrakeSound()
     {
@@ -177,12 +176,12 @@ public class GetOnBusNode : MissionNode
         if (ModeInfo.GetSington().IsInSchoolBusMode)
         {
             info.waitForDoorOpenNode = this;
-            Tweens.DelayedCall(1.5f, () => NotificationCenter.DefaultCenter.PostNotification(this, OnBusUIShowMessage));
+            After(1.5f, () => NotificationCenter.DefaultCenter.PostNotification(this, OnBusUIShowMessage));
             return;
         }
         if (rules != null) rules.CarControl = true;
         UITween.ShowTween(DoorMoveGroup, true);
-        StopParking.DoorSounds(closing: false);
+        StopParking.DoorSounds(this, closing: false);
         info.StartWalk(this);
     }
 
@@ -190,7 +189,7 @@ public class GetOnBusNode : MissionNode
     public void OnBusButtonClicked()
     {
         UITween.ShowTween(DoorMoveGroup, true);
-        StopParking.DoorSounds(closing: true);
+        StopParking.DoorSounds(this, closing: true);
         info ??= StopParking.PassengersOf(null);
         info?.StartWalk(this);
     }
@@ -201,15 +200,12 @@ public class GetOnBusNode : MissionNode
         if (userCar == null) userCar = CarParkGameRule.single?.userCar?.gameObject;
         if (userCar != null && userCar.GetComponent<CarController>() is { } car) car.canControl = true;
         UITween.HideTween(DoorMoveGroup, true);
-        StopParking.DoorSounds(closing: true);
+        StopParking.DoorSounds(this, closing: true);
         if (busStationPost != null) busStationPost.SetActive(true);
         if (ModeInfo.GetSington().IsInFreeMode)
         {
             if (CarParkGameRule.single is { } rules) rules.uiCtrl?.ShowReward(rules.freeModeMissionReward);
-            Tweens.DelayedCall(2f, () =>
-            {
-                if (this != null) base.MissionComplete();
-            });
+            After(2f, () => base.MissionComplete());
             return;
         }
         base.MissionComplete();

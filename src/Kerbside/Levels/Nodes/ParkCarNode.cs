@@ -109,7 +109,7 @@ public class ParkCarNode : MissionNode
         bus.DOMove(endPoint1.position, 0.5f).SetEase(Ease.OutQuad).SetUpdate(false)
             .OnComplete(() => { if (bus != null) bus.DOMove(last, 0.2f).SetEase(Ease.Linear).SetUpdate(false); });
         Vector3 turn = endPoint1.eulerAngles;
-        Tweens.DelayedCall(0.3f, () =>
+        After(0.3f, () =>
         {
             if (bus == null) return;
             bus.DOLocalRotate(turn, 0.2f).OnComplete(() => CarParkGameRule.single?.followCamera?.ChangeCameraByName("FrontEndBus", true));

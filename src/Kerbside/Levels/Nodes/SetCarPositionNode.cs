@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -41,9 +40,8 @@ public class SetCarPositionNode : MissionNode
 
     public override void MissionComplete()
     {
-        Tweens.DelayedCall(2f, () =>
+        After(2f, () =>
         {
-            if (this == null) return;
             if (ModeInfo.GetSington().IsInSchoolBusMode && !isFinishAnimationStart) CarParkGameRule.single?.StartBusUIShow();
             base.MissionComplete();
         });

@@ -16,7 +16,8 @@ internal static class StopParking
 
     public const float MoveSeconds = 2f;
 
-    public static void Run(GameObject? userCar, Transform? startPoint, Transform? endPoint1, GameObject? smoke, float turnSeconds, float brakeDelay, Action playBrake)
+    /// <summary>The move of the bus into <paramref name="stop"/>'s bay; its later steps go with the stop.</summary>
+    public static void Run(Behaviour stop, GameObject? userCar, Transform? startPoint, Transform? endPoint1, GameObject? smoke, float turnSeconds, float brakeDelay, Action playBrake)
     {
         Debug.Log("carAnim is alreay run");
         CarParkGameRule? rules = CarParkGameRule.single;
@@ -53,11 +54,11 @@ internal static class StopParking
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         });
-        Tweens.DelayedCall(0.5f, () =>
+        stop.After(0.5f, () =>
         {
             if (bus != null) bus.DOLocalRotate(turn, turnSeconds).SetEase(Ease.InQuart).SetUpdate(false);
         });
-        Tweens.DelayedCall(brakeDelay + 1.5f, playBrake);
+        stop.After(brakeDelay + 1.5f, playBrake);
     }
 
     /// <summary>The bus's passenger component: on the object that touched the slot, else on the level's bus.</summary>
@@ -67,9 +68,10 @@ internal static class StopParking
         return info ?? CarParkGameRule.single?.busRoadInfo;
     }
 
-    public static void DoorSounds(bool closing)
+    /// <summary>The door sounds of <paramref name="stop"/>: the closing one now, when closing, and the opening one a second later.</summary>
+    public static void DoorSounds(Behaviour stop, bool closing)
     {
         if (closing) SoundSetting.PlaySound("door");
-        Tweens.DelayedCall(1f, () => SoundSetting.PlaySound("Door_Open"));
+        stop.After(1f, () => SoundSetting.PlaySound("Door_Open"));
     }
 }

@@ -1,6 +1,5 @@
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -42,9 +41,9 @@ public class TipNode : MissionNode
             tip.SetActive(true);
         }
         TimeManager.scale = 0f;
-        Tweens.DelayedCall(ReadingTime, () =>
+        After(ReadingTime, () =>
         {
-            if (this != null && isActive) readOver = true;
+            if (isActive) readOver = true;
         });
     }
 

@@ -284,10 +284,7 @@ public sealed class BusRoadInfo : Behaviour
         if (rules != null)
         {
             CarParkGameRule shown = rules;
-            Tweens.DelayedCall(1f, () =>
-            {
-                if (shown != null) shown.ToggleSkipButton(true);
-            }).SetId(CarParkGameRule.SkipButtonDelayId);
+            shown.After(1f, () => shown.ToggleSkipButton(true)).SetId(CarParkGameRule.SkipButtonDelayId);
         }
         MarkLastStop(rules);
         UITween.ShowTween(OpenBusDoorGroup, true);

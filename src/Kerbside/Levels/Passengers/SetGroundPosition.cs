@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -65,10 +64,7 @@ public sealed class SetGroundPosition : Behaviour
     {
         if (delayTime > 0f && Application.isPlaying)
         {
-            Tweens.DelayedCall(delayTime, () =>
-            {
-                if (this != null) SetToGroundPosiiton(gameObject, upOffset);
-            }).SetTarget(this);
+            After(delayTime, () => SetToGroundPosiiton(gameObject, upOffset));
             return;
         }
         SetToGroundPosiiton(gameObject, upOffset);

@@ -1,6 +1,5 @@
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -119,10 +118,7 @@ public sealed class SoundsStmosphere : Behaviour
     {
         PlayRandomSoundInList(free, played);
         float pause = GameRandom.Range(randomGetOnSoundInterval.X, randomGetOnSoundInterval.Y);
-        Tweens.DelayedCall(pause, () =>
-        {
-            if (this != null) PlayRandomSoundInList(free, played);
-        }).SetTarget(this);
+        After(pause, () => PlayRandomSoundInList(free, played));
     }
 
     /// <summary>One voice of a pool; the pool refills from the played ones when it runs empty.</summary>

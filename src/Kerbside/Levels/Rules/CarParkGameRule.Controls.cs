@@ -38,7 +38,7 @@ public sealed partial class CarParkGameRule
     {
         if (delayTime > 0f)
         {
-            Tweens.DelayedCall(delayTime, () => ToggleUserCarEnable(flag, 0f)).SetTarget(this);
+            After(delayTime, () => ToggleUserCarEnable(flag, 0f));
             return;
         }
         if (userCar != null) userCar.enabled = flag;
@@ -48,13 +48,12 @@ public sealed partial class CarParkGameRule
     public void StartBusUIShow()
     {
         CarControl = false;
-        Tweens.DelayedCall(1f, () =>
+        After(1f, () =>
         {
-            if (this == null) return;
             CarControl = false;
             TogglStartBusButton(true);
             ToggleEngine(false);
-        }).SetTarget(this);
+        });
     }
 
     /// <summary>
@@ -70,19 +69,19 @@ public sealed partial class CarParkGameRule
         if (!flag) return;
         CarParkUICtrl? ui = uiCtrl;
         if (ui?.startImage != null && ui.startOn != null) ui.startImage.sprite = ui.startOn;
-        Tweens.DelayedCall(0.2f, () =>
+        After(0.2f, () =>
         {
             if (ui?.enginMask != null) ui.enginMask.gameObject.SetActive(true);
             UITween.ShowTween("engineMask", true);
             TimeManager.scale = 1f;
-            Tweens.DelayedCall(0.5f, () =>
+            After(0.5f, () =>
             {
                 if (ui?.enginMask != null) ui.enginMask.gameObject.SetActive(false);
                 if (ui?.startImage != null && ui.startOff != null) ui.startImage.sprite = ui.startOff;
                 TogglStartBusButton(false);
-                if (this != null) CarControl = true;
-            }).SetTarget(this);
-        }).SetTarget(this);
+                CarControl = true;
+            });
+        });
     }
 
     public void TogglOnBusButton(bool flag) => Show(uiCtrl?.onBusButton?.gameObject, flag);
@@ -133,8 +132,8 @@ public sealed partial class CarParkGameRule
     public void SkipWalk()
     {
         Show(uiCtrl?.skipWalkingAnimationButton?.gameObject, false);
-        if (hooks.skipWalk is not { } skip) return;
-        VekHintInfo.HintInfoManage.PlayBlackEffect(skip, null, 0.5f, 0.5f);
+        if (busRoadInfo == null) return;
+        VekHintInfo.HintInfoManage.PlayBlackEffect(busRoadInfo.SkipWalk, null, 0.5f, 0.5f);
     }
 
     public void SkipAnimation()
@@ -276,9 +275,9 @@ public sealed partial class CarParkGameRule
         car.maxspeed += NitroSpeed;
         if (!string.IsNullOrEmpty(nosSoundEffect)) SoundEffects.PlaySoundGroup(nosSoundEffect, 100f);
         string sound = nosSoundEffect;
-        Tweens.DelayedCall(5f, () =>
+        // The boost ends with the bus that got it.
+        car.After(5f, () =>
         {
-            if (car == null) return;
             car.maxspeed -= NitroSpeed;
             nos?.NosToogle(false);
             if (rb != null) rb.velocity /= 3f;
@@ -353,18 +352,15 @@ public sealed partial class CarParkGameRule
     public void ResetCarToRoad(bool setRotation = false, bool forceReset = false)
     {
         if ((!CarControl && !forceReset) || userCar == null) return;
-        if (hooks.setToRoad is { } setToRoad) setToRoad(userCar.transform.position, userCar.transform, setRotation);
-        else Kerbside.Roads.TrafficNavigation.GetInstance()?.SetToNavigationPosition(userCar.transform.position, userCar.transform, setRotation);
+        Kerbside.Roads.TrafficNavigation.GetInstance()?.SetToNavigationPosition(userCar.transform.position, userCar.transform, setRotation);
     }
 
     /// <summary>Back to where the traffic spawner saw the bus a second after it started, standing still.</summary>
     public void OnResetPosition()
     {
-        (System.Numerics.Vector3 Position, System.Numerics.Vector3 Angles)? kept = hooks.trafficKeptPose?.Invoke()
-            ?? (trafficSystem != null ? (trafficSystem.oldCarPosition, trafficSystem.oldCarAngle) : null);
-        if (userCar == null || kept is not { } pose) return;
-        userCar.transform.position = pose.Position + Vector3.UnitY * 3f;
-        userCar.transform.rotation = Rotations.Euler(pose.Angles);
+        if (userCar == null || trafficSystem == null) return;
+        userCar.transform.position = trafficSystem.oldCarPosition + Vector3.UnitY * 3f;
+        userCar.transform.rotation = Rotations.Euler(trafficSystem.oldCarAngle);
         if (userCarRigidbody != null)
         {
             userCarRigidbody.velocity = Vector3.Zero;

@@ -4,7 +4,6 @@ using Drunvik.Widget;
 using Kerbside.Ads;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.Levels;
@@ -55,7 +54,7 @@ public sealed partial class CarParkGameRule
         TimeManager.scale = 0.5f;
         SoundSetting.StopMusic();
         SoundEffects.PlaySoundGroup("LevelComplete", 100f);
-        Tweens.DelayedCall(2f, ShowWinUI).SetTarget(this);
+        After(2f, ShowWinUI);
     }
 
     public void ShowWinUI()
@@ -76,15 +75,15 @@ public sealed partial class CarParkGameRule
 
         if (!IsNumberedLevel)
         {
-            int count = hooks.checkPointsReached?.Invoke() ?? 0;
+            int count = CheckPointsReached;
             int ratio = Main.Sington.GetUserData().freeModeCheckPointReward;
             int station = stationTotalReward;
-            Tweens.DelayedCall(0.5f, () =>
+            After(0.5f, () =>
             {
                 uiCtrl?.SetWinInfo(station, count * ratio, "x,x", "x" + Num(count) + ",x" + Num(ratio));
                 UITween.SetTweenTarget(FreeModeResultGroup);
                 ShowWinInfoMenu();
-            }).SetTarget(this);
+            });
         }
         else
         {
@@ -140,18 +139,18 @@ public sealed partial class CarParkGameRule
 
         int seconds = (int)MathF.Max(0f, time);
         int exmoney = record?.exmoney ?? 0;
-        int people = hooks.passengersCarried?.Invoke() ?? 0;
+        int people = busRoadInfo != null ? busRoadInfo.totalMissionPeopleCount : 0;
         int timeCoins = exmoney * seconds;
         int peopleCoins = people * peopleRewardOnePeople;
         // Paid now, in one sum: what the result lines show is exactly what the account got.
         Main.EarnMoney(bonue + timeCoins + peopleCoins, playSoundEffect: false);
 
         int starCoins = bonue, newStars = getnewstart, perStar = record?.money ?? 0;
-        Tweens.DelayedCall(d - 0.5f, () => uiCtrl?.SetWinInfo(starCoins, timeCoins, "x" + Num(newStars) + ",x" + Num(perStar), "x" + Num(seconds) + ",x" + Num(exmoney))).SetTarget(this);
+        After(d - 0.5f, () => uiCtrl?.SetWinInfo(starCoins, timeCoins, "x" + Num(newStars) + ",x" + Num(perStar), "x" + Num(seconds) + ",x" + Num(exmoney)));
         uiCtrl?.SetGoodInfo(peopleCoins, "x" + Num(people) + ",x" + Num(peopleRewardOnePeople));
         bonusReward = timeCoins + peopleCoins;
         _resultLines = (starCoins, timeCoins, newStars, perStar, seconds, exmoney, people);
-        Tweens.DelayedCall(d, ShowWinInfoMenu).SetTarget(this);
+        After(d, ShowWinInfoMenu);
     }
 
     [NonSerialized] private (int StarCoins, int TimeCoins, int NewStars, int PerStar, int Seconds, int Exmoney, int People) _resultLines;
@@ -166,7 +165,7 @@ public sealed partial class CarParkGameRule
             return;
         }
         string id = Num(level);
-        Tweens.DelayedCall(0.5f, () => RatemeLevelHandler.Instance.CompleteLevel(id, CheckFreemodeUnlock)).SetTarget(this);
+        After(0.5f, () => RatemeLevelHandler.Instance.CompleteLevel(id, CheckFreemodeUnlock));
     }
 
     public void CheckFreemodeUnlock() => ShowWinInfoMenuButton();
@@ -210,9 +209,8 @@ public sealed partial class CarParkGameRule
         if (!_setUp || isWin || isFail) return;
         // From here on the play is lost: a finish reached in the last seconds no longer wins it.
         if (IsNumberedLevel) isFail = true;
-        Tweens.DelayedCall(1f, () =>
+        After(1f, () =>
         {
-            if (this == null) return;
             if (followCamera != null && userCar != null)
             {
                 var watch = new GameObject("CrashView");
@@ -225,8 +223,8 @@ public sealed partial class CarParkGameRule
             TimeManager.scale = 0.5f;
             uiCtrl?.ShowInfo("Accident!");
             SoundEffects.PlaySoundGroup("TimeOut", 100f);
-            Tweens.DelayedCall(2f, ShowFail).SetTarget(this);
-        }, ignoreTimeScale: false).SetTarget(this);
+            After(2f, ShowFail);
+        }, ignoreTimeScale: false);
     }
 
     /// <summary>The fail panel, once per play; free ride and career never fail and end the run with its results instead.</summary>
@@ -262,14 +260,14 @@ public sealed partial class CarParkGameRule
         TimeManager.scale = 0.5f;
         CarControl = false;
         SoundSetting.StopMusic();
-        Tweens.DelayedCall(wait, ShowWinUI).SetTarget(this);
+        After(wait, ShowWinUI);
     }
 
     /// <summary>Free ride and career keep where the bus stands for the next run; numbered levels keep nothing.</summary>
     public void StorePosition()
     {
         if (IsNumberedLevel) return;
-        if (isFreeMode) hooks.saveSpawnPoint?.Invoke();
+        if (isFreeMode) FreeModeCheckPointManager.SaveCarSpwanPointIndex();
         if (userCar == null) return;
         Vector3 p = userCar.transform.position, e = userCar.transform.eulerAngles;
         ModeInfo.GetSington().StoreCarPosition(p.X, p.Y, p.Z, Wrap360(e.X), Wrap360(e.Y), Wrap360(e.Z));

@@ -3,7 +3,6 @@ using System.Numerics;
 using Drunvik.Widget;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;
 
@@ -27,13 +26,15 @@ public sealed partial class CarParkGameRule
     /// <summary>Free ride's check points and spawn points.</summary>
     [NonSerialized] public FreeModeCheckPointManager? checkPointManager;
 
+    /// <summary>Check points reached this run (the result panel's and the gift counter's count); none outside free ride.</summary>
+    public int CheckPointsReached => checkPointManager != null ? checkPointManager.triggerInCount : 0;
+
     /// <summary>The first frame: everything the play needs, in the order the parts depend on each other.</summary>
     private void SetUp()
     {
         if (_setUp) return;
         _setUp = true;
         Kerbside.Roads.TrafficNavigation.CheckInstanceAndClearNavigations();
-        hooks.clearRoutes?.Invoke();
         ToggleSkipButton(false);
         TogglOnBusButton(false);
         TogglOffBusButton(false);
@@ -84,10 +85,10 @@ public sealed partial class CarParkGameRule
             checkPointManager = FreeModeCheckPointManager.CreateFor(this);
             levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
-            Tweens.DelayedCall(2f, () =>
+            After(2f, () =>
             {
                 UITween.ShowTween(FreeModeTipGroup, true);
-                Tweens.DelayedCall(4f, () => UITween.HideTween(FreeModeTipGroup, true), ignoreTimeScale: false);
+                After(4f, () => UITween.HideTween(FreeModeTipGroup, true), ignoreTimeScale: false);
             }, ignoreTimeScale: false);
             return;
         }
@@ -143,7 +144,7 @@ public sealed partial class CarParkGameRule
         ModeInfo mode = ModeInfo.GetSington();
         if (isFreeMode)
         {
-            if (hooks.freeRideSpawn?.Invoke() is { } spawn) (position, rotation) = (spawn.Position + up, spawn.Rotation);
+            if (checkPointManager != null && checkPointManager.GetTargetSpawnPoint() is { } spawn) (position, rotation) = (spawn.position + up, spawn.rotation);
             if (PlayerPrefs.GetInt(FirstFreeModePrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f)
             {
                 PlayerPrefs.SetInt(FirstFreeModePrefs, 1);
@@ -177,15 +178,7 @@ public sealed partial class CarParkGameRule
         }
         userCarRigidbody = bus.GetComponent<Rigidbody>();
         busRoadInfo = bus.GetComponentInChildren<BusRoadInfo>(true);
-        if (busRoadInfo is { } people)
-        {
-            hooks.passengersCarried ??= () => people.totalMissionPeopleCount;
-            hooks.passengerText ??= () => people.PeopleInfoStr;
-            hooks.skipWalk ??= people.SkipWalk;
-            hooks.onBusDoorPressed ??= () => OpenWaitingDoor(people, getOn: true);
-            hooks.offBusDoorPressed ??= () => OpenWaitingDoor(people, getOn: false);
-            drive.vehicleHit ??= people.PlayVechileHit;
-        }
+        if (busRoadInfo is { } people) drive.vehicleHit ??= people.PlayVechileHit;
         if (userCarRigidbody != null)
         {
             userCarRigidbody.velocity = Vector3.Zero;
@@ -193,9 +186,11 @@ public sealed partial class CarParkGameRule
         }
     }
 
-    /// <summary>A door button: the stop waiting for it opens the doors (once).</summary>
-    private static void OpenWaitingDoor(BusRoadInfo people, bool getOn)
+    /// <summary>A door button: the stop waiting for it opens the doors (once); nothing when the bus carries no passengers.</summary>
+    public void OpenWaitingDoor(bool getOn)
     {
+        if (busRoadInfo == null) return;
+        BusRoadInfo people = busRoadInfo;
         if (getOn)
         {
             GetOnBusNode? stop = people.waitForDoorOpenNode;

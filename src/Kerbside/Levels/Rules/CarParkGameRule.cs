@@ -43,9 +43,6 @@ public sealed partial class CarParkGameRule : Behaviour
     /// <summary>What the driving controls and the cockpit read of the level, and the counters they feed.</summary>
     public readonly LevelDriveState drive = new();
 
-    /// <summary>What the rules ask of traffic, guidance and passengers; filled by the scene.</summary>
-    public readonly LevelHooks hooks = new();
-
     // ---- references set on the scene object ---------------------------------------------------
 
     public CarParkUICtrl? uiCtrl;
@@ -290,7 +287,7 @@ public sealed partial class CarParkGameRule : Behaviour
             isFail = true;
             uiCtrl?.ShowInfo("Time Out!");
             SoundEffects.PlaySoundGroup("TimeOut", 100f);
-            Tweens.DelayedCall(1f, ShowFail).SetTarget(this);
+            After(1f, ShowFail);
         }
 
         if (IsInFirstView) ingameMission.firstCameraKeepTime += dt;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Levels;
 
@@ -141,7 +140,7 @@ public sealed class FinishSchool : Behaviour
         SoundEffects.PlaySoundGroup("FinishSound", 100f);
         foreach (DancePeople p in nowStudents)
         {
-            if (p != null && p.gameObject.activeSelf) Tweens.DelayedCall(0f, () => p.WalkToForward()).SetTarget(p);
+            if (p != null && p.gameObject.activeSelf) p.After(0f, p.WalkToForward);
         }
         Debug.Log(WalkLog);
     }

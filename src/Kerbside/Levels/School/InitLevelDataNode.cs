@@ -1,7 +1,6 @@
 using System.Numerics;
 using Drunvik.Widget;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using VekHintInfo;
 
 namespace Kerbside.Levels;
@@ -73,10 +72,7 @@ public class InitLevelDataNode : MissionNode
             return;
         }
         rules?.StartBusUIShow();
-        Tweens.DelayedCall(EngineStartWait, () =>
-        {
-            if (this != null) MissionComplete();
-        }).SetTarget(this);
+        After(EngineStartWait, MissionComplete);
     }
 
     /// <summary>Authoring: appends the world position of every object below the step.</summary>

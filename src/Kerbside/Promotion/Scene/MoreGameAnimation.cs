@@ -1,7 +1,6 @@
 using CrossletSystem;
 using Drunvik.Widget;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.UI;
 
 namespace Kerbside.Promotion;
@@ -38,10 +37,7 @@ public sealed class MoreGameAnimation : Behaviour
             return;
         }
         yoAnimation.PlayOnce(null, true);
-        Tweens.DelayedCall(0.5f, () =>
-        {
-            if (this) EndPlayAnimation();
-        }, ignoreTimeScale: true);
+        After(0.5f, EndPlayAnimation);
     }
 
     public void EndPlayAnimation()

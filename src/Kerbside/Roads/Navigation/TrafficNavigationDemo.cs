@@ -1,5 +1,4 @@
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.Roads;
 
@@ -23,10 +22,8 @@ public sealed class TrafficNavigationDemo : Behaviour
 
     protected override void Start()
     {
-        if (autoAddNavigation) Tweens.DelayedCall(AddDelay, AddNavigation, ignoreTimeScale: false).SetTarget(this);
+        if (autoAddNavigation) After(AddDelay, AddNavigation, ignoreTimeScale: false);
     }
-
-    protected override void OnDestroy() => Tweens.Kill(this);
 
     /// <summary>"AddNavigation".</summary>
     public void AddNavigation()

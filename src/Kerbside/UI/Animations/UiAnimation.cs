@@ -2,7 +2,6 @@ using System.Collections;
 using Drunvik.Widget;
 using Kerbside.Core;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.UI;
@@ -123,9 +122,9 @@ public class UiAnimation : Behaviour
         {
             UITween change = uiChange;
             change.Hide();
-            Tweens.DelayedCall(change.hideTime, () =>
+            After(change.hideTime, () =>
             {
-                if (!change || !this) return;
+                if (!change) return;
                 change.SetShow();
                 change.Show();
                 if (shower != null) shower.sprite = sprite;

@@ -265,14 +265,12 @@ public class UITween_OldVersion : Behaviour
             else HideTween(group);
         }
         if (delay == 0f) Play();
+        // The next group plays on even when this one has gone meanwhile.
         else Tweens.DelayedCall(delay, Play, ignoreTimeScale);
     }
 
     private void Message(string message, float delay) =>
-        Tweens.DelayedCall(delay, () =>
-        {
-            if (this) gameObject.SendMessage(message, null, SendMessageOptions.DontRequireReceiver);
-        }, ignoreTimeScale);
+        After(delay, () => gameObject.SendMessage(message, null, SendMessageOptions.DontRequireReceiver), ignoreTimeScale);
 
     private Graphic? Image()
     {

@@ -56,7 +56,7 @@ public class MobileScreenshotAutoShow : Behaviour
         // counted now, and the moving part is back at rest for this one.
         FinishAnimation();
         _hiding = false;
-        if (delayShow > 0f) Tweens.DelayedCall(delayShow, () => gameObject.SetActive(true), ignoreTimeScale: true).SetTarget(this);
+        if (delayShow > 0f) After(delayShow, () => gameObject.SetActive(true));
         else gameObject.SetActive(true);
         TakeRest();
         if (canvasGroup) canvasGroup!.alpha = 1f;
@@ -266,6 +266,5 @@ public class MobileScreenshotAutoShow : Behaviour
     {
         if (animationRoot) animationRoot!.DOKill();
         if (bgMask) bgMask!.DOKill();
-        Tweens.Kill(this);
     }
 }

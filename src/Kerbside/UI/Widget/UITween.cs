@@ -255,7 +255,7 @@ public partial class UITween : Behaviour
         isShow = true;
         isHide = false;
         ScheduleMessage(ShowMessage, showDelayTime);
-        Tweens.DelayedCall(showDelayTime, TweenStartEvent.Invoke, ignoreTimeScale: true);
+        After(showDelayTime, TweenStartEvent.Invoke);
         if (!CanAnimate()) return;
         if (!isRelated) Put(ValueSet.ShowStart);
         Tweener t = MakeTween(ValueSet.ShowTarget, showTime);
@@ -392,16 +392,14 @@ public partial class UITween : Behaviour
 
     private void ScheduleMessage(string message, float delay)
     {
-        Tweens.DelayedCall(delay, () =>
-        {
-            if (this) gameObject.SendMessage(message, null, SendMessageOptions.DontRequireReceiver);
-        }, ignoreTimeScale);
+        After(delay, () => gameObject.SendMessage(message, null, SendMessageOptions.DontRequireReceiver), ignoreTimeScale);
     }
 
     private void PlayNext(float delay, Action play)
     {
         // Exactly 0 plays within this completion step, not on a later frame.
         if (delay == 0f) play();
+        // The next group plays on even when this one has gone meanwhile.
         else Tweens.DelayedCall(delay, play, ignoreTimeScale);
     }
 

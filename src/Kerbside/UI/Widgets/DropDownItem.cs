@@ -82,7 +82,7 @@ public partial class DropDownItem : Behaviour
 
     protected override void Start()
     {
-        if (AutoInit) Tweens.DelayedCall(autoInitDelayTime, () => Init(), ignoreTimeScale: true).SetTarget(this);
+        if (AutoInit) After(autoInitDelayTime, () => Init());
     }
 
     // ---- filling -------------------------------------------------------------------------------

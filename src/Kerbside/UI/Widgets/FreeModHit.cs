@@ -1,6 +1,5 @@
 using Drunvik.Widget;
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
 namespace Kerbside.UI;
@@ -62,13 +61,11 @@ public sealed class FreeModHit : Behaviour
         float duration = showtime[0];
         if (showtext != null) showtext.text = info;
         showanim?.Show();
-        Tweens.DelayedCall(duration, () =>
+        After(duration, () =>
         {
-            if (!this) return;
             showanim?.Hide();
-            Tweens.DelayedCall(HideTime, () =>
+            After(HideTime, () =>
             {
-                if (!this) return;
                 if (showinfos.Count > 0)
                 {
                     showinfos.RemoveAt(0);

@@ -134,10 +134,7 @@ public sealed class CarMachineCtrl : Behaviour
 
         vehicleController = GetComponent<CarController>();
         rigidBody = GetComponent<Rigidbody>();
-        Tweens.DelayedCall(0.5f, () =>
-        {
-            if (this != null) OnNextAudio(0);
-        }, ignoreTimeScale: true);
+        After(0.5f, () => OnNextAudio(0));
         ToggleRenderers();
     }
 

@@ -1,5 +1,4 @@
 using Kerbside.Platform;
-using Kerbside.Platform.Tweening;
 
 namespace Kerbside.World;
 
@@ -20,16 +19,14 @@ public sealed class NPC_Garage : Behaviour
     {
         if (!other.gameObject.CompareTag(NpcTag)) return;
         Destroy(other.gameObject);
-        Tweens.DelayedCall(loadTime, SpawnCar, ignoreTimeScale: true).SetTarget(this);
+        After(loadTime, SpawnCar);
     }
 
     private void SpawnCar()
     {
-        if (!IsAlive || busStartPoaition is null || carPrefab.Length == 0) return;
+        if (busStartPoaition is null || carPrefab.Length == 0) return;
         GameObject? template = carPrefab[GameRandom.Range(0, carPrefab.Length)];
         if (template is null) return;
         npcCar = Instantiate(template, busStartPoaition, false);
     }
-
-    protected override void OnDestroy() => Tweens.Kill(this);
 }
