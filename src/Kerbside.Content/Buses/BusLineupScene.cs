@@ -22,7 +22,6 @@ public static class BusLineupScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         Sun();
         var tarmac = new Material(ShaderKind.Lit) { color = ArtPalette.Asphalt, name = "Tarmac" };
         var lines = new Material(ShaderKind.Lit) { color = ArtPalette.LanePaint, name = "BayLines" };

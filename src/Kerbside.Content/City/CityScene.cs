@@ -56,7 +56,7 @@ public static class CityScene
         {
             GameObject root = Build(PlayedDistrict(), out CityPlan plan);
             // Brought in under a play scene, the play scene has the camera.
-            if (SceneManager.GetActiveScene() == scene) Flyover(root, plan);
+            if (SceneManager.GetActiveScene() == scene) Flyover(plan);
         });
         catalog.AddUnlistedScene(StreetSceneName, _ => BuildStreetView(1));
         catalog.AddUnlistedScene(StreetNightSceneName, _ => BuildStreetView(1, StreetWeather.Night));
@@ -110,9 +110,8 @@ public static class CityScene
         return root;
     }
 
-    private static void Flyover(GameObject root, CityPlan plan)
+    private static void Flyover(CityPlan plan)
     {
-        _ = root;
         float extentX = plan.Options.BlocksX * plan.Options.Pitch, extentZ = plan.Options.BlocksZ * plan.Options.Pitch;
         var camera = new GameObject("FlyoverCamera");
         Camera cam = camera.AddComponent<Camera>();

@@ -48,7 +48,6 @@ public static class GarageScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         var garageObject = new GameObject("Garage");
         garageObject.SetActive(false);
         Garage garage = garageObject.AddComponent<Garage>();

@@ -27,7 +27,6 @@ public static class TestDriveScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         AddSun();
         int ground = LayerMask.NameToLayer("Ground");
         GameObject tarmac = Solid("Ground", new Vector3(0f, -0.5f, 100f), new Vector3(400f, 1f, 600f), Paint(ArtPalette.Asphalt, "Tarmac"));

@@ -48,7 +48,6 @@ public sealed partial class CarParkGameRule
     /// </summary>
     public void MissionComplete(NotificationCenter.Notification? notification)
     {
-        _ = notification;
         if (isWin || isFail) return;
         isWin = true;
         RefreshRoute(null);
