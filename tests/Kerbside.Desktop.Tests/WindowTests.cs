@@ -1,5 +1,4 @@
 using Kerbside.Platform;
-using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -22,7 +21,7 @@ public sealed class WindowTests : IDisposable
         string file = Path.Combine(_folder, name);
         GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", scene, "--screenshot", file, "--frames", "5");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
-        return name.EndsWith(".png", StringComparison.Ordinal) ? ImageCodec.Decode(File.ReadAllBytes(file))! : DecodeWithRaylib(file);
+        return ImageCodec.Decode(File.ReadAllBytes(file))!;
     }
 
     [Fact]
@@ -80,7 +79,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void A_JPEG_screenshot_decodes_elsewhere_to_the_same_picture()
+    public void A_JPEG_screenshot_decodes_to_the_same_picture_as_a_PNG_one()
     {
         Texture2D png = Screenshot("same.png");
         Texture2D jpg = Screenshot("same.jpg");
@@ -176,13 +175,5 @@ public sealed class WindowTests : IDisposable
             }
         Assert.True(count > 500, "too few pixels of that colour");
         return (double)sum / count;
-    }
-
-    private static Texture2D DecodeWithRaylib(string file)
-    {
-        using var backend = new DesktopBackend();
-        Texture2D? tex = backend.DecodeImage(".jpg", File.ReadAllBytes(file));
-        Assert.True(tex is not null, "raylib could not read the JPEG");
-        return tex;
     }
 }
