@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Kerbside.Content.Art;
 using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Content.World;
@@ -133,16 +132,7 @@ public static class CityScene
 
     private static void AddLight(Color light, Color sky, float intensity)
     {
-        var go = new GameObject("Sun");
-        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
-        Light sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.9f * intensity;
-        sun.color = light;
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
-        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
-        RenderSettings.skyHorizonColor = sky;
+        DayLight.Add(-40f, intensity: DayLight.Intensity * intensity, color: light, horizon: sky);
         RenderSettings.skyGroundColor = sky;
         // Fog in the horizon's colour, so the far city fades instead of popping.
         RenderSettings.fog = true;
