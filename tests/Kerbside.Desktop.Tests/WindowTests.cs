@@ -1,3 +1,4 @@
+using Kerbside.Content;
 using Kerbside.Platform;
 
 namespace Kerbside.Desktop.Tests;
@@ -16,11 +17,19 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private Texture2D Screenshot(string name, string scene = "RenderTest")
+    /// <summary>The render test scene's fifth frame, written by the game's screenshot to a file and read back.</summary>
+    private Texture2D Screenshot(string name, string scene = RenderTestScenes.Test)
     {
         string file = Path.Combine(_folder, name);
-        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", scene, "--screenshot", file, "--frames", "5");
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
+        // The render test scenes are not in the game's catalog: the test window adds them.
+        _display.Session(RenderTestScenes.Register).Run(host =>
+        {
+            host.LoadSceneNow(scene);
+            host.RunFrames(4);
+            ScreenCapture.CaptureScreenshot(file);
+            host.Step();
+            Assert.Contains(file, host.GetSystem<ScreenCaptureSystem>().Written);
+        });
         return ImageCodec.Decode(File.ReadAllBytes(file))!;
     }
 
@@ -59,7 +68,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void At_night_the_head_lamps_light_the_street_ahead_and_the_brake_lights_throw_red_behind()
     {
-        Texture2D shot = Screenshot("night.png", "RenderNight");
+        Texture2D shot = Screenshot("night.png", RenderTestScenes.Night);
 
         // The street just past the bus's nose, against the same street off to the side.
         double ahead = Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
@@ -103,7 +112,7 @@ public sealed class WindowTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "a-folder.png"));
         string file = path.Replace("{folder}", _folder, StringComparison.Ordinal);
 
-        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", "RenderTest", "--screenshot", file, "--frames", "2");
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--screenshot", file, "--frames", "2");
 
         Assert.Equal(1, r.ExitCode);
         string said = r.Errors.Split('\n').Last(l => l.StartsWith("Kerbside: ", StringComparison.Ordinal));
@@ -154,6 +163,7 @@ public sealed class WindowTests : IDisposable
     [Theory]
     [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
     [InlineData("--scene Nowhere --headless --frames 1", "no scene 'Nowhere'")]
+    [InlineData("--scene RenderTest --headless --frames 1", "no scene 'RenderTest'")] // a test scene, not the player's
     [InlineData("--screenshot x.png", "--screenshot needs --frames")]
     [InlineData("--frames many", "whole number")]
     public void Bad_command_lines_are_refused_with_the_reason(string args, string reason)

@@ -6,9 +6,11 @@ using Kerbside.Tools;
 namespace Kerbside.Content;
 
 /// <summary>
-/// Unlisted scenes the desktop tests and the render benchmark boot by name: "RenderTest" (lit primitives,
+/// Scenes of the render benchmark and the desktop tests, not of the game: "RenderTest" (lit primitives,
 /// a red cube right of a green one, a line of text), "RenderNight" (a bus with head and brake lights on a
-/// dark street) and "RenderBench" (5,000 static and 100 moving meshes).
+/// dark street) and "RenderBench" (5,000 static and 100 moving meshes). The shipped catalog does not hold
+/// them; <see cref="Register"/> adds them where they are wanted (the game's --bench-render, the benchmarks,
+/// the tests).
 /// </summary>
 public static class RenderTestScenes
 {
