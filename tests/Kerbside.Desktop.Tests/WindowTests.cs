@@ -52,16 +52,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(redShades >= 2, "the red cube has one flat shade");
 
         // The caption: white glyphs on the dark band at the top left.
-        int white = 0;
-        for (int y = shot.height - 90; y < shot.height - 20; y++)
-            for (int x = 30; x < 330; x++)
-            {
-                Color32 c = shot.GetPixel32(x, y);
-                if (c.r > 200 && c.g > 200 && c.b > 200) white++;
-            }
+        int white = Pixels.Count(shot, 30, shot.height - 90, 330, shot.height - 20, c => c.r > 200 && c.g > 200 && c.b > 200);
         Assert.True(white > 300, $"only {white} text pixels");
 
-        int cyan = px.Count(c => c.b > 200 && c.g > 200 && c.r < 60);
+        int cyan = Pixels.Count(shot, c => c.b > 200 && c.g > 200 && c.r < 60);
         Assert.True(cyan > 300, $"only {cyan} pixels of the route line");
     }
 
@@ -71,20 +65,12 @@ public sealed class WindowTests : IDisposable
         Texture2D shot = Screenshot("night.png", RenderTestScenes.Night);
 
         // The street just past the bus's nose, against the same street off to the side.
-        double ahead = Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
-        double aside = Mean(shot, 200, 340, 260, 390, c => c.r + c.g + c.b);
+        double ahead = Pixels.Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
+        double aside = Pixels.Mean(shot, 200, 340, 260, 390, c => c.r + c.g + c.b);
         Assert.True(ahead > aside * 3, $"lit {ahead:F0} against unlit {aside:F0}");
 
-        double red = Mean(shot, 560, 0, 720, 20, c => c.r), green = Mean(shot, 560, 0, 720, 20, c => c.g);
+        double red = Pixels.Mean(shot, 560, 0, 720, 20, c => c.r), green = Pixels.Mean(shot, 560, 0, 720, 20, c => c.g);
         Assert.True(red > 100 && red > green * 4, $"red {red:F0}, green {green:F0} behind the bus");
-    }
-
-    private static double Mean(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, int> value)
-    {
-        double sum = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) sum += value(t.GetPixel32(x, y));
-        return sum / ((x1 - x0) * (y1 - y0));
     }
 
     [Fact]
