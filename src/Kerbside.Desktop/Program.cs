@@ -42,7 +42,7 @@ internal static class Program
         }
 
         ContentCatalog catalog = GameContent.CreateCatalog();
-        RenderTestScenes.Register(catalog);
+        if (cli.BenchRender) RenderTestScenes.Register(catalog);
         string? scene = cli.BenchRender ? RenderTestScenes.Bench : cli.Scene;
         if (scene is not null && !catalog.HasScene(scene))
         {

@@ -9,7 +9,7 @@ namespace Kerbside.Platform.Desktop;
 /// before making the host, so a missing display is reported before anything else runs.
 /// Raylib keeps global state: one backend per process.
 /// </summary>
-public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevice, ICameraCaptureDevice, IAudioDecoder, IImageDecoder
+public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevice, ICameraCaptureDevice, IAudioDecoder
 {
     private readonly DesktopOptions _options;
     private readonly Stopwatch _clock = new();
@@ -200,20 +200,6 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
         finally
         {
             Raylib.UnloadWave(wave);
-        }
-    }
-
-    public Texture2D? DecodeImage(string extension, byte[] data)
-    {
-        Image img = Raylib.LoadImageFromMemory(extension, data);
-        if (img.Width <= 0 || img.Height <= 0) return null;
-        try
-        {
-            return ImageConvert.ToTexture(img);
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
         }
     }
 

@@ -8,15 +8,7 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class AdWindowTests(VirtualDisplay display)
 {
-    private static int Count(Texture2D t, Func<Color32, bool> match, int y0 = 0, int y1 = int.MaxValue)
-    {
-        Color32[] pixels = t.GetPixels32();
-        int n = 0;
-        for (int y = Math.Max(0, y0); y < Math.Min(t.height, y1); y++)
-            for (int x = 0; x < t.width; x++)
-                if (match(pixels[y * t.width + x])) n++;
-        return n;
-    }
+    private const string Folder = "ads";
 
     private static bool Banner(Color32 c) => c.r > 225 && c.r < 245 && c.g > 225 && c.g < 245 && c.b > 220 && c.b < 236;
 
@@ -34,25 +26,25 @@ public sealed class AdWindowTests(VirtualDisplay display)
             Texture2D menu = grab.Shot!;
             int h = menu.height;
             // Rows count from the bottom in the picture: the banner is a light strip along the bottom edge.
-            Assert.True(Count(menu, Banner, 0, h / 8) > menu.width * 20, "no banner at the bottom");
-            Assert.True(Count(menu, Banner, h / 4, h) < menu.width, "banner elsewhere");
+            Assert.True(Pixels.Count(menu, 0, 0, menu.width, h / 8, Banner) > menu.width * 20, "no banner at the bottom");
+            Assert.True(Pixels.Count(menu, 0, h / 4, menu.width, h, Banner) < menu.width, "banner elsewhere");
 
             int before = Main.Sington.GetUserData().money;
             UITestDriver.Click(host, "Canvas/Panel/WatchAd");
             host.RunFrames(3);
             Texture2D ad = grab.Shot!;
-            Assert.True(Count(ad, PlaceholderBack) > ad.width * ad.height / 3, "no full-screen placeholder");
-            ScreenCapture.Save(ad, Path.Combine(Path.GetTempPath(), "kerbside-ad-placeholder.png"));
+            Assert.True(Pixels.Count(ad, PlaceholderBack) > ad.width * ad.height / 3, "no full-screen placeholder");
+            Pixels.Save(ad, Folder, "placeholder");
 
             UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
             host.RunFrames(4);
             Texture2D after = grab.Shot!;
-            Assert.True(Count(after, PlaceholderBack) < after.width * after.height / 20, "placeholder still up");
+            Assert.True(Pixels.Count(after, PlaceholderBack) < after.width * after.height / 20, "placeholder still up");
             Assert.Equal(before + 100, Main.Sington.GetUserData().money);
             Assert.Equal("Coins: " + (before + 100), UITestDriver.Find(host, "Canvas/Panel/Coins").GetComponent<Text>()!.text);
             EngineObject.Destroy(grab.gameObject);
-            ScreenCapture.Save(menu, Path.Combine(Path.GetTempPath(), "kerbside-ad-menu.png"));
-            ScreenCapture.Save(after, Path.Combine(Path.GetTempPath(), "kerbside-ad-paid.png"));
+            Pixels.Save(menu, Folder, "menu");
+            Pixels.Save(after, Folder, "paid");
         });
     }
 
@@ -74,9 +66,8 @@ public sealed class AdWindowTests(VirtualDisplay display)
             Text info = UITestDriver.Find(host, "Dialog/Body/Info").GetComponent<Text>()!;
             Assert.Equal("Do you want to quit the game?", info.text);
             // The dim and the dialog's panel darken the title.
-            static double Light(Texture2D t) => t.GetPixels32().Average(c => (c.r + c.g + c.b) / 3.0);
-            Assert.True(Light(asked) < Light(title) - 20, "the title is not dimmed under the dialog");
-            ScreenCapture.Save(asked, Path.Combine(Path.GetTempPath(), "kerbside-exit-dialog.png"));
+            Assert.True(Pixels.Brightness(asked) < Pixels.Brightness(title) - 20, "the title is not dimmed under the dialog");
+            Pixels.Save(asked, Folder, "exit-dialog");
 
             UITestDriver.Click(host, "Dialog/Body/No");
             host.RunFrames(3);

@@ -31,10 +31,7 @@ public sealed class BusWindowTests(VirtualDisplay display)
             host.LoadSceneNow(BusLineupScene.SceneName);
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             host.RunFor(1);
-            Texture2D lineup = grab.Shot!;
-            string folder = Path.Combine(Path.GetTempPath(), "kerbside-buses");
-            Directory.CreateDirectory(folder);
-            ScreenCapture.Save(lineup, Path.Combine(folder, "lineup.png"));
+            Texture2D lineup = grab.Keep("buses", "lineup");
             // Rows of buses from the left of the frame to the right, above the driving panel.
             int across = YellowColumns(lineup, lineup.height / 3, lineup.height * 2 / 3);
             Assert.True(across > lineup.width / 2, $"bus paint in only {across} of {lineup.width} columns");
@@ -48,7 +45,7 @@ public sealed class BusWindowTests(VirtualDisplay display)
             Assert.True(moved > 15f, $"the bus moved only {moved:F1} m");
             Assert.True(bus.transform.position.X > start.X + 15f, "the bus drove across the view");
             host.RunFor(0.5);
-            ScreenCapture.Save(grab.Shot!, Path.Combine(folder, "driving.png"));
+            grab.Keep("buses", "driving");
             EngineObject.Destroy(grab.gameObject);
         });
     }
@@ -57,7 +54,7 @@ public sealed class BusWindowTests(VirtualDisplay display)
 
     private static bool IsSky(Color32 c) => c.b > c.r + 30;
 
-    private static float Share(Texture2D t, Func<Color32, bool> what) => (float)t.GetPixels32().Count(what) / (t.width * t.height);
+    private static float Share(Texture2D t, Func<Color32, bool> what) => (float)Pixels.Count(t, what) / (t.width * t.height);
 
     /// <summary>A plain magenta block, in the bus's frame.</summary>
     private static void Marker(Transform bus, Material m, System.Numerics.Vector3 centre, System.Numerics.Vector3 size)
@@ -81,8 +78,6 @@ public sealed class BusWindowTests(VirtualDisplay display)
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             Transform cam = Camera.main!.transform;
             var magenta = new Material(ShaderKind.Unlit) { color = new Color(1f, 0f, 1f), name = "Marker" };
-            string folder = Path.Combine(Path.GetTempPath(), "kerbside-bus-inside");
-            Directory.CreateDirectory(folder);
             var failures = new List<string>();
             foreach (BusDescription d in BusFleet.All)
             {
@@ -106,8 +101,7 @@ public sealed class BusWindowTests(VirtualDisplay display)
                     cam.position = bus.transform.TransformPoint(eye);
                     cam.LookAt(bus.transform.TransformPoint(look));
                     host.RunFor(0.2);
-                    Texture2D shot = grab.Shot!;
-                    ScreenCapture.Save(shot, Path.Combine(folder, $"{d.Key}-{view}.png"));
+                    Texture2D shot = grab.Keep("bus-inside", $"{d.Key}-{view}");
                     float seen = Share(shot, IsMarker);
                     if (seen > 0.002f) failures.Add($"{d.Key} {view}: the blocks outside show through on {seen:P1} of the frame");
                     // The windows are glass: the sky shows through them down the aisle.

@@ -11,28 +11,18 @@ public sealed class CityWindowTests(VirtualDisplay display)
 
     private static bool Asphalt(Color32 c) => Math.Abs(c.r - c.g) < 14 && Math.Abs(c.g - c.b) < 18 && c.r < 120;
 
-    private static double Share(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, bool> what)
-    {
-        int n = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++, all++)
-                if (what(t.GetPixel32(x, y))) n++;
-        return n / (double)all;
-    }
+    private static double Share(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, bool> what) =>
+        Pixels.Count(t, x0, y0, x1, y1, what) / (double)((x1 - x0) * (y1 - y0));
 
     [Fact]
     public void The_street_runs_away_ahead_between_buildings_under_the_sky_and_the_fly_over_sees_streets_among_the_blocks()
     {
         display.Session(_ => { }).Run(host =>
         {
-            string folder = Path.Combine(Path.GetTempPath(), "kerbside-city-views");
-            Directory.CreateDirectory(folder);
-
             host.LoadSceneNow(CityScene.StreetSceneName);
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             host.RunFrames(5);
-            Texture2D street = grab.Shot!;
-            ScreenCapture.Save(street, Path.Combine(folder, "street.png"));
+            Texture2D street = grab.Keep("city-views", "street");
             int w = street.width, h = street.height;
             // Pixel rows count from the bottom: the road fills the lower middle, the sky the top middle.
             Assert.True(Share(street, w * 2 / 5, 0, w * 3 / 5, h / 6, Asphalt) > 0.8, "no road ahead");
@@ -43,8 +33,7 @@ public sealed class CityWindowTests(VirtualDisplay display)
             host.LoadSceneNow(CityScene.SceneName);
             grab = new GameObject("Grab").AddComponent<FrameGrab>();
             host.RunFrames(5);
-            Texture2D above = grab.Shot!;
-            ScreenCapture.Save(above, Path.Combine(folder, "flyover.png"));
+            Texture2D above = grab.Keep("city-views", "flyover");
             double roads = Share(above, 0, 0, w, h / 2, Asphalt), sky = Share(above, 0, h * 4 / 5, w, h, Sky);
             Assert.True(roads > 0.03 && roads < 0.5, $"streets cover {roads:P0} of the lower half");
             Assert.True(sky > 0.8, $"sky covers {sky:P0} of the top");

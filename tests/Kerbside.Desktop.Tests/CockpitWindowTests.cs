@@ -9,9 +9,6 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class CockpitWindowTests(VirtualDisplay display)
 {
-    private static readonly string s_folder = Path.Combine(Path.GetTempPath(), "kerbside-cockpit-views");
-
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
 
     // The lit indicator lamps and arrows.
     private static bool Amber(Color32 c) => c.r > 240 && c.g > 130 && c.g < 175 && c.b < 70;
@@ -22,10 +19,7 @@ public sealed class CockpitWindowTests(VirtualDisplay display)
     private static Texture2D Shot(GameHost host, FrameGrab grab, string name, double settle)
     {
         host.RunFor(settle);
-        Texture2D shot = grab.Shot!;
-        Directory.CreateDirectory(s_folder);
-        ScreenCapture.Save(shot, Path.Combine(s_folder, name + ".png"));
-        return shot;
+        return grab.Keep("cockpit-views", name);
     }
 
     private static void Tap(GameHost host, KeyCode key)
@@ -52,10 +46,10 @@ public sealed class CockpitWindowTests(VirtualDisplay display)
             follow.ChangeCameraByName(FollowCameraRig.FrontView, false);
             Tap(host, KeyCode.L);
             // Counted at once: the grab hands out the same picture object frame after frame.
-            int darkAmber = Count(Shot(host, grab, "0-front-lamps", 1.0), Amber);
+            int darkAmber = Pixels.Count(Shot(host, grab, "0-front-lamps", 1.0), Amber);
             Tap(host, KeyCode.Z);
             Assert.True(host.RunUntil(() => cockpit.backLightIsOn, 60));
-            int litAmber = Count(Shot(host, grab, "1-front-lamps-lit", 0.1), Amber);
+            int litAmber = Pixels.Count(Shot(host, grab, "1-front-lamps-lit", 0.1), Amber);
             Assert.True(cockpit.nearLight!.activeSelf);
             Assert.True(litAmber > darkAmber + 20, $"lit: {litAmber} amber pixels, dark: {darkAmber}");
             Tap(host, KeyCode.Z);
@@ -73,7 +67,7 @@ public sealed class CockpitWindowTests(VirtualDisplay display)
             {
                 if (crash.Sparks.All(s => !s.isPlaying)) body.velocity = bus.transform.forward * 8f;
                 host.Step();
-                if (crash.Sparks.Any(s => s.particleCount > 0) && grab.Shot is { } frame) sparks = Math.Max(sparks, Count(frame, Spark));
+                if (crash.Sparks.Any(s => s.particleCount > 0) && grab.Shot is { } frame) sparks = Math.Max(sparks, Pixels.Count(frame, Spark));
                 if (sparks > 0 && i > 5) break;
             }
             Shot(host, grab, "2-crash-sparks", 0.0);

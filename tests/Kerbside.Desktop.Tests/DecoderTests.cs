@@ -3,7 +3,7 @@ using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;
 
-/// <summary>The backend's raylib decoders need no window; they run with the window tests all the same, as raylib is one global.</summary>
+/// <summary>The backend's raylib sound decoder needs no window; it runs with the window tests all the same, as raylib is one global.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DecoderTests : IDisposable
 {
@@ -22,20 +22,5 @@ public sealed class DecoderTests : IDisposable
         Assert.Equal((2, 22050, 200), (clip.channels, clip.frequency, clip.samples));
         Assert.All(pcm.Zip(clip.Samples), p => Assert.Equal(p.First, p.Second, 1e-3f));
         Assert.Null(_backend.Decode(".ogg", "not a sound"u8.ToArray(), "junk"));
-    }
-
-    [Fact]
-    public void Our_JPEG_files_decode_through_raylib_with_the_bottom_row_kept_at_the_bottom()
-    {
-        var tex = new Texture2D(32, 16);
-        tex.Fill(Color.white);
-        for (int x = 0; x < 32; x++) tex.SetPixel(x, 0, Color.black);
-
-        Texture2D back = _backend.DecodeImage(".jpg", ImageCodec.EncodeJPG(tex, 95))!;
-
-        Assert.Equal((32, 16), (back.width, back.height));
-        Assert.True(back.GetPixel32(16, 0).r < 40, "the bottom row should be dark");
-        Assert.True(back.GetPixel32(16, 15).r > 215, "the top row should be light");
-        Assert.Null(_backend.DecodeImage(".jpg", [1, 2, 3]));
     }
 }

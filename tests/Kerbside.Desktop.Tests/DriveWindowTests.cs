@@ -8,9 +8,9 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DriveWindowTests(VirtualDisplay display)
 {
-    private static int Yellow(Texture2D t) => t.GetPixels32().Count(c => c.r > 180 && c.g > 140 && c.g < 215 && c.b < 60);
+    private static int Yellow(Texture2D t) => Pixels.Count(t, c => c.r > 180 && c.g > 140 && c.g < 215 && c.b < 60);
 
-    private static int PedalGreen(Texture2D t) => t.GetPixels32().Count(c => Math.Abs(c.r - 0x3B) < 16 && Math.Abs(c.g - 0xB2) < 16 && Math.Abs(c.b - 0x73) < 16);
+    private static int PedalGreen(Texture2D t) => Pixels.Count(t, c => Pixels.Near(c, 0x3B, 0xB2, 0x73));
 
     [Fact]
     public void The_bus_is_driven_by_keys_for_ten_seconds_and_seen_from_every_view_with_the_controls_drawn()
@@ -37,17 +37,14 @@ public sealed class DriveWindowTests(VirtualDisplay display)
             Assert.True(moved > 15f, $"the bus moved only {moved:F1} m");
 
             ViewButton views = EngineObject.FindObjectOfType<ViewButton>()!;
-            string folder = Path.Combine(Path.GetTempPath(), "kerbside-drive-views");
-            Directory.CreateDirectory(folder);
             var seen = new List<string>();
             int count = views.follow!.cameraList.Count - views.skip.Count;
             for (int i = 0; i < count; i++)
             {
                 host.RunFor(1.5);
-                Texture2D shot = grab.Shot!;
                 string view = views.CurrentView;
                 seen.Add(view);
-                ScreenCapture.Save(shot, Path.Combine(folder, $"{i}-{view}.png"));
+                Texture2D shot = grab.Keep("drive-views", $"{i}-{view}");
                 Assert.True(PedalGreen(shot) > 2_000, $"no drive pedal drawn in view {view}");
                 if (view != "FristCamera") Assert.True(Yellow(shot) > 3_000, $"the bus is not seen in view {view}");
                 host.Input.KeyDown(KeyCode.C);

@@ -8,6 +8,9 @@ internal sealed class FrameGrab : Behaviour
 {
     public Texture2D? Shot;
 
+    /// <summary>The last frame, kept as a picture to look at after the run (see <see cref="Pixels.Save"/>).</summary>
+    public Texture2D Keep(string folder, string name) => Pixels.Save(Shot!, folder, name);
+
     protected override void Start() => StartCoroutine(Capture());
 
     private IEnumerator Capture()

@@ -12,25 +12,10 @@ namespace Kerbside.Desktop.Tests;
 [Collection(PlayWindowCollection.Name)]
 public sealed class FreeRideWindowTests(VirtualDisplay display)
 {
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-free-ride");
-
-    private static bool Near(Color32 c, int r, int g, int b, int by = 18) => Math.Abs(c.r - r) < by && Math.Abs(c.g - g) < by && Math.Abs(c.b - b) < by;
+    private const string Folder = "free-ride";
 
     /// <summary>Pixels of the rows from <paramref name="top"/> to <paramref name="bottom"/> (fractions of the height, from the top) that match.</summary>
-    private static int Rows(Texture2D t, float top, float bottom, Func<Color32, bool> match)
-    {
-        Color32[] px = t.GetPixels32();
-        int n = 0;
-        // Row 0 of the picture is its bottom.
-        for (int y = (int)(t.height * (1f - bottom)); y < (int)(t.height * (1f - top)); y++)
-        {
-            for (int x = 0; x < t.width; x++)
-            {
-                if (match(px[y * t.width + x])) n++;
-            }
-        }
-        return n;
-    }
+    private static int Rows(Texture2D t, float top, float bottom, Func<Color32, bool> match) => Pixels.CountOnScreen(t, 0f, top, 1f, bottom, match);
 
     private static void CloseAd(GameHost host)
     {
@@ -39,14 +24,6 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
             UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
             host.RunFrames(2);
         }
-    }
-
-    private static Texture2D Shot(FrameGrab grab, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
-        return shot;
     }
 
     private static FrameGrab Open(GameHost host, string mode)
@@ -93,9 +70,9 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
                 rules.userCarRigidbody!.velocity = Vector3.Zero;
                 host.RunFor(2.0);
                 Assert.Same(point, manager.currentNearstPoint);
-                Texture2D shot = Shot(grab, "free-ride");
+                Texture2D shot = grab.Keep(Folder, "free-ride");
                 // The gate's gold posts and bar stand out in the middle band of the picture.
-                int gold = Rows(shot, 0.15f, 0.75f, c => Near(c, 0xF7, 0xC5, 0x48, 30));
+                int gold = Rows(shot, 0.15f, 0.75f, c => Pixels.Near(c, 0xF7, 0xC5, 0x48, 30));
                 Assert.True(gold > 1_500, $"no check-point gate ({gold} gold pixels)");
                 // The gift counter is up, the best-time marks of the numbered levels are not.
                 Assert.True(GameObject.Find("FreeRideGifts") is { activeInHierarchy: true });
@@ -130,11 +107,11 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
                 // Past the fade, into the camera path's second leg.
                 host.RunFor(5.5);
                 Assert.True(school.isPlay);
-                Texture2D shot = Shot(grab, "school-finish");
-                int brick = Rows(shot, 0.1f, 0.9f, c => Near(c, 0xA4, 0x4A, 0x3F, 40));
+                Texture2D shot = grab.Keep(Folder, "school-finish");
+                int brick = Rows(shot, 0.1f, 0.9f, c => Pixels.Near(c, 0xA4, 0x4A, 0x3F, 40));
                 Assert.True(brick > 20_000, $"no school in the picture ({brick} brick pixels)");
                 // Pupils: their shirts of the figures' own colours (yellow, green, blue) in front of it.
-                int shirts = Rows(shot, 0.3f, 0.9f, c => Near(c, 0xF7, 0xC5, 0x48, 40) || Near(c, 0x3B, 0xB2, 0x73, 40) || Near(c, 0x3E, 0x6F, 0xB0, 40));
+                int shirts = Rows(shot, 0.3f, 0.9f, c => Pixels.Near(c, 0xF7, 0xC5, 0x48, 40) || Pixels.Near(c, 0x3B, 0xB2, 0x73, 40) || Pixels.Near(c, 0x3E, 0x6F, 0xB0, 40));
                 Assert.True(shirts > 300, $"no pupils in the picture ({shirts} shirt pixels)");
                 // The black bars over the top and the bottom of the screen.
                 int black = Rows(shot, 0f, 0.06f, c => c.r < 12 && c.g < 12 && c.b < 12) + Rows(shot, 0.94f, 1f, c => c.r < 12 && c.g < 12 && c.b < 12);

@@ -10,31 +10,14 @@ namespace Kerbside.Desktop.Tests;
 [Collection(PlayWindowCollection.Name)]
 public sealed class FuelWindowTests(VirtualDisplay display)
 {
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-play-fuel");
+    private const string Folder = "play-fuel";
 
-    private static bool Near(Color32 c, int r, int g, int b) => Math.Abs(c.r - r) < 16 && Math.Abs(c.g - g) < 16 && Math.Abs(c.b - b) < 16;
+    private static bool FuelYellow(Color32 c) => Pixels.Near(c, 0xF2, 0xB7, 0x05);
 
-    private static bool FuelYellow(Color32 c) => Near(c, 0xF2, 0xB7, 0x05);
+    private static bool Go(Color32 c) => Pixels.Near(c, 0x3B, 0xB2, 0x73);
 
-    private static bool Go(Color32 c) => Near(c, 0x3B, 0xB2, 0x73);
+    private static bool Gold(Color32 c) => Pixels.Near(c, 0xE8, 0xA3, 0x3D);
 
-    private static bool Gold(Color32 c) => Near(c, 0xE8, 0xA3, 0x3D);
-
-    /// <summary>Pixels of the box (fractions of the screen, y from the top) that match.</summary>
-    private static int In(Texture2D t, float x0, float y0, float x1, float y1, Func<Color32, bool> match)
-    {
-        Color32[] px = t.GetPixels32();
-        int n = 0;
-        // Texture rows count from the bottom.
-        for (int y = (int)(t.height * (1 - y1)); y < (int)(t.height * (1 - y0)); y++)
-        {
-            for (int x = (int)(t.width * x0); x < (int)(t.width * x1); x++)
-            {
-                if (match(px[y * t.width + x])) n++;
-            }
-        }
-        return n;
-    }
 
     private static void CloseAd(GameHost host)
     {
@@ -43,14 +26,6 @@ public sealed class FuelWindowTests(VirtualDisplay display)
             UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
             host.RunFrames(2);
         }
-    }
-
-    private static Texture2D Shot(FrameGrab grab, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
-        return shot;
     }
 
     [Fact]
@@ -71,26 +46,26 @@ public sealed class FuelWindowTests(VirtualDisplay display)
                 host.RunFor(5.5);
                 CloseAd(host);
                 host.RunFrames(2);
-                Texture2D hud = Shot(grab, "gauge");
+                Texture2D hud = grab.Keep(Folder, "gauge");
                 // The gauge's yellow fill, top right below the coins.
-                int fill = In(hud, 0.63f, 0.32f, 0.87f, 0.40f, FuelYellow);
+                int fill = Pixels.CountOnScreen(hud, 0.63f, 0.32f, 0.87f, 0.40f, FuelYellow);
                 Assert.True(fill > 400, $"only {fill} pixels of the gauge's fill");
                 Assert.Null(EngineObject.FindObjectOfType<OilAddCanvas>());
 
                 user.gameOil = 0f;
                 host.RunFrames(2);
-                Texture2D empty = Shot(grab, "gauge-empty");
-                Assert.True(In(empty, 0.63f, 0.32f, 0.87f, 0.40f, FuelYellow) < fill / 4, "the empty gauge still shows its fill");
+                Texture2D empty = grab.Keep(Folder, "gauge-empty");
+                Assert.True(Pixels.CountOnScreen(empty, 0.63f, 0.32f, 0.87f, 0.40f, FuelYellow) < fill / 4, "the empty gauge still shows its fill");
 
                 host.Input.KeyDown(KeyCode.W);
                 host.RunFor(0.5);
                 host.Input.KeyUp(KeyCode.W);
                 host.RunFrames(2);
                 Assert.NotNull(EngineObject.FindObjectOfType<OilAddCanvas>());
-                Texture2D dialog = Shot(grab, "refill-dialog");
+                Texture2D dialog = grab.Keep(Folder, "refill-dialog");
                 // The green coin button and the gold way back to the garage, in the middle of the screen.
-                Assert.True(In(dialog, 0.3f, 0.3f, 0.7f, 0.7f, Go) > 3_000, "no coin button");
-                Assert.True(In(dialog, 0.3f, 0.5f, 0.7f, 0.85f, Gold) > 2_000, "no garage button");
+                Assert.True(Pixels.CountOnScreen(dialog, 0.3f, 0.3f, 0.7f, 0.7f, Go) > 3_000, "no coin button");
+                Assert.True(Pixels.CountOnScreen(dialog, 0.3f, 0.5f, 0.7f, 0.85f, Gold) > 2_000, "no garage button");
             }
             finally
             {

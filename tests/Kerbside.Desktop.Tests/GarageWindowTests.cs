@@ -12,33 +12,14 @@ namespace Kerbside.Desktop.Tests;
 [Collection(PlayWindowCollection.Name)]
 public sealed class GarageWindowTests(VirtualDisplay display)
 {
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-garage");
+    private const string Folder = "garage";
 
     private static bool Near(Color32 c, Color target) =>
         Math.Abs(c.r - target.r * 255) < 18 && Math.Abs(c.g - target.g * 255) < 18 && Math.Abs(c.b - target.b * 255) < 18;
 
     /// <summary>Matching pixels in the part of the screen above the tray and between the tabs and the stats: where the bus stands.</summary>
-    private static int OnStage(Texture2D t, Func<Color32, bool> match)
-    {
-        Color32[] px = t.GetPixels32();
-        int n = 0;
-        for (int y = t.height * 35 / 100; y < t.height * 80 / 100; y++)
-        {
-            for (int x = t.width * 20 / 100; x < t.width * 70 / 100; x++)
-            {
-                if (match(px[y * t.width + x])) n++;
-            }
-        }
-        return n;
-    }
-
-    private static Texture2D Shot(FrameGrab grab, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
-        return shot;
-    }
+    private static int OnStage(Texture2D t, Func<Color32, bool> match) =>
+        Pixels.Count(t, t.width * 20 / 100, t.height * 35 / 100, t.width * 70 / 100, t.height * 80 / 100, match);
 
     private static void Click(GameHost host, string path, double settle = 0.5)
     {
@@ -86,35 +67,35 @@ public sealed class GarageWindowTests(VirtualDisplay display)
                 host.RunFor(1.5);
                 Kerbside.Garage.Garage garage = Kerbside.Garage.Garage.single!;
                 Color yellow = garage.cars[0].nowpaint!.paintcolor;
-                Texture2D vehicle = Shot(grab, "vehicle");
+                Texture2D vehicle = grab.Keep(Folder, "vehicle");
                 Assert.True(OnStage(vehicle, c => Near(c, yellow)) > 4_000, "no yellow bus on the turntable");
 
                 TouchNext(host, garage.buyCarScroller!);
                 Assert.Equal("car2", garage.GetNowCar()!.Key);
-                Texture2D locked = Shot(grab, "vehicle-locked");
-                Assert.True(locked.GetPixels32().Count(c => Near(c, Color.FromHex("#E15554"))) > 300, "no red lock banner");
+                Texture2D locked = grab.Keep(Folder, "vehicle-locked");
+                Assert.True(Pixels.Count(locked, c => Near(c, Color.FromHex("#E15554"))) > 300, "no red lock banner");
                 Click(host, "GarageCanvas/Tray/BuyCarBanner/Unlock/Ways/Coin");
                 Assert.True(garage.GetNowCar()!.isunlock);
                 Assert.Equal(400, user.money);
 
                 Click(host, "GarageCanvas/Tabs/UpgradeTab");
-                Shot(grab, "upgrade");
+                grab.Keep(Folder, "upgrade");
                 Assert.Equal(Kerbside.Garage.Garage.GarageState.Upgrade, garage.currentState);
 
                 Click(host, "GarageCanvas/Tabs/WheelTab");
-                Shot(grab, "wheel");
+                grab.Keep(Folder, "wheel");
                 Assert.Equal(Kerbside.Garage.Garage.GarageState.Wheel, garage.currentState);
 
                 Click(host, "GarageCanvas/Tabs/PaintTab");
                 TouchNext(host, garage.paintScroller!);
                 CarRecord bus = garage.GetNowCar()!;
                 Assert.False(bus.nowpaint!.isunlock);
-                Shot(grab, "paint-asked");
+                grab.Keep(Folder, "paint-asked");
                 Click(host, "GarageCanvas/BuyOrWatch/Buy");
                 Assert.True(bus.nowpaint!.isunlock);
                 Assert.Equal(0, user.money);
                 host.RunFor(1);
-                Texture2D painted = Shot(grab, "paint");
+                Texture2D painted = grab.Keep(Folder, "paint");
                 // The bus on the turntable now wears the bought red, lit and shaded, where there was none before.
                 static bool Reddish(Color32 c) => c.r > 110 && c.g < 90 && c.b < 80 && c.r > 2 * c.g;
                 Assert.True(OnStage(painted, Reddish) > 6_000, "the bought paint is not on the bus");
@@ -123,7 +104,7 @@ public sealed class GarageWindowTests(VirtualDisplay display)
                 Click(host, "GarageCanvas/Play");
                 Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
                 Assert.Equal("car2", user.nowcar);
-                Shot(grab, "modes");
+                grab.Keep(Folder, "modes");
                 Click(host, "MenuCanvas/ModesSelectPanel/Panel/Modes/School Bus");
                 Click(host, "MenuCanvas/ModesSelectPanel/Panel/Play");
                 for (int i = 0; i < 900 && CarParkGameRule.single == null; i++) host.RunFrames(1);
@@ -135,9 +116,9 @@ public sealed class GarageWindowTests(VirtualDisplay display)
                 Assert.Equal("ingameSchool", SceneManager.GetActiveScene().name);
                 // Until the bus has its own play template the level drives the first bus's, named for the bus bought.
                 Assert.Equal("Bus/car2", Kerbside.Vehicle.LevelDriveState.Current?.userCar?.gameObject.name);
-                Texture2D played = Shot(grab, "played");
+                Texture2D played = grab.Keep(Folder, "played");
                 // Past the fade in: the level is drawn, not black.
-                Assert.True(played.GetPixels32().Average(c => (c.r + c.g + c.b) / 3.0) > 40, "the level is not drawn");
+                Assert.True(Pixels.Brightness(played) > 40, "the level is not drawn");
                 EngineObject.Destroy(grab.gameObject);
             }
             finally

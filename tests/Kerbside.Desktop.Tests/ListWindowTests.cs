@@ -28,7 +28,7 @@ public sealed class ListWindowTests(VirtualDisplay display)
             host.RunFrames(40);
             Texture2D after = grab.Shot!;
             EngineObject.Destroy(grab.gameObject);
-            ScreenCapture.Save(after, Path.Combine(Path.GetTempPath(), "kerbside-list-sample.png"));
+            Pixels.Save(after, "list", "sample");
 
             Assert.StartsWith("Bus ", name.text, StringComparison.Ordinal);
             // The carousel's middle shows a bus's paint, not the dark panel.

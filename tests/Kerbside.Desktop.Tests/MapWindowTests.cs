@@ -14,15 +14,6 @@ public sealed class MapWindowTests(VirtualDisplay display)
 
     private static bool BusYellow(Color32 c) => c.r > 200 && c.g > 150 && c.b < 80;
 
-    private static int Count(Texture2D t, Rect r, Func<Color32, bool> what)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.yMin); y < Math.Min(t.height, (int)r.yMax); y++)
-            for (int x = Math.Max(0, (int)r.xMin); x < Math.Min(t.width, (int)r.xMax); x++)
-                if (what(t.GetPixel32(x, y))) n++;
-        return n;
-    }
-
     private static Rect Part(Rect r, float x0, float y0, float x1, float y1) =>
         Rect.MinMaxRect(r.xMin + r.width * x0, r.yMin + r.height * y0, r.xMin + r.width * x1, r.yMin + r.height * y1);
 
@@ -31,8 +22,6 @@ public sealed class MapWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
-            string folder = Path.Combine(Path.GetTempPath(), "kerbside-map-views");
-            Directory.CreateDirectory(folder);
             host.LoadSceneNow(CityDriveScene.SceneName);
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             host.RunFor(5.5);
@@ -52,17 +41,16 @@ public sealed class MapWindowTests(VirtualDisplay display)
                     nav.SetToNavigationPosition(side, bus, setRotation: true);
                     host.RunFor(1.5);
                 }
-                Texture2D shot = grab.Shot!;
-                ScreenCapture.Save(shot, Path.Combine(folder, $"drive-{turn}.png"));
+                Texture2D shot = grab.Keep("map-views", $"drive-{turn}");
                 turns.Add(map.center!.localEulerAngles.Z);
                 screen = new Rect(0, 0, shot.width, shot.height);
                 Rect mini = RectTransformUtility.ScreenBounds(map.GetRectTransform);
                 // The bus's arrow in the middle of the small map, the route leaving it upwards.
-                Assert.True(Count(shot, Part(mini, 0.4f, 0.35f, 0.6f, 0.6f), BusYellow) > 40, $"no bus in the middle of the small map (view {turn})");
-                int above = Count(shot, Part(mini, 0.42f, 0.6f, 0.58f, 0.95f), Route), below = Count(shot, Part(mini, 0.42f, 0.05f, 0.58f, 0.35f), Route);
+                Assert.True(Pixels.Count(shot, Part(mini, 0.4f, 0.35f, 0.6f, 0.6f), BusYellow) > 40, $"no bus in the middle of the small map (view {turn})");
+                int above = Pixels.Count(shot, Part(mini, 0.42f, 0.6f, 0.58f, 0.95f), Route), below = Pixels.Count(shot, Part(mini, 0.42f, 0.05f, 0.58f, 0.35f), Route);
                 Assert.True(above > 30 && above > 3 * below, $"the route is not ahead on the small map (view {turn}): {above} above, {below} below");
                 // On the road ahead, between the bus's roof and the far end of the street.
-                int ahead = Count(shot, Part(screen, 0.4f, 0.55f, 0.6f, 0.72f), Route);
+                int ahead = Pixels.Count(shot, Part(screen, 0.4f, 0.55f, 0.6f, 0.72f), Route);
                 Assert.True(ahead > 60, $"no route line on the road ahead (view {turn}): {ahead} pixels");
             }
             // The map turned a quarter with the bus between the two views.
@@ -71,13 +59,12 @@ public sealed class MapWindowTests(VirtualDisplay display)
             UITestDriver.Click(host, map.gameObject);
             host.RunFor(1);
             Assert.True(map.IsInOpen);
-            Texture2D big = grab.Shot!;
-            ScreenCapture.Save(big, Path.Combine(folder, "big-map.png"));
+            Texture2D big = grab.Keep("map-views", "big-map");
             Rect open = RectTransformUtility.ScreenBounds(map.GetRectTransform);
             Assert.True(open.width > screen.width * 0.6f && open.height > screen.height * 0.6f, $"the big map is only {open}");
             // The whole city at the big map's scale: the route, the bus and the close button drawn on it, play frozen.
-            Assert.True(Count(big, open, Route) > 200, "no route on the big map");
-            Assert.True(Count(big, open, BusYellow) > 40, "no bus on the big map");
+            Assert.True(Pixels.Count(big, open, Route) > 200, "no route on the big map");
+            Assert.True(Pixels.Count(big, open, BusYellow) > 40, "no bus on the big map");
             Assert.True(map.closeButton!.gameObject.activeInHierarchy);
             Assert.Equal(0f, Time.timeScale);
 
@@ -87,7 +74,7 @@ public sealed class MapWindowTests(VirtualDisplay display)
             Rect closed = RectTransformUtility.ScreenBounds(map.GetRectTransform);
             Assert.True(closed.width < screen.width * 0.25f, $"the map did not shrink back: {closed}");
             Assert.Equal(1f, Time.timeScale);
-            ScreenCapture.Save(grab.Shot!, Path.Combine(folder, "closed-again.png"));
+            grab.Keep("map-views", "closed-again");
             EngineObject.Destroy(grab.gameObject);
         });
     }

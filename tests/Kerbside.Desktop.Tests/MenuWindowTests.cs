@@ -13,13 +13,11 @@ public sealed class MenuWindowTests(VirtualDisplay display)
 {
     private const string ModePanel = "MenuCanvas/ModesSelectPanel/Panel";
 
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
-
     private static bool Yellow(Color32 c) => c.r > 220 && c.g > 160 && c.g < 200 && c.b < 40;
 
-    private static bool Go(Color32 c) => Math.Abs(c.r - 0x3B) < 14 && Math.Abs(c.g - 0xB2) < 14 && Math.Abs(c.b - 0x73) < 14;
+    private static bool Go(Color32 c) => Pixels.Near(c, 0x3B, 0xB2, 0x73, 14);
 
-    private static void Save(Texture2D shot, string name) => ScreenCapture.Save(shot, Path.Combine(Path.GetTempPath(), "kerbside-menu-" + name + ".png"));
+    private static void Save(Texture2D shot, string name) => Pixels.Save(shot, "menu", name);
 
     private static void WaitForScene(GameHost host, string name)
     {
@@ -71,14 +69,14 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             host.RunFrames(30);
             Texture2D title = grab.Shot!;
             Save(title, "title");
-            Assert.True(Count(title, Yellow) > title.width * title.height / 20, "no bus on the title");
+            Assert.True(Pixels.Count(title, Yellow) > title.width * title.height / 20, "no bus on the title");
 
             // The settings' switches mute the music and the sound, and show it.
             UITestDriver.Click(host, "Canvas/SettingButton");
             host.RunFrames(30);
             Texture2D settings = grab.Shot!;
             Save(settings, "settings");
-            Assert.True(Count(settings, Go) > Count(title, Go) + 1_000, "no switches shown on");
+            Assert.True(Pixels.Count(settings, Go) > Pixels.Count(title, Go) + 1_000, "no switches shown on");
             UITestDriver.Click(host, "Canvas/Setting/Music");
             host.RunFrames(2);
             Assert.True(SoundSetting.MusicMuted);

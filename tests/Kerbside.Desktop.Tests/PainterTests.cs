@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kerbside.Platform;
 using Kerbside.Platform.Desktop;
@@ -16,14 +15,14 @@ public sealed class PainterTests(VirtualDisplay display)
     private const string SceneName = "Paint";
 
     private GameHost _host = null!;
-    private Painting _painting = null!;
+    private FrameGrab _grab = null!;
 
     /// <summary>Runs the test on the window's thread in a fresh copy of the test scene.</summary>
     private void Run(Action test) => display.Session(c => c.AddUnlistedScene(SceneName, Build)).Run(host =>
     {
         _host = host;
         host.LoadSceneNow(SceneName);
-        _painting = EngineObject.FindObjectOfType<Painting>()!;
+        _grab = EngineObject.FindObjectOfType<Painting>()!.GetComponent<FrameGrab>()!;
         test();
     });
 
@@ -33,7 +32,9 @@ public sealed class PainterTests(VirtualDisplay display)
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.black;
         cam.cullingMask = ~(1 << MirrorLayer);
-        new GameObject("Painting").AddComponent<Painting>();
+        var painting = new GameObject("Painting");
+        painting.AddComponent<Painting>();
+        painting.AddComponent<FrameGrab>();
 
         var mirror = new GameObject("Mirror camera").AddComponent<Camera>();
         mirror.clearFlags = CameraClearFlags.SolidColor;
@@ -68,7 +69,7 @@ public sealed class PainterTests(VirtualDisplay display)
             Assert.Equal((800, 600), (Screen.width, Screen.height));
             Assert.Equal((800, 600), (_host.Painter!.Width, _host.Painter.Height));
             Assert.Equal(800f / 600f, Camera.allCameras.First(c => c.targetTexture is null).aspect, 1e-4f);
-            Assert.Equal((800, 600), (_painting.Shot!.width, _painting.Shot.height));
+            Assert.Equal((800, 600), (_grab.Shot!.width, _grab.Shot.height));
         }
         finally
         {
@@ -122,7 +123,7 @@ public sealed class PainterTests(VirtualDisplay display)
 
         _host.RunFrames(2);
 
-        Texture2D shot = _painting.Shot!;
+        Texture2D shot = _grab.Shot!;
         Assert.Equal((Color32)Color.yellow, shot.GetPixel32(shot.width / 2, shot.height / 2));
         Assert.Equal(new Color32(255, 255, 255, 255), shot.GetPixel32(shot.width / 2 + 40, shot.height / 2));
         Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(shot.width / 2 + 100, shot.height / 2));
@@ -170,7 +171,7 @@ public sealed class PainterTests(VirtualDisplay display)
         Assert.Equal(new Color32(0, 0, 255, 255), rt.GetPixel32(2, 32));
         Assert.Equal(new Color32(255, 0, 0, 255), rt.GetPixel32(44, 32));
         Assert.Equal(new Color32(0, 255, 0, 255), rt.GetPixel32(20, 32));
-        Texture2D screen = _painting.Shot!;
+        Texture2D screen = _grab.Shot!;
         Assert.Equal(new Color32(0, 0, 0, 255), screen.GetPixel32(screen.width / 2 + 40, screen.height / 2));
     });
 
@@ -178,7 +179,7 @@ public sealed class PainterTests(VirtualDisplay display)
     public void Quads_land_from_the_bottom_left_clips_cut_them_and_text_draws_even_without_its_font_file() => Run(() =>
     {
         _host.RunFrames(3);
-        Texture2D shot = _painting.Shot!;
+        Texture2D shot = _grab.Shot!;
 
         Assert.Equal(new Color32(255, 0, 0, 255), shot.GetPixel32(10, 10));
         Assert.Equal(new Color32(0, 0, 0, 255), shot.GetPixel32(10, shot.height - 10));
@@ -225,17 +226,7 @@ public sealed class PainterTests(VirtualDisplay display)
         return b.ToMesh("Grid");
     }
 
-    private static int Lit(Texture2D t, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                Color32 c = t.GetPixel32(x, y);
-                if (c.r > 128 && c.g > 128 && c.b > 128) n++;
-            }
-        return n;
-    }
+    private static int Lit(Texture2D t, int x0, int y0, int x1, int y1) => Pixels.Count(t, x0, y0, x1, y1, c => c.r > 128 && c.g > 128 && c.b > 128);
 
     private sealed class Painting : Behaviour, IOverlayPainter
     {
@@ -243,24 +234,11 @@ public sealed class PainterTests(VirtualDisplay display)
         private static readonly Font s_missing = new("Missing", MissingFile);
         private static readonly Vector2[] s_uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
 
-        public Texture2D? Shot;
-
         public int OverlayOrder => 0;
 
         protected override void OnEnable() => GameHost.Current.AddOverlay(this);
 
         protected override void OnDisable() => GameHost.Current.RemoveOverlay(this);
-
-        protected override void Start() => StartCoroutine(Capture());
-
-        private IEnumerator Capture()
-        {
-            while (true)
-            {
-                yield return new WaitForEndOfFrame();
-                Shot = ScreenCapture.CaptureScreenshotAsTexture();
-            }
-        }
 
         public void Paint(IPainter2D p)
         {

@@ -12,30 +12,20 @@ public sealed class PanelWindowTests(VirtualDisplay display)
 {
     private const string ChromeScene = "GarageChrome";
 
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
-
     private static bool Yellow(Color32 c) => c.r > 220 && c.g > 160 && c.g < 200 && c.b < 40;
 
-    private static bool Go(Color32 c) => Math.Abs(c.r - 0x3B) < 14 && Math.Abs(c.g - 0xB2) < 14 && Math.Abs(c.b - 0x73) < 14;
+    private static bool Go(Color32 c) => Pixels.Near(c, 0x3B, 0xB2, 0x73, 14);
 
-    private static bool Stop(Color32 c) => Math.Abs(c.r - 0xE1) < 14 && Math.Abs(c.g - 0x55) < 14 && Math.Abs(c.b - 0x54) < 14;
+    private static bool Stop(Color32 c) => Pixels.Near(c, 0xE1, 0x55, 0x54, 14);
 
     // The garage's backdrop, undimmed, along the bottom edge of the screen where no panel reaches.
-    private static int Backdrop(Texture2D t)
+    private static int Backdrop(Texture2D t) => Pixels.Count(t, 0, 0, t.width, 40, p =>
     {
-        int n = 0;
-        for (int y = 0; y < 40; y++)
-        {
-            for (int x = 0; x < t.width; x++)
-            {
-                Color c = t.GetPixel(x, y);
-                if (Math.Abs(c.r - 0x1F / 255f) < 0.025f && Math.Abs(c.g - 0x2A / 255f) < 0.025f && Math.Abs(c.b - 0x38 / 255f) < 0.025f) n++;
-            }
-        }
-        return n;
-    }
+        Color c = p;
+        return Math.Abs(c.r - 0x1F / 255f) < 0.025f && Math.Abs(c.g - 0x2A / 255f) < 0.025f && Math.Abs(c.b - 0x38 / 255f) < 0.025f;
+    });
 
-    private static void Save(Texture2D shot, string name) => ScreenCapture.Save(shot, Path.Combine(Path.GetTempPath(), "kerbside-" + name + ".png"));
+    private static void Save(Texture2D shot, string name) => Pixels.Save(shot, "panels", name);
 
     [Fact]
     public void The_top_bar_opens_a_panel_and_the_message_box_and_the_dialog_dim_the_screen_until_answered()
@@ -50,7 +40,7 @@ public sealed class PanelWindowTests(VirtualDisplay display)
             Texture2D bar = grab.Shot!;
             Save(bar, "garage-bar");
             // The coin and gold counters' "+" buttons are green, top right.
-            Assert.True(Count(bar, Go) > 1_000, "no shop buttons");
+            Assert.True(Pixels.Count(bar, Go) > 1_000, "no shop buttons");
             int backdrop = Backdrop(bar);
             Assert.True(backdrop > bar.width * 30, "no backdrop along the bottom");
 
@@ -60,7 +50,7 @@ public sealed class PanelWindowTests(VirtualDisplay display)
             Texture2D panel = grab.Shot!;
             Save(panel, "garage-panel");
             // The panel's yellow edge and header, and the chosen tab, add yellow to the screen.
-            Assert.True(Count(panel, Yellow) > Count(bar, Yellow) + 3_000, "no settings panel");
+            Assert.True(Pixels.Count(panel, Yellow) > Pixels.Count(bar, Yellow) + 3_000, "no settings panel");
 
             bool answered = false;
             MessageBox.ShowYesNoDialog("Leave the garage?", "Yes", () =>
@@ -72,7 +62,7 @@ public sealed class PanelWindowTests(VirtualDisplay display)
             Texture2D box = grab.Shot!;
             Save(box, "garage-messagebox");
             Assert.True(Backdrop(box) < backdrop / 4, "the screen is not dimmed");
-            Assert.True(Count(box, Go) > 3_000 && Count(box, Stop) > 3_000, "no yes and no buttons");
+            Assert.True(Pixels.Count(box, Go) > 3_000 && Pixels.Count(box, Stop) > 3_000, "no yes and no buttons");
 
             UITestDriver.Click(host, "MessageBox/Box/Message/Yes");
             host.RunFrames(3);
@@ -84,14 +74,14 @@ public sealed class PanelWindowTests(VirtualDisplay display)
             Texture2D dialog = grab.Shot!;
             Save(dialog, "garage-dialog");
             Assert.True(Backdrop(dialog) < backdrop / 4, "the dialog does not dim the screen");
-            Assert.True(Count(dialog, Go) > 3_000 && Count(dialog, Stop) > 3_000, "the dialog's answers did not appear");
+            Assert.True(Pixels.Count(dialog, Go) > 3_000 && Pixels.Count(dialog, Stop) > 3_000, "the dialog's answers did not appear");
 
             UITestDriver.Click(host, "Dialog/Body/No");
             host.RunFrames(3);
             Assert.Null(InfoWindowsCtrl.sington);
             Texture2D after = grab.Shot!;
             Save(after, "garage-after");
-            Assert.True(Count(after, Yellow) > Count(bar, Yellow) + 3_000, "the settings panel should still be up");
+            Assert.True(Pixels.Count(after, Yellow) > Pixels.Count(bar, Yellow) + 3_000, "the settings panel should still be up");
             EngineObject.Destroy(grab.gameObject);
         });
     }

@@ -9,40 +9,7 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PassengerWindowTests(VirtualDisplay display)
 {
-    private static readonly string s_folder = Path.Combine(Path.GetTempPath(), "kerbside-passenger-views");
-
-    private static Texture2D Save(FrameGrab grab, string name)
-    {
-        Texture2D shot = grab.Shot!;
-        Directory.CreateDirectory(s_folder);
-        ScreenCapture.Save(shot, Path.Combine(s_folder, name + ".png"));
-        return shot;
-    }
-
-    // Lit or shaded, a surface keeps its colour's direction.
-    private static bool Shade(Color32 c, Color m)
-    {
-        var a = new Vector3(c.r, c.g, c.b) / 255f;
-        var b = new Vector3(m.r, m.g, m.b);
-        if (a.Length() < 0.05f || b.Length() < 0.05f) return false;
-        return Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)) > 0.985f && a.Length() > 0.3f * b.Length() && a.Length() < 1.6f * b.Length();
-    }
-
-    /// <summary>How many pixels around where the camera sees the part are of the part's colour.</summary>
-    private static int PartPixels(Texture2D shot, Camera cam, Transform part)
-    {
-        Vector3 s = cam.WorldToScreenPoint(part.position);
-        Color colour = part.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
-        int n = 0;
-        for (int y = (int)s.Y - 8; y <= (int)s.Y + 8; y++)
-        {
-            for (int x = (int)s.X - 8; x <= (int)s.X + 8; x++)
-            {
-                if (x >= 0 && y >= 0 && x < shot.width && y < shot.height && Shade(shot.GetPixel32(x, y), colour)) n++;
-            }
-        }
-        return n;
-    }
+    private const string Folder = "passenger-views";
 
     private static Transform Find(DancePeople p, string name) => p.GetComponentsInChildren<Transform>(true).First(t => t.name == name);
 
@@ -58,9 +25,9 @@ public sealed class PassengerWindowTests(VirtualDisplay display)
             Assert.True(host.RunUntil(() => (boarding = info.currentMissionGetOnList.FirstOrDefault(p =>
                 p.doorIndex == 0 && p.transform.position.X is > 1.1f and < 1.7f)) is not null, 60 * 20));
             host.Step();
-            Texture2D doorway = Save(grab, "0-boarding-front-door");
+            Texture2D doorway = grab.Keep(Folder, "0-boarding-front-door");
             Transform chest = Find(boarding!, "Chest");
-            Assert.True(PartPixels(doorway, Camera.main!, chest) > 40, "the boarder's shirt is drawn where it walks through the doorway");
+            Assert.True(Pixels.OfPart(doorway, Camera.main!, chest, 8) > 40, "the boarder's shirt is drawn where it walks through the doorway");
 
             host.LoadSceneNow(PassengerDemoScene.Inside);
             grab = new GameObject("Grab").AddComponent<FrameGrab>();
@@ -70,7 +37,7 @@ public sealed class PassengerWindowTests(VirtualDisplay display)
             Assert.True(host.RunUntil(() => info.currentMissionGetOnList.Count > 0, 60 * 10));
             info.SkipWalk();
             host.RunFor(1.5);
-            Texture2D inside = Save(grab, "1-seated-inside");
+            Texture2D inside = grab.Keep(Folder, "1-seated-inside");
             Camera cam = Camera.main!;
             var seen = info.currentMissionGetOnList.Where(p =>
             {
@@ -79,7 +46,7 @@ public sealed class PassengerWindowTests(VirtualDisplay display)
             }).ToList();
             Assert.NotEmpty(seen);
             Assert.All(seen, p => Assert.Equal("Seated", p.danceAnimator!.GetCurrentAnimatorStateInfo(0).IsName("Seated") ? "Seated" : "?"));
-            Assert.Contains(seen, p => PartPixels(inside, cam, Find(p, "Face")) > 30);
+            Assert.Contains(seen, p => Pixels.OfPart(inside, cam, Find(p, "Face"), 8) > 30);
         });
     }
 }

@@ -20,21 +20,11 @@ namespace Kerbside.Desktop.Tests;
 public sealed class PlayFlowWindowTests(VirtualDisplay display)
 {
     private const string ModePanel = "MenuCanvas/ModesSelectPanel/Panel";
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-play-flow");
+    private const string Folder = "play-flow";
 
-    private static bool Go(Color32 c) => Math.Abs(c.r - 0x3B) < 16 && Math.Abs(c.g - 0xB2) < 16 && Math.Abs(c.b - 0x73) < 16;
+    private static bool Go(Color32 c) => Pixels.Near(c, 0x3B, 0xB2, 0x73);
 
-    private static bool StarGold(Color32 c) => Math.Abs(c.r - 0xF7) < 16 && Math.Abs(c.g - 0xC5) < 16 && Math.Abs(c.b - 0x48) < 16;
-
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
-
-    private static Texture2D Shot(FrameGrab grab, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
-        return shot;
-    }
+    private static bool StarGold(Color32 c) => Pixels.Near(c, 0xF7, 0xC5, 0x48);
 
     private static void WaitForScene(GameHost host, string name)
     {
@@ -117,7 +107,7 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 grab = new GameObject("Grab").AddComponent<FrameGrab>();
                 EngineObject.DontDestroyOnLoad(grab.gameObject);
                 host.RunFrames(30);
-                Shot(grab, "title");
+                grab.Keep(Folder, "title");
 
                 UITestDriver.Click(host, "Canvas/SettingButton");
                 host.RunFrames(30);
@@ -125,7 +115,7 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 UITestDriver.Click(host, "Canvas/Setting/Sound");
                 host.RunFrames(20);
                 Assert.True(SoundSetting.MusicMuted && SoundSetting.MixerMuted);
-                Shot(grab, "settings-muted");
+                grab.Keep(Folder, "settings-muted");
                 UITestDriver.Click(host, "Canvas/Setting/Music");
                 UITestDriver.Click(host, "Canvas/Setting/Sound");
                 host.RunFrames(2);
@@ -140,8 +130,8 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 CarParkGameRule rules = CarParkGameRule.single!;
                 Assert.Equal(1, rules.level);
                 WaitForEngineButton(host, rules);
-                Texture2D hud = Shot(grab, "level1-hud");
-                Assert.True(Count(hud, Go) > 4_000, "no engine-start button");
+                Texture2D hud = grab.Keep(Folder, "level1-hud");
+                Assert.True(Pixels.Count(hud, Go) > 4_000, "no engine-start button");
 
                 var driver = new ScriptedDriver(host, rules);
                 bool paused = false;
@@ -150,14 +140,14 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                     // Once under way, a look at the pause panel.
                     if (paused || !rules.CarControl || rules.userCarRigidbody!.velocity.Length() < 5f) return;
                     paused = true;
-                    Shot(grab, "level1-driving");
+                    grab.Keep(Folder, "level1-driving");
                     UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
                     host.RunFrames(30);
                     CloseAd(host);
                     host.RunFrames(2);
-                    Texture2D pause = Shot(grab, "level1-pause");
+                    Texture2D pause = grab.Keep(Folder, "level1-pause");
                     Assert.Equal(0f, TimeManager.scale);
-                    Assert.True(Count(pause, Go) > 3_000, "no pause panel");
+                    Assert.True(Pixels.Count(pause, Go) > 3_000, "no pause panel");
                     UITestDriver.Click(host, "HUD/Pause/Panel/Resume");
                     host.RunFrames(40);
                     Assert.False(rules.uiCtrl!.pause!.activeSelf);
@@ -175,28 +165,28 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 host.RunFrames(30);
                 CloseAd(host);
                 host.RunFrames(2);
-                Texture2D won = Shot(grab, "level1-win");
+                Texture2D won = grab.Keep(Folder, "level1-win");
                 Assert.True(rules.stars >= 1);
-                Assert.True(Count(won, StarGold) > 3_000 * rules.stars, "no gold stars");
+                Assert.True(Pixels.Count(won, StarGold) > 3_000 * rules.stars, "no gold stars");
                 Assert.True(Main.Sington.GetNowLevelData(2)!.isunlock);
 
                 UITestDriver.Click(host, "HUD/Win/Panel/Buttons/Next");
                 WaitForScene(host, "Garage");
                 Assert.Equal(2, Main.Sington.GetUserData().nowlevel);
-                Shot(grab, "garage");
+                grab.Keep(Folder, "garage");
 
                 // Level 2 from the garage's play button and the school list.
                 GarageToSchoolPlay(host);
                 host.RunFrames(40);
                 Assert.True(LevelAndScenePanelControl.IsShown);
-                Shot(grab, "school-levels");
+                grab.Keep(Folder, "school-levels");
                 UITestDriver.Click(host, "MenuCanvas/LevelPanel/SchoolGrid/Panel/Viewport/Content/Level_1");
                 WaitForScene(host, "ingameSchool");
                 WaitForEngineButton(host, CarParkGameRule.single!);
                 Assert.Equal(2, CarParkGameRule.single!.level);
                 Assert.False(CarParkGameRule.single.isWin);
-                Texture2D second = Shot(grab, "level2-start");
-                Assert.True(Count(second, Go) > 4_000, "level 2 has no engine-start button");
+                Texture2D second = grab.Keep(Folder, "level2-start");
+                Assert.True(Pixels.Count(second, Go) > 4_000, "level 2 has no engine-start button");
             }
             finally
             {

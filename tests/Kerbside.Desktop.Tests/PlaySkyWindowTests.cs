@@ -9,18 +9,6 @@ namespace Kerbside.Desktop.Tests;
 [Collection(PlayWindowCollection.Name)]
 public sealed class PlaySkyWindowTests(VirtualDisplay display)
 {
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-play-sky");
-
-    private static int Count(Texture2D t, float x0, float y0, float x1, float y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)(t.height * y0); y < (int)(t.height * y1); y++)
-            for (int x = (int)(t.width * x0); x < (int)(t.width * x1); x++) if (match(t.GetPixel32(x, y))) n++;
-        return n;
-    }
-
-    private static double Brightness(Texture2D t) => t.GetPixels32().Average(c => (c.r + c.g + c.b) / 3.0);
-
     private static bool Lit(Color32 c) => c.r > 200 && c.g > 150 && c.g < 235 && c.b > 70 && c.b < 170 && c.r > c.b + 60;
 
     private static bool White(Color32 c) => c.r > 235 && c.g > 235 && c.b > 235;
@@ -46,10 +34,7 @@ public sealed class PlaySkyWindowTests(VirtualDisplay display)
         host.RunFor(5.5);
         CloseAd(host);
         host.RunFrames(2);
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, "level" + level + ".png"));
-        return shot;
+        return grab.Keep("play-sky", "level" + level);
     }
 
     [Fact]
@@ -60,13 +45,13 @@ public sealed class PlaySkyWindowTests(VirtualDisplay display)
             try
             {
                 Texture2D day = Shot(host, 10), night = Shot(host, 55);
-                double dayLight = Brightness(day), nightLight = Brightness(night);
+                double dayLight = Pixels.Brightness(day), nightLight = Pixels.Brightness(night);
                 Assert.True(nightLight < dayLight * 0.7, $"mean brightness {nightLight:F0} at night, {dayLight:F0} by day");
                 // Not black: the lamps' and windows' warm light shows at night, hardly by day.
-                int lamps = Count(night, 0f, 0f, 1f, 1f, Lit), dayLamps = Count(day, 0f, 0f, 1f, 1f, Lit);
+                int lamps = Pixels.Count(night, Lit), dayLamps = Pixels.Count(day, Lit);
                 Assert.True(lamps > dayLamps + 400, $"warm lit pixels: {lamps} at night, {dayLamps} by day");
-                // The level's clock on the HUD (top middle; rows count from the bottom) reads white on its panel.
-                int clock = Count(night, 0.42f, 0.68f, 0.58f, 0.84f, White);
+                // The level's clock on the HUD (top middle) reads white on its panel.
+                int clock = Pixels.CountOnScreen(night, 0.42f, 0.16f, 0.58f, 0.32f, White);
                 Assert.True(clock > 400, $"white clock pixels at night: {clock}");
             }
             finally

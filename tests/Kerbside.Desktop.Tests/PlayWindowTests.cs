@@ -10,32 +10,16 @@ namespace Kerbside.Desktop.Tests;
 [Collection(PlayWindowCollection.Name)]
 public sealed class PlayWindowTests(VirtualDisplay display)
 {
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-play-panels");
+    private const string Folder = "play-panels";
 
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
+    private static bool Go(Color32 c) => Pixels.Near(c, 0x3B, 0xB2, 0x73);
 
-    private static bool Near(Color32 c, int r, int g, int b) => Math.Abs(c.r - r) < 16 && Math.Abs(c.g - g) < 16 && Math.Abs(c.b - b) < 16;
+    private static bool Stop(Color32 c) => Pixels.Near(c, 0xE1, 0x55, 0x54);
 
-    private static bool Go(Color32 c) => Near(c, 0x3B, 0xB2, 0x73);
-
-    private static bool Stop(Color32 c) => Near(c, 0xE1, 0x55, 0x54);
-
-    private static bool StarGold(Color32 c) => Near(c, 0xF7, 0xC5, 0x48);
+    private static bool StarGold(Color32 c) => Pixels.Near(c, 0xF7, 0xC5, 0x48);
 
     /// <summary>Pixels in the middle third of the screen that match.</summary>
-    private static int Middle(Texture2D t, Func<Color32, bool> match)
-    {
-        Color32[] px = t.GetPixels32();
-        int n = 0;
-        for (int y = t.height / 3; y < t.height * 2 / 3; y++)
-        {
-            for (int x = t.width / 3; x < t.width * 2 / 3; x++)
-            {
-                if (match(px[y * t.width + x])) n++;
-            }
-        }
-        return n;
-    }
+    private static int Middle(Texture2D t, Func<Color32, bool> match) => Pixels.Count(t, t.width / 3, t.height / 3, t.width * 2 / 3, t.height * 2 / 3, match);
 
     /// <summary>The rules ask for an interstitial as a level starts, wins and fails; the desktop's stand-in covers the screen until closed.</summary>
     private static void CloseAd(GameHost host)
@@ -45,14 +29,6 @@ public sealed class PlayWindowTests(VirtualDisplay display)
             UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
             host.RunFrames(2);
         }
-    }
-
-    private static Texture2D Shot(FrameGrab grab, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
-        return shot;
     }
 
     /// <summary>The session's host goes on to other tests: play at full speed, no ad up, an empty scene.</summary>
@@ -90,7 +66,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 CloseAd(host);
                 host.RunFrames(2);
                 CarParkGameRule rules = CarParkGameRule.single!;
-                Texture2D hud = Shot(grab, "hud");
+                Texture2D hud = grab.Keep(Folder, "hud");
                 // The engine-start button waits in the middle, green; the clock runs.
                 Assert.True(Middle(hud, Go) > 4_000, "no engine-start button");
                 Assert.True(rules.time < rules.nowLevelData!.Time);
@@ -98,14 +74,14 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 UITestDriver.Click(host, "HUD/StartBusButtonSlot/StartBusButton");
                 host.RunFor(1.5);
                 Assert.True(rules.CarControl);
-                Texture2D driving = Shot(grab, "driving");
+                Texture2D driving = grab.Keep(Folder, "driving");
                 Assert.True(Middle(driving, Go) < Middle(hud, Go) / 4, "the engine-start button stayed");
 
                 UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
                 host.RunFrames(30);
                 CloseAd(host);
                 host.RunFrames(2);
-                Texture2D paused = Shot(grab, "pause");
+                Texture2D paused = grab.Keep(Folder, "pause");
                 Assert.Equal(0f, TimeManager.scale);
                 // The resume button is green in the middle of a dimmed screen.
                 Assert.True(Middle(paused, Go) > 3_000, "no pause panel");
@@ -118,12 +94,12 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 host.RunFor(5);
                 CloseAd(host);
                 host.RunFrames(2);
-                Texture2D won = Shot(grab, "win");
+                Texture2D won = grab.Keep(Folder, "win");
                 Assert.True(rules.uiCtrl.win!.activeSelf);
                 // Three gold stars (60 s left beats both marks) and the green next button.
                 Assert.Equal(3, rules.stars);
-                Assert.True(Count(won, StarGold) > 8_000, "no gold stars");
-                Assert.True(Count(won, Go) > 2_000, "no next button");
+                Assert.True(Pixels.Count(won, StarGold) > 8_000, "no gold stars");
+                Assert.True(Pixels.Count(won, Go) > 2_000, "no next button");
             }
             finally
             {
@@ -147,11 +123,11 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 host.RunFor(2.5);
                 CloseAd(host);
                 host.RunFrames(2);
-                Texture2D failed = Shot(grab, "fail");
+                Texture2D failed = grab.Keep(Folder, "fail");
                 Assert.True(rules.uiCtrl!.fail!.activeSelf);
                 Assert.Equal("Time Out!", rules.uiCtrl.OverInfo!.text);
                 // The red title over the panel and the green try-again button.
-                Assert.True(Count(failed, Stop) > 1_500, "no red fail title");
+                Assert.True(Pixels.Count(failed, Stop) > 1_500, "no red fail title");
                 Assert.True(Middle(failed, Go) > 2_000, "no try-again button");
             }
             finally

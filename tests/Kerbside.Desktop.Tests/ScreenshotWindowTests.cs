@@ -8,13 +8,11 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ScreenshotWindowTests(VirtualDisplay display)
 {
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
-
     private static bool Yellow(Color32 c) => c.r > 200 && c.g > 150 && c.b < 60;
 
-    private static bool Asphalt(Color32 c) => Math.Abs(c.r - 0x3A) < 16 && Math.Abs(c.g - 0x3D) < 16 && Math.Abs(c.b - 0x42) < 16;
+    private static bool Asphalt(Color32 c) => Pixels.Near(c, 0x3A, 0x3D, 0x42);
 
-    private static void Save(Texture2D shot, string name) => ScreenCapture.Save(shot, Path.Combine(Path.GetTempPath(), "kerbside-shot-" + name + ".png"));
+    private static void Save(Texture2D shot, string name) => Pixels.Save(shot, "shot", name);
 
     [Fact]
     public void A_screenshot_from_the_drive_is_previewed_kept_written_to_the_pictures_folder_and_shown_in_the_gallery()
@@ -42,14 +40,14 @@ public sealed class ScreenshotWindowTests(VirtualDisplay display)
             Assert.True(File.Exists(file));
             Texture2D saved = ImageCodec.Decode(File.ReadAllBytes(file))!;
             Assert.Equal((Screen.width / 8 * 8, Screen.height / 8 * 8), (saved.width, saved.height));
-            Assert.True(Count(saved, Asphalt) > saved.width * saved.height / 5, "no road in the picture");
-            Assert.True(Count(saved, Yellow) > 2_000, "no bus in the picture");
+            Assert.True(Pixels.Count(saved, Asphalt) > saved.width * saved.height / 5, "no road in the picture");
+            Assert.True(Pixels.Count(saved, Yellow) > 2_000, "no bus in the picture");
             // The capture shows the screen before the preview: no dim over it.
-            Assert.True(Count(saved, Asphalt) > Count(preview, Asphalt) * 2, "the picture was taken dimmed");
+            Assert.True(Pixels.Count(saved, Asphalt) > Pixels.Count(preview, Asphalt) * 2, "the picture was taken dimmed");
 
             // The preview: the dimmed screen, the framed picture and the keep and discard buttons over it.
-            Assert.True(Count(preview, Asphalt) < Count(drive, Asphalt) / 2, "the screen behind the preview is not dimmed");
-            Assert.True(Count(preview, c => Math.Abs(c.r - 0x3B) < 14 && Math.Abs(c.g - 0xB2) < 14 && Math.Abs(c.b - 0x73) < 14) > 1_000, "no keep button");
+            Assert.True(Pixels.Count(preview, Asphalt) < Pixels.Count(drive, Asphalt) / 2, "the screen behind the preview is not dimmed");
+            Assert.True(Pixels.Count(preview, c => Pixels.Near(c, 0x3B, 0xB2, 0x73, 14)) > 1_000, "no keep button");
             Assert.Equal(0f, Time.timeScale);
 
             UITestDriver.Click(host, "MobileScreenshotManager/Preview/Keep");
@@ -68,8 +66,8 @@ public sealed class ScreenshotWindowTests(VirtualDisplay display)
             Assert.Equal("1 / " + (earlier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gallery.pageIndexText!.text);
             Assert.Equal(0, MobileScreenshotBrowerButton.GetElementCount());
             // The gallery's dark panel around a picture with the road and the bus on it.
-            Assert.True(Count(shown, c => Math.Abs(c.r - 0x1F) < 12 && Math.Abs(c.g - 0x2A) < 12 && Math.Abs(c.b - 0x38) < 12) > 100_000, "no gallery panel");
-            Assert.True(Count(shown, Asphalt) > 40_000, "no picture in the gallery");
+            Assert.True(Pixels.Count(shown, c => Pixels.Near(c, 0x1F, 0x2A, 0x38, 12)) > 100_000, "no gallery panel");
+            Assert.True(Pixels.Count(shown, Asphalt) > 40_000, "no picture in the gallery");
 
             UITestDriver.Click(host, "MobileScreenshotManager/Gallery/Header/Close");
             host.RunFrames(2);
@@ -104,7 +102,7 @@ public sealed class ScreenshotWindowTests(VirtualDisplay display)
             Assert.True(roadBelow > w / 2, "no road at the bottom");
             Assert.True(skyAbove > w / 2, "no sky at the top");
             // No interface: the driving panel's yellow-edged buttons and green pedal are not in it.
-            Assert.True(Count(saved, c => Math.Abs(c.r - 0x3B) < 14 && Math.Abs(c.g - 0xB2) < 14 && Math.Abs(c.b - 0x73) < 14) < 200, "the pedal is in the camera picture");
+            Assert.True(Pixels.Count(saved, c => Pixels.Near(c, 0x3B, 0xB2, 0x73, 14)) < 200, "the pedal is in the camera picture");
         });
     }
 }

@@ -27,15 +27,13 @@ public sealed class TrafficWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
-            string folder = Path.Combine(Path.GetTempPath(), "kerbside-traffic-views");
-            Directory.CreateDirectory(folder);
             host.LoadSceneNow(CityDriveScene.SceneName);
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             GameObject bus = GameObject.Find(CityDriveScene.BusName)!;
             host.RunFrames(3);
             host.Input.KeyDown(KeyCode.W);
             host.RunFor(6);
-            ScreenCapture.Save(grab.Shot!, Path.Combine(folder, "chase.png"));
+            grab.Keep("traffic-views", "chase");
 
             // A camera high over the bus looking straight down, so fewer buildings hide the streets round it.
             var overview = new GameObject("Overview");
@@ -49,8 +47,7 @@ public sealed class TrafficWindowTests(VirtualDisplay display)
                 host.RunFor(1.5);
                 overview.transform.SetPositionAndRotation(bus.transform.position + new Vector3(0f, 90f, 0f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitX));
                 host.RunFrames(2);
-                Texture2D shot = grab.Shot!;
-                ScreenCapture.Save(shot, Path.Combine(folder, $"above-{i}.png"));
+                Texture2D shot = grab.Keep("traffic-views", $"above-{i}");
                 foreach (NpcCar car in EngineObject.FindObjectsOfType<NpcCar>())
                 {
                     Vector3 roof = cam.WorldToScreenPoint(car.transform.position + car.transform.up * 1.45f);

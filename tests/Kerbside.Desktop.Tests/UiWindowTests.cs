@@ -7,8 +7,6 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests(VirtualDisplay display)
 {
-    private static int Count(Texture2D t, Func<Color32, bool> match) => t.GetPixels32().Count(match);
-
     [Fact]
     public void The_sample_canvas_is_drawn_with_its_panel_and_texts_and_a_click_changes_its_status_line()
     {
@@ -22,9 +20,9 @@ public sealed class UiWindowTests(VirtualDisplay display)
             Assert.Equal((Screen.width, Screen.height), (before.width, before.height));
 
             // The panel's dark blue, the yellow edge and white outlined text are all on screen.
-            Assert.True(Count(before, c => Math.Abs(c.r - 0x1F) < 12 && Math.Abs(c.g - 0x2A) < 12 && Math.Abs(c.b - 0x38) < 12) > 10_000, "no panel");
-            Assert.True(Count(before, c => c.r > 220 && c.g > 160 && c.g < 200 && c.b < 40) > 200, "no yellow edge");
-            Assert.True(Count(before, c => c.r > 235 && c.g > 235 && c.b > 235) > 1_000, "no white text");
+            Assert.True(Pixels.Count(before, c => Pixels.Near(c, 0x1F, 0x2A, 0x38, 12)) > 10_000, "no panel");
+            Assert.True(Pixels.Count(before, c => c.r > 220 && c.g > 160 && c.g < 200 && c.b < 40) > 200, "no yellow edge");
+            Assert.True(Pixels.Count(before, c => c.r > 235 && c.g > 235 && c.b > 235) > 1_000, "no white text");
 
             Text status = UITestDriver.Find(host, "Canvas/Panel/Status").GetComponent<Text>()!;
             UITestDriver.Click(host, "Canvas/Panel/Buttons/OK");
@@ -38,7 +36,7 @@ public sealed class UiWindowTests(VirtualDisplay display)
             for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) changed++;
             Assert.InRange(changed, 50, a.Length / 10);
             EngineObject.Destroy(grab.gameObject);
-            ScreenCapture.Save(after, Path.Combine(Path.GetTempPath(), "kerbside-ui-sample.png"));
+            Pixels.Save(after, "ui", "sample");
         });
     }
 }

@@ -1,5 +1,5 @@
+using Kerbside.Content;
 using Kerbside.Platform;
-using Kerbside.Platform.Desktop;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -17,12 +17,20 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private Texture2D Screenshot(string name, string scene = "RenderTest")
+    /// <summary>The render test scene's fifth frame, written by the game's screenshot to a file and read back.</summary>
+    private Texture2D Screenshot(string name, string scene = RenderTestScenes.Test)
     {
         string file = Path.Combine(_folder, name);
-        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", scene, "--screenshot", file, "--frames", "5");
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
-        return name.EndsWith(".png", StringComparison.Ordinal) ? ImageCodec.Decode(File.ReadAllBytes(file))! : DecodeWithRaylib(file);
+        // The render test scenes are not in the game's catalog: the test window adds them.
+        _display.Session(RenderTestScenes.Register).Run(host =>
+        {
+            host.LoadSceneNow(scene);
+            host.RunFrames(4);
+            ScreenCapture.CaptureScreenshot(file);
+            host.Step();
+            Assert.Contains(file, host.GetSystem<ScreenCaptureSystem>().Written);
+        });
+        return ImageCodec.Decode(File.ReadAllBytes(file))!;
     }
 
     [Fact]
@@ -44,43 +52,29 @@ public sealed class WindowTests : IDisposable
         Assert.True(redShades >= 2, "the red cube has one flat shade");
 
         // The caption: white glyphs on the dark band at the top left.
-        int white = 0;
-        for (int y = shot.height - 90; y < shot.height - 20; y++)
-            for (int x = 30; x < 330; x++)
-            {
-                Color32 c = shot.GetPixel32(x, y);
-                if (c.r > 200 && c.g > 200 && c.b > 200) white++;
-            }
+        int white = Pixels.Count(shot, 30, shot.height - 90, 330, shot.height - 20, c => c.r > 200 && c.g > 200 && c.b > 200);
         Assert.True(white > 300, $"only {white} text pixels");
 
-        int cyan = px.Count(c => c.b > 200 && c.g > 200 && c.r < 60);
+        int cyan = Pixels.Count(shot, c => c.b > 200 && c.g > 200 && c.r < 60);
         Assert.True(cyan > 300, $"only {cyan} pixels of the route line");
     }
 
     [Fact]
     public void At_night_the_head_lamps_light_the_street_ahead_and_the_brake_lights_throw_red_behind()
     {
-        Texture2D shot = Screenshot("night.png", "RenderNight");
+        Texture2D shot = Screenshot("night.png", RenderTestScenes.Night);
 
         // The street just past the bus's nose, against the same street off to the side.
-        double ahead = Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
-        double aside = Mean(shot, 200, 340, 260, 390, c => c.r + c.g + c.b);
+        double ahead = Pixels.Mean(shot, 610, 340, 670, 390, c => c.r + c.g + c.b);
+        double aside = Pixels.Mean(shot, 200, 340, 260, 390, c => c.r + c.g + c.b);
         Assert.True(ahead > aside * 3, $"lit {ahead:F0} against unlit {aside:F0}");
 
-        double red = Mean(shot, 560, 0, 720, 20, c => c.r), green = Mean(shot, 560, 0, 720, 20, c => c.g);
+        double red = Pixels.Mean(shot, 560, 0, 720, 20, c => c.r), green = Pixels.Mean(shot, 560, 0, 720, 20, c => c.g);
         Assert.True(red > 100 && red > green * 4, $"red {red:F0}, green {green:F0} behind the bus");
     }
 
-    private static double Mean(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, int> value)
-    {
-        double sum = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) sum += value(t.GetPixel32(x, y));
-        return sum / ((x1 - x0) * (y1 - y0));
-    }
-
     [Fact]
-    public void A_JPEG_screenshot_decodes_elsewhere_to_the_same_picture()
+    public void A_JPEG_screenshot_decodes_to_the_same_picture_as_a_PNG_one()
     {
         Texture2D png = Screenshot("same.png");
         Texture2D jpg = Screenshot("same.jpg");
@@ -104,7 +98,7 @@ public sealed class WindowTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "a-folder.png"));
         string file = path.Replace("{folder}", _folder, StringComparison.Ordinal);
 
-        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--scene", "RenderTest", "--screenshot", file, "--frames", "2");
+        GameProcess.Result r = GameProcess.Run(_display.Display, _folder, "--screenshot", file, "--frames", "2");
 
         Assert.Equal(1, r.ExitCode);
         string said = r.Errors.Split('\n').Last(l => l.StartsWith("Kerbside: ", StringComparison.Ordinal));
@@ -155,6 +149,7 @@ public sealed class WindowTests : IDisposable
     [Theory]
     [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
     [InlineData("--scene Nowhere --headless --frames 1", "no scene 'Nowhere'")]
+    [InlineData("--scene RenderTest --headless --frames 1", "no scene 'RenderTest'")] // a test scene, not the player's
     [InlineData("--screenshot x.png", "--screenshot needs --frames")]
     [InlineData("--frames many", "whole number")]
     public void Bad_command_lines_are_refused_with_the_reason(string args, string reason)
@@ -176,13 +171,5 @@ public sealed class WindowTests : IDisposable
             }
         Assert.True(count > 500, "too few pixels of that colour");
         return (double)sum / count;
-    }
-
-    private static Texture2D DecodeWithRaylib(string file)
-    {
-        using var backend = new DesktopBackend();
-        Texture2D? tex = backend.DecodeImage(".jpg", File.ReadAllBytes(file));
-        Assert.True(tex is not null, "raylib could not read the JPEG");
-        return tex;
     }
 }

@@ -28,28 +28,8 @@ public sealed class WorldWindowTests : IDisposable
     // The strip of sky between the rooftops at the top of the picture (rows count from the bottom).
     private static (double R, double G, double B) Sky(Texture2D t) => Mean(t, 590, t.height - 60, 690, t.height - 10);
 
-    private static (double R, double G, double B) Mean(Texture2D t, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                Color32 c = t.GetPixel32(x, y);
-                r += c.r;
-                g += c.g;
-                b += c.b;
-            }
-        int n = (x1 - x0) * (y1 - y0);
-        return (r / n, g / n, b / n);
-    }
-
-    private static int Count(Texture2D t, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) if (match(t.GetPixel32(x, y))) n++;
-        return n;
-    }
+    private static (double R, double G, double B) Mean(Texture2D t, int x0, int y0, int x1, int y1) =>
+        (Pixels.Mean(t, x0, y0, x1, y1, c => c.r), Pixels.Mean(t, x0, y0, x1, y1, c => c.g), Pixels.Mean(t, x0, y0, x1, y1, c => c.b));
 
     private static bool LitWindow(Color32 c) => c.r > 220 && c.g > 170 && c.g < 230 && c.b > 80 && c.b < 160;
 
@@ -64,8 +44,8 @@ public sealed class WorldWindowTests : IDisposable
         var (kr, kg, kb) = Sky(night);
         Assert.True(kr + kg + kb < (nr + ng + nb) / 3 && kb > kr, $"night sky {kr:F0},{kg:F0},{kb:F0}");
 
-        int litAtNight = Count(night, 0, 0, night.width, night.height, LitWindow);
-        int litAtNoon = Count(noon, 0, 0, noon.width, noon.height, LitWindow);
+        int litAtNight = Pixels.Count(night, LitWindow);
+        int litAtNoon = Pixels.Count(noon, LitWindow);
         Assert.True(litAtNight > 5000 && litAtNoon < 200, $"lit-window pixels: {litAtNight} at night, {litAtNoon} at noon");
 
         // Under the first lamp on the left the pavement is lit; the road's middle far from the lamps stays dark.
@@ -83,14 +63,14 @@ public sealed class WorldWindowTests : IDisposable
         {
             var (r, g, b) = Mean(t, 540, t.height - 200, 740, t.height - 5);
             double mean = r + g + b;
-            return Count(t, 540, t.height - 200, 740, t.height - 5, c => c.r + c.g + c.b > mean + 45);
+            return Pixels.Count(t, 540, t.height - 200, 740, t.height - 5, c => c.r + c.g + c.b > mean + 45);
         }
         int dry = Streaks(night), wet = Streaks(rain);
         Assert.True(wet > dry + 150, $"streak pixels in the sky: {wet} in rain, {dry} without");
 
         static bool Flake(Color32 c) => c.r > 215 && c.g > 215 && c.b > 215;
-        int flakes = Count(snow, 440, snow.height - 250, 840, snow.height - 5, Flake);
-        int clear = Count(noon, 440, noon.height - 250, 840, noon.height - 5, Flake);
+        int flakes = Pixels.Count(snow, 440, snow.height - 250, 840, snow.height - 5, Flake);
+        int clear = Pixels.Count(noon, 440, noon.height - 250, 840, noon.height - 5, Flake);
         Assert.True(flakes > clear + 100, $"white pixels in the sky: {flakes} in snow, {clear} at noon");
     }
 }

@@ -145,8 +145,7 @@ internal static class BusCockpit
     {
         var canvasObject = new GameObject("CabReadout");
         canvasObject.transform.SetParent(root.transform, false);
-        RectTransform canvasRect = canvasObject.AddComponent<RectTransform>();
-        _ = canvasRect;
+        canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>().sortingOrder = 5;
         CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = UIScaleMode.ScaleWithScreenSize;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Content.World;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
@@ -22,8 +23,7 @@ public static class BusLineupScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
-        Sun();
+        DayLight.Add(-30f);
         var tarmac = new Material(ShaderKind.Lit) { color = ArtPalette.Asphalt, name = "Tarmac" };
         var lines = new Material(ShaderKind.Lit) { color = ArtPalette.LanePaint, name = "BayLines" };
         GameObject ground = Solid("Ground", new Vector3(0f, -0.5f, 10f), new Vector3(240f, 1f, 120f), tarmac);
@@ -75,20 +75,6 @@ public static class BusLineupScene
         CarParkGameRule rules = rulesObject.AddComponent<CarParkGameRule>();
         rules.userCar = driven?.GetComponent<CarController>();
         rules.truckUI = panelObject?.GetComponent<TruckUi>();
-    }
-
-    private static void Sun()
-    {
-        var go = new GameObject("Sun");
-        go.transform.rotation = Rotations.Euler(50f, -30f, 0f);
-        Light sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.9f;
-        sun.color = new Color(1f, 0.96f, 0.9f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
-        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
-        RenderSettings.skyHorizonColor = ArtPalette.SkyHorizon;
     }
 
     private static GameObject Solid(string name, Vector3 position, Vector3 size, Material material)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Kerbside.Content.Art;
 using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Content.World;
@@ -56,7 +55,7 @@ public static class CityScene
         {
             GameObject root = Build(PlayedDistrict(), out CityPlan plan);
             // Brought in under a play scene, the play scene has the camera.
-            if (SceneManager.GetActiveScene() == scene) Flyover(root, plan);
+            if (SceneManager.GetActiveScene() == scene) Flyover(plan);
         });
         catalog.AddUnlistedScene(StreetSceneName, _ => BuildStreetView(1));
         catalog.AddUnlistedScene(StreetNightSceneName, _ => BuildStreetView(1, StreetWeather.Night));
@@ -110,9 +109,8 @@ public static class CityScene
         return root;
     }
 
-    private static void Flyover(GameObject root, CityPlan plan)
+    private static void Flyover(CityPlan plan)
     {
-        _ = root;
         float extentX = plan.Options.BlocksX * plan.Options.Pitch, extentZ = plan.Options.BlocksZ * plan.Options.Pitch;
         var camera = new GameObject("FlyoverCamera");
         Camera cam = camera.AddComponent<Camera>();
@@ -134,16 +132,7 @@ public static class CityScene
 
     private static void AddLight(Color light, Color sky, float intensity)
     {
-        var go = new GameObject("Sun");
-        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
-        Light sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.9f * intensity;
-        sun.color = light;
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
-        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
-        RenderSettings.skyHorizonColor = sky;
+        DayLight.Add(-40f, intensity: DayLight.Intensity * intensity, color: light, horizon: sky);
         RenderSettings.skyGroundColor = sky;
         // Fog in the horizon's colour, so the far city fades instead of popping.
         RenderSettings.fog = true;

@@ -4,6 +4,7 @@ using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.Panels;
+using Kerbside.Content.World;
 using Kerbside.Economy;
 using Kerbside.Garage;
 using Kerbside.Levels;
@@ -48,7 +49,6 @@ public static class GarageScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         var garageObject = new GameObject("Garage");
         garageObject.SetActive(false);
         Garage garage = garageObject.AddComponent<Garage>();
@@ -84,16 +84,8 @@ public static class GarageScene
 
     private static void World(Garage garage)
     {
-        var sunObject = new GameObject("Sun");
-        sunObject.transform.rotation = Rotations.Euler(55f, -40f, 0f);
-        Light sun = sunObject.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.95f;
-        sun.color = new Color(1f, 0.97f, 0.92f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.52f, 0.54f, 0.6f);
-        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
-        RenderSettings.skyHorizonColor = ArtPalette.SkyHorizon;
+        // Higher, brighter and whiter than the street's sun, with a lighter shade.
+        DayLight.Add(-40f, pitch: 55f, intensity: 0.95f, color: new Color(1f, 0.97f, 0.92f), ambient: new Color(0.52f, 0.54f, 0.6f));
 
         Slab("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(80f, 0.1f, 80f), Color.FromHex("#4A4E55"));
         // Walls all round, beyond the camera's orbit, so no view of the bus ever looks through one.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Sound;
+using Kerbside.Content.World;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Tools;
@@ -28,7 +29,7 @@ public static class PassengerDemoScene
 
     private static void Build(bool inside)
     {
-        Sun();
+        DayLight.Add(-60f, ambient: new Color(0.5f, 0.5f, 0.55f));
         int ground = LayerMask.NameToLayer("Ground");
         Slab("Road", new Vector3(-4f, -0.5f, 0f), new Vector3(30f, 1f, 60f), ArtPalette.Asphalt, ground);
         Slab("Pavement", new Vector3(6.5f, -0.425f, 0f), new Vector3(9f, 1.15f, 60f), Color.FromHex("#B8B2A7"), ground);
@@ -126,19 +127,5 @@ public static class PassengerDemoScene
         model.transform.SetParent(go.transform, false);
         model.transform.localScale = size;
         model.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(ShaderKind.Lit) { color = color, name = name };
-    }
-
-    private static void Sun()
-    {
-        var go = new GameObject("Sun");
-        go.transform.rotation = Rotations.Euler(50f, -60f, 0f);
-        Light sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.9f;
-        sun.color = new Color(1f, 0.96f, 0.9f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.5f, 0.5f, 0.55f);
-        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
-        RenderSettings.skyHorizonColor = ArtPalette.SkyHorizon;
     }
 }

@@ -159,7 +159,7 @@ public static class PassengerFigures
         c.AddState("UphillWalk", Walk("UphillWalk", b, 1.1f, 36f, 26f, 14f));
         c.AddState("Seated", Seated(b));
         c.AddState("VehicleHit", Hit(b));
-        c.AddState(DancePeople.HandUpStateName, Wave(b));
+        c.AddState(DancePeople.HandUpStateName, Wave());
         c.AddState(DancePeople.DanceStateName, Dance(b));
         // The one-off states settle back by themselves.
         c.AddTransition(new AnimatorTransition { from = "VehicleHit", to = "Seated", exitTime = 1f, duration = 0.3f });
@@ -234,9 +234,8 @@ public static class PassengerFigures
     }
 
     /// <summary>The right arm up, the hand waving twice.</summary>
-    private static AnimationClip Wave(Body b)
+    private static AnimationClip Wave()
     {
-        _ = b;
         var clip = new AnimationClip(DancePeople.HandUpStateName, 1.6f, isLooping: false);
         clip.SetRotation("UpperArmRight", null, null, new AnimationCurve(new Keyframe(0f, 5f), new Keyframe(0.25f, 155f), new Keyframe(1.35f, 155f), new Keyframe(1.6f, 5f)));
         clip.SetRotation("LowerArmRight", null, null, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 20f), new Keyframe(0.6f, -20f),

@@ -36,7 +36,6 @@ public static class CoverScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         new GameObject("DataHub").AddComponent<DataHubStarter>();
         // The back key (Escape, the pad's back button) asks whether to quit.
         if (EngineObject.FindObjectOfType<EventSystem>() == null) new GameObject("EventSystem").AddComponent<EventSystem>();

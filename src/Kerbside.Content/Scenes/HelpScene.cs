@@ -45,7 +45,6 @@ public static class HelpScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         if (EngineObject.FindObjectOfType<EventSystem>() == null) new GameObject("EventSystem").AddComponent<EventSystem>();
         var helpObject = new GameObject("Help");
         helpObject.SetActive(false);

@@ -47,7 +47,6 @@ public static class LevelSelectScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         Transform back = SceneUi.Canvas();
         SceneUi.Backdrop(back, ArtPalette.SkyZenith);
         RectTransform road = SceneUi.Box("Road", back, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 70));

@@ -28,7 +28,6 @@ public static class LoadingScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         Transform root = SceneUi.Canvas();
 
         RectTransform background = SceneUi.Box("Background", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Drunvik.Widget;
 using Kerbside.Content.Art;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.Panels;
@@ -64,9 +63,8 @@ internal static class PlayHud
         // The info banner ("Time Out!", "Accident!") and the side-task banner.
         RectTransform info = PanelUi.Panel("InfoBanner", hud, new Vector2(360, 70), new Vector2(0, 20));
         ui.infoText = Label("InfoText", info, Vector2.Zero, new Vector2(340, 64), "", 34);
-        UITween infoTween = PanelUi.PopIn(info.gameObject, 0.3f, 0f, CarParkUICtrl.InfoGroup);
+        PanelUi.PopIn(info.gameObject, 0.3f, 0f, CarParkUICtrl.InfoGroup);
         info.localScale = Vector3.Zero;
-        _ = infoTween;
         ui.missionInfoUI = TaskBanner(hud);
 
         // The "+N" pop-up label, cloned for each reward.
@@ -101,7 +99,7 @@ internal static class PlayHud
         ui.skipSchoolAnimationButton = HudButton("SkipAnimationButton", hud, new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(120, 50), "SKIP", ArtPalette.PanelEdge, 18);
         PanelUi.Call(ui.skipSchoolAnimationButton, target, nameof(CarParkGameRule.SkipAnimation));
 
-        ui.pause = PausePanel(hud, target, rules);
+        ui.pause = PausePanel(hud, target);
         ui.win = WinPanel(hud, target, ui, rules);
         ui.fail = FailPanel(hud, target, ui);
 
@@ -153,7 +151,7 @@ internal static class PlayHud
         return ui;
     }
 
-    private static GameObject PausePanel(Transform hud, GameObject target, CarParkGameRule rules)
+    private static GameObject PausePanel(Transform hud, GameObject target)
     {
         GameObject screen = Screen("Pause", hud, CarParkUICtrl.PauseGroup, new Vector2(360, 320), out RectTransform panel);
         PanelUi.Text("Title", panel, new Vector2(320, 50), new Vector2(0, 120), "PAUSED", 34);
@@ -162,7 +160,6 @@ internal static class PlayHud
         PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -80), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
         PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -80), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
         ScreenshotTemplates.PlaceButtons(panel, new Vector2(12f, -12f), ScreenshotTemplates.GalleryButtonPath);
-        _ = rules;
         return screen;
     }
 
@@ -197,8 +194,7 @@ internal static class PlayHud
         PanelUi.Call(PanelUi.Button("Next", buttons, new Vector2(150, 54), new Vector2(150, 0), "NEXT", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnNextLevel));
         PanelUi.Call(PanelUi.Button("Restart", buttons, new Vector2(150, 54), new Vector2(0, 0), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
         PanelUi.Call(PanelUi.Button("Garage", buttons, new Vector2(150, 54), new Vector2(-150, 0), "GARAGE", ArtPalette.PanelOpaque, out _), target, nameof(CarParkGameRule.OnLevelSelect));
-        RectTransform over = SceneUi.Centered("OverInfo", panel, new Vector2(1, 1), Vector2.Zero);
-        _ = over;
+        SceneUi.Centered("OverInfo", panel, new Vector2(1, 1), Vector2.Zero);
         return screen;
     }
 
@@ -230,8 +226,7 @@ internal static class PlayHud
     {
         PanelUi.Text(name + "Label", parent, new Vector2(150, 28), new Vector2(-150, y), name.ToUpperInvariant(), 18);
         Text factors = PanelUi.Text(name + "Info", parent, new Vector2(70, 28), new Vector2(-30, y), "", 18);
-        Text second = PanelUi.Text("By", factors.transform, new Vector2(70, 28), new Vector2(70, 0), "", 18);
-        _ = second;
+        PanelUi.Text("By", factors.transform, new Vector2(70, 28), new Vector2(70, 0), "", 18);
         Text amount = PanelUi.Text(name + "Bonus", parent, new Vector2(160, 32), new Vector2(130, y), "0", 22);
         amount.color = ArtPalette.Coins;
         return (factors, amount);

@@ -32,7 +32,6 @@ public static class SceneSelectScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
         Transform menu = MenuChrome.AddStack();
         Transform canvas = SceneUi.Canvas();
         SceneUi.Backdrop(canvas, ArtPalette.PanelOpaque);

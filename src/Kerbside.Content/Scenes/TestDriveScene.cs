@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.Templates;
 using Kerbside.Content.Templates.MobileCarControl;
+using Kerbside.Content.World;
 using Kerbside.Platform;
 using Kerbside.Levels;
 using Kerbside.Platform.UI;
@@ -27,8 +28,8 @@ public static class TestDriveScene
 
     private static void Build(Scene scene)
     {
-        _ = scene;
-        AddSun();
+        // From behind and to the right, so the chase and boarding views see lit sides.
+        DayLight.Add(-40f);
         int ground = LayerMask.NameToLayer("Ground");
         GameObject tarmac = Solid("Ground", new Vector3(0f, -0.5f, 100f), new Vector3(400f, 1f, 600f), Paint(ArtPalette.Asphalt, "Tarmac"));
         tarmac.layer = ground;
@@ -96,21 +97,6 @@ public static class TestDriveScene
         Transform canvas = SceneUi.Canvas("ShotCanvas");
         canvas.GetComponent<Canvas>()!.sortingOrder = 6;
         ScreenshotTemplates.PlaceButtons(canvas, new Vector2(12f, -222f));
-    }
-
-    private static void AddSun()
-    {
-        var go = new GameObject("Sun");
-        // From behind and to the right, so the chase and boarding views see lit sides.
-        go.transform.rotation = Rotations.Euler(50f, -40f, 0f);
-        Light sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.9f;
-        sun.color = new Color(1f, 0.96f, 0.9f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
-        RenderSettings.skyZenithColor = ArtPalette.SkyZenith;
-        RenderSettings.skyHorizonColor = ArtPalette.SkyHorizon;
     }
 
     private static Material Paint(Color color, string name) => new(ShaderKind.Lit) { color = color, name = name };

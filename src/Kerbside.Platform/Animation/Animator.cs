@@ -81,7 +81,6 @@ public sealed class Animator : Behaviour
 
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
-        _ = layer;
         if (!Bind()) return;
         int target = StateIndex(stateNameHash);
         if (target < 0)
@@ -114,7 +113,6 @@ public sealed class Animator : Behaviour
 
     private void StartFade(int stateNameHash, float seconds, int layer, float offset)
     {
-        _ = layer;
         if (!Bind()) return;
         int target = StateIndex(stateNameHash);
         if (target < 0)
@@ -156,7 +154,6 @@ public sealed class Animator : Behaviour
     /// <summary>The state playing (the source of a running fade).</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
-        _ = layerIndex;
         Bind();
         return _current < 0 ? default : Info(_current, _currentTime);
     }
@@ -164,20 +161,17 @@ public sealed class Animator : Behaviour
     /// <summary>The state a running fade goes to, or an invalid info.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex)
     {
-        _ = layerIndex;
         return _next < 0 ? default : Info(_next, _nextTime);
     }
 
     public bool IsInTransition(int layerIndex)
     {
-        _ = layerIndex;
         return _next >= 0;
     }
 
     /// <summary>How far the running fade is, 0..1; 0 without one.</summary>
     public float GetTransitionProgress(int layerIndex)
     {
-        _ = layerIndex;
         return _next < 0 ? 0f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
     }
 

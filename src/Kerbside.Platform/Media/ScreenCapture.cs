@@ -12,7 +12,7 @@ public static class ScreenCapture
     {
         GameHost host = GameHost.Current;
         if (Device(host) is { } device && device.ReadScreen() is { } tex) return tex;
-        return Blank(host, (int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
+        return Blank((int)host.Input.screenSize.X, (int)host.Input.screenSize.Y);
     }
 
     /// <summary>
@@ -33,7 +33,7 @@ public static class ScreenCapture
         {
             foreach (Camera cam in drawn) cam.targetTexture = target;
             if (Device(host) is ICameraCaptureDevice device && device.RenderCameras(drawn, target) is { } tex) return tex;
-            return Blank(host, target.width, target.height);
+            return Blank(target.width, target.height);
         }
         finally
         {
@@ -54,9 +54,8 @@ public static class ScreenCapture
     private static IScreenCaptureDevice? Device(GameHost host) =>
         host.GetSystem<ScreenCaptureSystem>().Device ?? host.Backend as IScreenCaptureDevice;
 
-    private static Texture2D Blank(GameHost host, int width, int height)
+    private static Texture2D Blank(int width, int height)
     {
-        _ = host;
         var blank = new Texture2D(Math.Max(1, width), Math.Max(1, height)) { name = "Screenshot" };
         blank.Fill(Color.black);
         blank.Apply();

@@ -122,7 +122,6 @@ public sealed class ParticleSystem : Behaviour
     /// </summary>
     public void Simulate(float t, bool withChildren, bool restart = true)
     {
-        _ = withChildren;
         if (restart)
         {
             Clear();

@@ -85,8 +85,6 @@ public sealed class InfoWindowsCtrl : SDKComponent
     /// <summary>The no-video notice; it shows its own text and answers no one, whatever it is given.</summary>
     public static InfoWindowsCtrl? AddNoAd(GameObject? target, string info)
     {
-        _ = target;
-        _ = info;
         InfoWindowsCtrl? dialog = Make(DialogNoAdPath);
         dialog?.PlaceUnderRoot();
         return dialog;

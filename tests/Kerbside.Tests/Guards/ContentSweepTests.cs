@@ -5,7 +5,7 @@ using Kerbside.Platform;
 namespace Kerbside.Tests.Guards;
 
 /// <summary>
-/// Everything the shipped catalog holds (the game's content and the render scenes the desktop program adds),
+/// Everything the shipped catalog holds, and the render test scenes the benchmarks and the window tests add,
 /// each on a fresh host: every scene loaded and run, every template instantiated, run and destroyed, every
 /// asset built and read. Not one error or warning may be logged, from the host's start to its shutdown;
 /// a failure names the item and each line.
@@ -17,7 +17,7 @@ public sealed class ContentSweepTests
     /// <summary>Long enough for the scenes' start-up routines, fades and first hand-overs.</summary>
     private const double SceneSeconds = 3.0;
 
-    private static ContentCatalog Shipped()
+    private static ContentCatalog Swept()
     {
         ContentCatalog catalog = GameContent.CreateCatalog();
         RenderTestScenes.Register(catalog);
@@ -35,11 +35,11 @@ public sealed class ContentSweepTests
         [ChangeScene.TemplatePath] = copy => copy.GetComponent<ChangeScene>()!.loadName = EmptyScene,
     };
 
-    public static TheoryData<string> Scenes => new(Shipped().SceneNames.Order(StringComparer.Ordinal));
+    public static TheoryData<string> Scenes => new(Swept().SceneNames.Order(StringComparer.Ordinal));
 
-    public static TheoryData<string> Templates => new(Shipped().TemplatePaths.Order(StringComparer.Ordinal));
+    public static TheoryData<string> Templates => new(Swept().TemplatePaths.Order(StringComparer.Ordinal));
 
-    public static TheoryData<string> Assets => new(Shipped().AssetPaths.Order(StringComparer.Ordinal));
+    public static TheoryData<string> Assets => new(Swept().AssetPaths.Order(StringComparer.Ordinal));
 
     private static TestHost NewHost() => new GameTestHost(extra: catalog =>
     {

@@ -1,13 +1,16 @@
 using System.Numerics;
+using Kerbside.Content.World;
 using Kerbside.Platform;
 using Kerbside.Tools;
 
 namespace Kerbside.Content;
 
 /// <summary>
-/// Unlisted scenes the desktop tests and the render benchmark boot by name: "RenderTest" (lit primitives,
+/// Scenes of the render benchmark and the desktop tests, not of the game: "RenderTest" (lit primitives,
 /// a red cube right of a green one, a line of text), "RenderNight" (a bus with head and brake lights on a
-/// dark street) and "RenderBench" (5,000 static and 100 moving meshes).
+/// dark street) and "RenderBench" (5,000 static and 100 moving meshes). The shipped catalog does not hold
+/// them; <see cref="Register"/> adds them where they are wanted (the game's --bench-render, the benchmarks,
+/// the tests).
 /// </summary>
 public static class RenderTestScenes
 {
@@ -27,8 +30,7 @@ public static class RenderTestScenes
     private static void BuildTest(Scene scene)
     {
         AddCamera(new Vector3(0f, 1.5f, -6f), new Vector3(0f, 0.5f, 0f));
-        AddSun();
-        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
+        DayLight.Add(30f);
 
         Solid(PrimitiveType.Plane, "Ground", new Vector3(0, 0, 0), Vector3.One, Color.FromHex("#B8B2A7"));
         Solid(PrimitiveType.Cube, "Red cube", new Vector3(1.6f, 0.5f, 0f), Vector3.One, new Color(0.9f, 0.1f, 0.1f));
@@ -99,7 +101,7 @@ public static class RenderTestScenes
     {
         Camera cam = AddCamera(new Vector3(0f, 40f, -60f), new Vector3(0f, 0f, 60f));
         cam.farClipPlane = 600f;
-        AddSun();
+        DayLight.Sun(30f);
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 100f;
         RenderSettings.fogEndDistance = 500f;
@@ -142,16 +144,6 @@ public static class RenderTestScenes
         Camera cam = go.AddComponent<Camera>();
         go.AddComponent<AudioListener>();
         return cam;
-    }
-
-    private static void AddSun()
-    {
-        var go = new GameObject("Sun");
-        go.transform.rotation = Rotations.Euler(50f, 30f, 0f);
-        Light sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 0.9f;
-        sun.color = new Color(1f, 0.96f, 0.9f);
     }
 
     private static GameObject Solid(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)

@@ -37,7 +37,6 @@ public static class MenuChrome
     /// <summary>The garage's chrome: the stack, the top bar and the back button.</summary>
     public static void AddGarageChrome(Scene scene)
     {
-        _ = scene;
         Transform canvas = AddStack();
         AddTopBar(canvas);
         AddBackButton(canvas, "Cover");

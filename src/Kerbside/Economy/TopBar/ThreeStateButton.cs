@@ -78,7 +78,6 @@ public class ThreeStateButton : Behaviour
     /// <summary>Lights the red point by the button's own rule; <paramref name="isLight"/> is not used.</summary>
     public void SetLight(bool isLight)
     {
-        _ = isLight;
         SetResPoint(isLigthState);
     }
 

@@ -133,7 +133,6 @@ public sealed class FreeModeCheckPointManager : Behaviour
     /// <summary>"TriggerCheckPoint": the check point was driven through.</summary>
     public void TriggerCheckPoint(NotificationCenter.Notification? notification)
     {
-        _ = notification;
         if (!AddToConflict(currentNearstPoint) || currentCheckPoint == null) return;
         triggerInCount++;
         Destroy(currentCheckPoint);

@@ -33,7 +33,6 @@ public sealed partial class ModeSelectUISetter : Behaviour
     /// <summary>The observer of "SetModeUI".</summary>
     public void SetModeUI(NotificationCenter.Notification? notification)
     {
-        _ = notification;
         SetModeUI();
     }
 

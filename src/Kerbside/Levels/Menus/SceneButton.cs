@@ -49,7 +49,6 @@ public sealed class SceneButton : SDKComponent
 
     public void FreashSceneChoose(NotificationCenter.Notification? notification)
     {
-        _ = notification;
         FreashSceneChoose();
     }
 

@@ -24,7 +24,6 @@ public sealed class SetIKPosition : Behaviour, IAnimatorIKHandler
 
     public void OnAnimatorIK(int layerIndex)
     {
-        _ = layerIndex;
         if (target == null) return;
         Animator? a = animator != null ? animator : GetComponent<Animator>();
         if (a == null) return;

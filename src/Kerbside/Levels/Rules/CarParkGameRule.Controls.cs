@@ -93,7 +93,6 @@ public sealed partial class CarParkGameRule
     /// <summary>"OnBusUIShow": the stop waits for the get-on door button.</summary>
     public void OnBusUIShow(NotificationCenter.Notification notification)
     {
-        _ = notification;
         TogglOnBusButton(true);
         CarControl = false;
     }
@@ -101,7 +100,6 @@ public sealed partial class CarParkGameRule
     /// <summary>"OffBusUIShow": the stop waits for the get-off door button.</summary>
     public void OffBusUIShow(NotificationCenter.Notification notification)
     {
-        _ = notification;
         TogglOffBusButton(true);
         CarControl = false;
     }

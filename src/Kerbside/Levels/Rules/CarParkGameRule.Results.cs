@@ -47,7 +47,6 @@ public sealed partial class CarParkGameRule
     /// </summary>
     public void MissionComplete(NotificationCenter.Notification? notification)
     {
-        _ = notification;
         if (isWin || isFail) return;
         isWin = true;
         RefreshRoute(null);

@@ -221,7 +221,6 @@ public sealed partial class TrafficNavigation
     /// <summary>Attaches one end to a road; <paramref name="specialRoadList"/> is not read (the manager's own list is).</summary>
     public void UpdateNavigationPoint(TrafficNavigationPoint point, List<TrafficNavigationSpecialRoads>? specialRoadList, TrafficCrossSearchOption option)
     {
-        _ = specialRoadList;
         if (point.point is null || !point.point) return;
         Vector3 p = point.point.position;
         point.specialArea = CheckSpeicalAreaRange(specialNavigationAreaList, p);

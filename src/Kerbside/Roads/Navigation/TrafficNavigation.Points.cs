@@ -75,7 +75,6 @@ public sealed partial class TrafficNavigation
     /// <summary>Removes the points where a drawn route would double back at its two ends.</summary>
     public static void CullInversePoint(List<Vector3> p, float laneWidth, float cullDistanceThreshold, bool inNearRange, Vector3 sourceNavigationPoint, Vector3 targetNavigationPoint)
     {
-        _ = inNearRange;
         if (p.Count > 2 && IsInversePoint(p[0], p[1], p[2], laneWidth, cullDistanceThreshold, true)) p.RemoveAt(1);
         if (p.Count > 2 && IsInversePoint(p[^1], p[^2], p[^3], laneWidth, cullDistanceThreshold, true)) p.RemoveAt(p.Count - 2);
         if (p.Count > 1 && IsInversePoint(sourceNavigationPoint, p[0], p[1], laneWidth, cullDistanceThreshold, false)) p[0] = GetNearstSegmentPoint(sourceNavigationPoint, p[0], p[1]);

@@ -97,7 +97,6 @@ public class SplineMeshMaker : Behaviour
 
     public static Vector3 GetPosition(Spline spline, Transform t)
     {
-        _ = spline;
         return t.localPosition;
     }
 
@@ -166,7 +165,6 @@ public class SplineMeshMaker : Behaviour
     /// <summary>Walks from tf until the tangent has turned by <paramref name="angle"/> degrees; the local position reached.</summary>
     public static Vector3 MoveByAngle(Spline spline, ref float tf, int direction, float angle, bool clamping, float stepSize)
     {
-        _ = clamping;
         Vector3 t0 = SplineAdapter.TfToForward(spline, tf);
         float step = MathF.Max(stepSize, 0.0001f) * (direction >= 0 ? 1 : -1);
         float previous = 0f;

@@ -69,7 +69,6 @@ public sealed class TextChangeAnimation : Behaviour
     /// <summary>Rolls to <paramref name="num"/>; a roll already running keeps its start and aims at the new target.</summary>
     public void ChangeNum(int num, Action? eve, bool isspeed, float time)
     {
-        _ = isspeed;
         if (currentNum == 0) currentNum = GetNume();
         if (num == currentNum) return;
         if (eve is not null && !ReferenceEquals(eve, EndEvent)) EndEvent += eve;

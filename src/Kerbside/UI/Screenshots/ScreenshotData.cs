@@ -85,11 +85,12 @@ public sealed class ScreenshotData : IEquatable<ScreenshotData>
         return _sprite;
     }
 
-    /// <summary>Decodes a picture file; none, with the reason, when it cannot be read. Safe on any thread.</summary>
+    /// <summary>
+    /// Decodes a picture file; none, with the reason, when it cannot be read. Safe on any thread.
+    /// <paramref name="size"/> is the size the picture was made for; the file's own size wins, as the decoder gives it.
+    /// </summary>
     public static (Texture2D? tex, string? error) LoadTextureByIO(string path, Vector2 size)
     {
-        // The size the picture was made for; the file's own size wins, as the decoder gives it.
-        _ = size;
         try
         {
             byte[] bytes = File.ReadAllBytes(path);

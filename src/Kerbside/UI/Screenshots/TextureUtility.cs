@@ -55,7 +55,7 @@ public static class TextureUtility
                 int index = GetIndex(logoAnchor, lw, lh, source.width, source.height, x, y);
                 // A logo larger than the picture has no place; its overhanging pixels are left out.
                 if (index < 0) continue;
-                pixels[index] = CaculateCombineColor(pixels[index], logo[LengthIndex(lw, lh, x, y)], logoAlpha);
+                pixels[index] = CaculateCombineColor(pixels[index], logo[LengthIndex(lw, x, y)], logoAlpha);
             }
         }
         result.SetPixels32(pixels);
@@ -92,7 +92,6 @@ public static class TextureUtility
     /// <summary>A new, clear image; the platform's images have no mip levels, so <paramref name="mipmap"/> changes nothing.</summary>
     public static Texture2D CreateTexture(int width, int height, bool mipmap = false)
     {
-        _ = mipmap;
         return new Texture2D(width, height);
     }
 
@@ -136,20 +135,18 @@ public static class TextureUtility
             _ => smallY,
         };
         if (x < 0 || y < 0 || x >= bigWidth || y >= bigHeight) return -1;
-        return LengthIndex(bigWidth, bigHeight, x, y);
+        return LengthIndex(bigWidth, x, y);
     }
 
-    private static int LengthIndex(int width, int height, int x, int y)
+    private static int LengthIndex(int width, int x, int y)
     {
-        _ = height;
         return x + width * y;
     }
 
     private static float CaculateCombineAlpha(float alpha1, float alpha2) => alpha1 + alpha2 - alpha1 * alpha2;
 
-    private static float CaculateCombineRGB(float rgb1, float alpha1, float rgb2, float alpha2)
+    private static float CaculateCombineRGB(float rgb1, float rgb2, float alpha2)
     {
-        _ = alpha1;
         return rgb2 * alpha2 + (1f - alpha2) * rgb1;
     }
 
@@ -161,7 +158,7 @@ public static class TextureUtility
     }
 
     private static byte Mix(byte source, byte addition, float a) =>
-        (byte)Math.Clamp((int)MathF.Round(CaculateCombineRGB(source / 255f, 1f, addition / 255f, a) * 255f), 0, 255);
+        (byte)Math.Clamp((int)MathF.Round(CaculateCombineRGB(source / 255f, addition / 255f, a) * 255f), 0, 255);
 
     private static Color32 Bilinear(Color32 a, Color32 b, Color32 c, Color32 d, float tx, float ty)
     {

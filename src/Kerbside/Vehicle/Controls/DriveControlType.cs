@@ -90,7 +90,6 @@ public class DriveControlType : Behaviour
 
     public void FreashCtrl(NotificationCenter.Notification notification)
     {
-        _ = notification;
         ChangeCtrl(GetControlType(nowType));
     }
 

@@ -64,7 +64,6 @@ public sealed class PedalAxis : OnScreenControl
 
     public void Press(Vector2 screenPoint, int pointerId)
     {
-        _ = screenPoint;
         if (!isActiveAndEnabled) return;
         DecideOil();
         if (AxisName == HandBrakeAxis && Vehicle() is { } body) body.velocity = Vector3.Zero;

@@ -9,7 +9,6 @@ public sealed class triggrttrrtrt : Behaviour
 {
     public void OnTriggerEnter(Collider other)
     {
-        _ = other;
         Debug.Log("hhhhhh");
     }
 }

@@ -37,7 +37,6 @@ public sealed class AnimatorIKControl : Behaviour, IAnimatorIKHandler
 
     public void OnAnimatorIK(int layerIndex)
     {
-        _ = layerIndex;
         if (animator is null) return;
         foreach (IKConfigure c in iKConfigures)
         {
