@@ -44,6 +44,7 @@ public static class GarageScene
         catalog.AddScene(Name, Build);
         GarageStandInBus.Register(catalog);
         GarageTips.Register(catalog);
+        GarageListsScene.Register(catalog);
     }
 
     private static void Build(Scene scene)
