@@ -3,7 +3,6 @@ using Kerbside.Ads;
 using Kerbside.Content.Art;
 using Kerbside.Content.Scenes;
 using Kerbside.Content.Templates.Panels;
-using Kerbside.Economy;
 using Kerbside.Garage;
 using Kerbside.Levels;
 using Kerbside.Platform;
@@ -56,10 +55,7 @@ public static class GarageListsScene
         feed.garage = garage;
         garageObject.SetActive(true);
 
-        Transform menu = MenuChrome.AddStack();
-        TopBarW bar = MenuChrome.AddTopBar(menu);
-        bar.dailyButton!.gameObject.SetActive(false);
-        bar.dailySpinButton!.gameObject.SetActive(false);
+        GarageScene.StackAndTopBar();
 
         Transform canvas = SceneUi.Canvas("ListsCanvas");
         canvas.GetComponent<Canvas>()!.sortingOrder = 5;
@@ -113,22 +109,14 @@ public static class GarageListsScene
         panel.gameObject.SetActive(true);
 
         // The chosen bus's price, as in the garage's tray: bought here, it says so.
-        garage.unlockTypePanel = UnlockPanelUi.Build(canvas, new Vector2(-240, -170), 200, covers: false);
+        garage.unlockTypePanel = GarageScene.BusPrice(canvas, new Vector2(-240, -170), 200);
         garage.unlockTypePanel.name = "BusPrice";
-        Text owned = PanelUi.Text("Owned", garage.unlockTypePanel.transform, new Vector2(200, 40), Vector2.Zero, "OWNED", 24);
-        owned.color = ArtPalette.Go;
-        garage.unlockTypePanel.unlockTypeMaskRoot = owned.gameObject;
     }
 
     private static GameObject BusButton(RectTransform content)
     {
         RectTransform rt = SceneUi.Centered("Bus", content, new Vector2(240, 140), Vector2.Zero);
-        Image face = rt.gameObject.AddComponent<Image>();
-        face.sprite = ArtTextures.RoundedFill("BusPageFace", 32, 32, 12);
-        face.type = ImageType.Sliced;
-        face.color = ArtPalette.BusTrim.WithAlpha(0.7f);
-        Button button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        Button button = Face(rt, ArtTextures.RoundedFill("BusPageFace", 32, 32, 12), ArtPalette.BusTrim.WithAlpha(0.7f));
         CarPreviewButton preview = rt.gameObject.AddComponent<CarPreviewButton>();
         preview.clickButton = button;
 
@@ -139,14 +127,34 @@ public static class GarageListsScene
         icon.raycastTarget = false;
         preview.carView = icon;
         preview.lockObj = Padlock(rt, new Vector2(94, -44), 36);
-        RectTransform frame = SceneUi.Centered("Chosen", rt, new Vector2(240, 140), Vector2.Zero);
-        Image frameImage = frame.gameObject.AddComponent<Image>();
-        frameImage.sprite = ArtTextures.RoundedPanel(48, 14, 3, new Color(0, 0, 0, 0), ArtPalette.PanelEdge);
-        frameImage.type = ImageType.Sliced;
-        frameImage.raycastTarget = false;
+        Image frame = Frame("Chosen", rt);
         frame.gameObject.SetActive(false);
         preview.choosedImage = frame.gameObject;
         return rt.gameObject;
+    }
+
+    // A rounded face that takes the touches of the button it makes.
+    private static Button Face(RectTransform rt, Sprite sprite, Color color)
+    {
+        Image face = rt.gameObject.AddComponent<Image>();
+        face.sprite = sprite;
+        face.type = ImageType.Sliced;
+        face.color = color;
+        Button button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        return button;
+    }
+
+    // The yellow edge round the chosen one.
+    private static Image Frame(string name, RectTransform parent)
+    {
+        RectTransform rt = SceneUi.Box(name, parent);
+        SceneUi.Stretch(rt);
+        Image frame = rt.gameObject.AddComponent<Image>();
+        frame.sprite = ArtTextures.RoundedPanel(48, 12, 3, new Color(0, 0, 0, 0), ArtPalette.PanelEdge);
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        return frame;
     }
 
     private static GameObject Padlock(RectTransform parent, Vector2 at, int size)
@@ -208,13 +216,9 @@ public static class GarageListsScene
         RectTransform rt = SceneUi.Centered("Item", plane, s_row, at);
         // A scrolling list grows its plane downwards from the top: its rows hang from the top edge.
         if (kind == ItemListCtrl.ItemType.car) rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
-        Image face = rt.gameObject.AddComponent<Image>();
-        face.sprite = ArtTextures.RoundedPanel(48, 12, 2, Color.FromHex("#2F3B45"), ArtPalette.Disabled);
-        face.type = ImageType.Sliced;
-        Button button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        Button button = Face(rt, ArtTextures.RoundedPanel(48, 12, 2, Color.FromHex("#2F3B45"), ArtPalette.Disabled), Color.white);
         ItemBuyButton item = rt.gameObject.AddComponent<ItemBuyButton>();
-        item.button = face;
+        item.button = (Image)button.targetGraphic!;
         item.buyUnlcokButton = unlock;
 
         bool bus = kind == ItemListCtrl.ItemType.car;
@@ -233,22 +237,14 @@ public static class GarageListsScene
         }
         item.paintColor = view;
 
-        RectTransform lockRect = SceneUi.Centered("Lock", rt, new Vector2(22, 22), new Vector2(bus ? 16 : 4, 12));
-        Image padlock = lockRect.gameObject.AddComponent<Image>();
-        padlock.sprite = MenuArt.Padlock(22);
-        padlock.raycastTarget = false;
-        item.carlock = padlock;
-        Text price = PanelUi.Text("Price", lockRect, new Vector2(64, 22), new Vector2(bus ? 20 : 28, -22), "", 16);
+        GameObject padlock = Padlock(rt, new Vector2(bus ? 16 : 4, 12), 22);
+        item.carlock = padlock.GetComponent<Image>();
+        Text price = PanelUi.Text("Price", padlock.transform, new Vector2(64, 22), new Vector2(bus ? 20 : 28, -22), "", 16);
         price.color = ArtPalette.Coins;
         item.needmoney = price;
 
-        RectTransform frame = SceneUi.Centered("Selected", rt, s_row, Vector2.Zero);
-        Image frameImage = frame.gameObject.AddComponent<Image>();
-        frameImage.sprite = ArtTextures.RoundedPanel(48, 12, 3, new Color(0, 0, 0, 0), ArtPalette.PanelEdge);
-        frameImage.type = ImageType.Sliced;
-        frameImage.raycastTarget = false;
-        frameImage.enabled = false;
-        item.SelectImage = frameImage;
+        item.SelectImage = Frame("Selected", rt);
+        item.SelectImage.enabled = false;
 
         PanelUi.Call(button, rt.gameObject, nameof(ItemBuyButton.OnClick));
         return rt.gameObject;

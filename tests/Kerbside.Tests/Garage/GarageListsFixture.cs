@@ -22,13 +22,14 @@ internal sealed class GarageListsFixture : IDisposable
 
     public RecordingSoundPlayer Sound { get; } = new();
 
-    public GarageListsFixture(int coins = 800)
+    public GarageListsFixture(int coins = 800, string bus = "car1")
     {
         Game = new GameTestHost();
         Ads = AdMediationSdk.Current;
         Ads.Mode = AdFillMode.Scripted;
         SoundEffects.Player = Sound;
         Main.Sington.GetUserData().money = coins;
+        Main.Sington.GetUserData().nowcar = bus;
         Game.LoadNow("GarageLists");
         // Past the rewarded video's first load.
         Game.StepSeconds(Ads.LoadDelay + 0.2);

@@ -75,6 +75,20 @@ public class GarageListsTests
     }
 
     [Fact]
+    public void The_lists_open_on_the_garages_current_bus()
+    {
+        using var f = new GarageListsFixture(bus: "car5");
+        CarListView view = f.View;
+        Assert.Equal((4, 4), (f.Garage.nowCar, view.carButtonDrag!.nowPage));
+        Assert.Equal(["car5"], Chosen(view));
+        Vector2 middle = UITestDriver.ScreenCenter(f.Game.Host, f.Game.Find("ListsCanvas/Buses/Viewport"));
+        Assert.True(Vector2.Distance(middle, UITestDriver.ScreenCenter(f.Game.Host, view.ButtonList[4].gameObject)) < 1f, "the fifth bus's page is not the one on show");
+        Assert.Equal(f.Garage.cars[4].paint_list.Select(p => p.Key), f.PaintList.itemlist.Select(b => b.data!.Key));
+        Assert.Equal(4, f.BusList.NowItemIndex);
+        Assert.Equal(["car5"], Selected(f.BusList));
+    }
+
+    [Fact]
     public void The_item_lists_build_their_buttons_once_and_a_second_list_goes_into_them_in_order()
     {
         using var f = new GarageListsFixture();
@@ -140,6 +154,16 @@ public class GarageListsTests
         Assert.Equal(["car3"], Selected(buses));
         Assert.False(f.Offered);
         Assert.False(cars[2].isunlock);
+
+        // Dragged up, the list brings its later buses into view and the first out of it.
+        GameObject viewport = f.Game.Find("ListsCanvas/AllBuses/Viewport");
+        Rect view = RectTransformUtility.ScreenBounds((RectTransform)viewport.transform);
+        bool InView(int i) => view.Contains(UITestDriver.ScreenCenter(f.Game.Host, buses.itemlist[i].gameObject));
+        Assert.Equal(Enumerable.Range(0, 5), Enumerable.Range(0, 16).Where(InView));
+        UITestDriver.Drag(f.Game.Host, view.center - new Vector2(0, view.height / 3), view.center + new Vector2(0, view.height / 3), steps: 20);
+        f.Game.StepSeconds(1);
+        Assert.False(InView(0));
+        Assert.Contains(Enumerable.Range(5, 11), InView);
     }
 
     [Fact]
