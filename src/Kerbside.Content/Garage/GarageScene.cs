@@ -45,6 +45,7 @@ public static class GarageScene
         catalog.AddScene(Name, Build);
         GarageStandInBus.Register(catalog);
         GarageTips.Register(catalog);
+        GarageListsScene.Register(catalog);
     }
 
     private static void Build(Scene scene)
@@ -156,15 +157,21 @@ public static class GarageScene
 
     // ---- chrome ------------------------------------------------------------------------------------
 
-    // The garage's top bar without the daily bonus and prize wheel tabs: neither has anything to give yet.
     private static Transform Chrome()
+    {
+        Transform canvas = StackAndTopBar();
+        MenuChrome.AddBackButton(canvas, "Cover");
+        ScreenshotTemplates.PlaceButtons(canvas, new Vector2(8, -84), ScreenshotTemplates.GalleryButtonPath);
+        return canvas;
+    }
+
+    // The garage's top bar without the daily bonus and prize wheel tabs: neither has anything to give yet.
+    internal static Transform StackAndTopBar()
     {
         Transform canvas = MenuChrome.AddStack();
         TopBarW bar = MenuChrome.AddTopBar(canvas);
         bar.dailyButton!.gameObject.SetActive(false);
         bar.dailySpinButton!.gameObject.SetActive(false);
-        MenuChrome.AddBackButton(canvas, "Cover");
-        ScreenshotTemplates.PlaceButtons(canvas, new Vector2(8, -84), ScreenshotTemplates.GalleryButtonPath);
         return canvas;
     }
 
@@ -234,11 +241,7 @@ public static class GarageScene
         carControl.cellViewPrefab = BusCell(templates.transform);
         garage.buyCarScroller = buses;
         garage.CarControl = carControl;
-        garage.unlockTypePanel = UnlockPanelUi.Build(vehicle, new Vector2(290, 0), 180, covers: false);
-        // An owned bus has nothing to buy: the panel's cover says so instead.
-        Text owned = PanelUi.Text("Owned", garage.unlockTypePanel.transform, new Vector2(180, 40), Vector2.Zero, "OWNED", 24);
-        owned.color = ArtPalette.Go;
-        garage.unlockTypePanel.unlockTypeMaskRoot = owned.gameObject;
+        garage.unlockTypePanel = BusPrice(vehicle, new Vector2(290, 0), 180);
         garage.ShuLine = Divider(vehicle);
 
         // Upgrade: the level bar, the price of the next level, and the full-level marks.
@@ -275,6 +278,17 @@ public static class GarageScene
         garage.wheelScroller = wheels;
         garage.wheelControl = wheelControl;
         PanelUi.Text("Hint", wheel, new Vector2(190, 80), new Vector2(290, 0), "Tap a set\nof wheels", 18);
+    }
+
+    /// <summary>The price panel of the current bus.</summary>
+    internal static UnlockTypePanel BusPrice(Transform parent, Vector2 offset, float width)
+    {
+        UnlockTypePanel panel = UnlockPanelUi.Build(parent, offset, width, covers: false);
+        // An owned bus has nothing to buy: the panel's cover says so instead.
+        Text owned = PanelUi.Text("Owned", panel.transform, new Vector2(width, 40), Vector2.Zero, "OWNED", 24);
+        owned.color = ArtPalette.Go;
+        panel.unlockTypeMaskRoot = owned.gameObject;
+        return panel;
     }
 
     private static RectTransform Banner(RectTransform tray, string group)

@@ -437,6 +437,7 @@ public sealed class Garage : SDKComponent
         if (GetNowCar() is not { } car) return;
         car.isunlock = true;
         FreashPage();
+        CarListView.PostFreshButtonState(this);
         Main.Sington.PlaySoundEffect(Main.CoinSound);
     }
 
@@ -507,7 +508,7 @@ public sealed class Garage : SDKComponent
 
     public void ShowGarege_PaintTip1()
     {
-        if (!StackEmpty) return;
+        if (!allowShowGarageTip || !StackEmpty) return;
         if (Tip("Garege_PaintTip1")) PlayerPrefs.SetInt(GuardPaintTipKey, PlayerPrefs.GetInt(GuardPaintTipKey, 0) + 1);
     }
 
