@@ -9,36 +9,13 @@ namespace Kerbside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class GarageListsWindowTests(VirtualDisplay display)
 {
-    private static string Folder => Path.Combine(Path.GetTempPath(), "kerbside-garage-lists");
-
     private static bool Near(Color32 c, Color target) =>
         Math.Abs(c.r - target.r * 255) < 18 && Math.Abs(c.g - target.g * 255) < 18 && Math.Abs(c.b - target.b * 255) < 18;
 
     private static Rect Bounds(GameHost host, string path) => RectTransformUtility.ScreenBounds((RectTransform)UITestDriver.Find(host, path).transform);
 
     /// <summary>Matching pixels inside the object's rect on the screen.</summary>
-    private static int Inside(GameHost host, Texture2D t, string path, Func<Color32, bool> match) => Inside(t, Bounds(host, path), match);
-
-    private static int Inside(Texture2D t, Rect r, Func<Color32, bool> match)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.yMin); y < Math.Min(t.height, (int)r.yMax); y++)
-        {
-            for (int x = Math.Max(0, (int)r.xMin); x < Math.Min(t.width, (int)r.xMax); x++)
-            {
-                if (match(t.GetPixel32(x, y))) n++;
-            }
-        }
-        return n;
-    }
-
-    private static Texture2D Shot(FrameGrab grab, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        Texture2D shot = grab.Shot!;
-        ScreenCapture.Save(shot, Path.Combine(Folder, name + ".png"));
-        return shot;
-    }
+    private static int Inside(GameHost host, Texture2D t, string path, Func<Color32, bool> match) => Pixels.Count(t, Bounds(host, path), match);
 
     [Fact]
     public void The_paged_buses_turn_to_a_locked_bus_and_a_locked_paint_is_offered_and_bought()
@@ -52,7 +29,7 @@ public sealed class GarageListsWindowTests(VirtualDisplay display)
             EngineObject.DontDestroyOnLoad(grab.gameObject);
             host.RunFor(1.5);
             Kerbside.Garage.Garage garage = Kerbside.Garage.Garage.single!;
-            Texture2D start = Shot(grab, "start");
+            Texture2D start = grab.Keep("garage-lists", "start");
             Color yellow = garage.cars[0].nowpaint!.paintcolor;
             Assert.True(Inside(host, start, "ListsCanvas/Buses/Viewport", c => Near(c, Color.FromHex("#F2B705"))) > 2_000, "no bus on the first page");
             Assert.True(Inside(host, start, "ListsCanvas/Paints", c => Near(c, yellow)) > 600, "no yellow swatch in the paints");
@@ -65,24 +42,24 @@ public sealed class GarageListsWindowTests(VirtualDisplay display)
             host.RunFor(1.0);
             Assert.Equal(1, garage.nowCar);
             Assert.Equal(1, view.carButtonDrag!.nowPage);
-            Texture2D paged = Shot(grab, "paged");
+            Texture2D paged = grab.Keep("garage-lists", "paged");
             Assert.True(Inside(host, paged, "ListsCanvas/BusPrice/Ways/Coin", c => Near(c, Color.FromHex("#3BB273"))) > 1_500, "no coin price for the locked bus");
 
             // A locked paint of the second bus touched: the unlock control pops up with its price.
             UITestDriver.Click(host, "ListsCanvas/Paints/Plane/ItemListInfo_[1]");
             host.RunFor(0.5);
-            Texture2D offered = Shot(grab, "offered");
+            Texture2D offered = grab.Keep("garage-lists", "offered");
             Rect coin = Bounds(host, "ListsCanvas/ItemUnlock/Coin");
-            Assert.True(Inside(offered, coin, c => Near(c, Color.FromHex("#3BB273"))) > 1_500, "no coin button on the unlock control");
+            Assert.True(Pixels.Count(offered, coin, c => Near(c, Color.FromHex("#3BB273"))) > 1_500, "no coin button on the unlock control");
             Assert.Equal("400", UITestDriver.Find(host, "ListsCanvas/ItemUnlock/Coin/Text").GetComponent<Text>()!.text);
 
             UITestDriver.Click(host, "ListsCanvas/ItemUnlock/Coin");
             host.RunFor(0.5);
-            Texture2D bought = Shot(grab, "bought");
+            Texture2D bought = grab.Keep("garage-lists", "bought");
             Assert.True(garage.cars[1].paint_list[1].isunlock);
             Assert.Equal(2100, Main.Sington.GetUserData().money);
             // The control is gone again: no green coin button where it stood.
-            Assert.True(Inside(bought, coin, c => Near(c, Color.FromHex("#3BB273"))) < 50, "the unlock control still stands");
+            Assert.True(Pixels.Count(bought, coin, c => Near(c, Color.FromHex("#3BB273"))) < 50, "the unlock control still stands");
             EngineObject.Destroy(grab.gameObject);
         });
     }
