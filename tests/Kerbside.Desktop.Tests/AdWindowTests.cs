@@ -62,6 +62,9 @@ public sealed class AdWindowTests(VirtualDisplay display)
             host.RunFrames(1);
             host.Input.KeyUp(KeyCode.Escape);
             host.RunFor(1.0);
+            // With an interstitial ready (one an earlier test on this host loaded), it shows before the question.
+            AdStandIn.Close(host);
+            host.RunFor(0.5);
             Texture2D asked = grab.Shot!;
             Text info = UITestDriver.Find(host, "Dialog/Body/Info").GetComponent<Text>()!;
             Assert.Equal("Do you want to quit the game?", info.text);

@@ -17,15 +17,6 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
     /// <summary>Pixels of the rows from <paramref name="top"/> to <paramref name="bottom"/> (fractions of the height, from the top) that match.</summary>
     private static int Rows(Texture2D t, float top, float bottom, Func<Color32, bool> match) => Pixels.CountOnScreen(t, 0f, top, 1f, bottom, match);
 
-    private static void CloseAd(GameHost host)
-    {
-        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
-        {
-            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
-            host.RunFrames(2);
-        }
-    }
-
     private static FrameGrab Open(GameHost host, string mode)
     {
         ModeInfo modes = ModeInfo.GetSington();
@@ -37,20 +28,20 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
         FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
         // Past the 5 s fade in from black.
         host.RunFor(5.5);
-        CloseAd(host);
+        AdStandIn.Close(host);
         host.RunFrames(2);
         return grab;
     }
 
     private static void Leave(GameHost host)
     {
-        CloseAd(host);
+        AdStandIn.Close(host);
         TimeManager.scale = 1f;
         ModeInfo.GetSington().IsInFreeMode = false;
         host.LoadSceneNow("Empty");
         UITestDriver.EnsureEventSystem(host);
         host.RunFor(1.5);
-        CloseAd(host);
+        AdStandIn.Close(host);
     }
 
     [Fact]

@@ -19,15 +19,6 @@ public sealed class FuelWindowTests(VirtualDisplay display)
     private static bool Gold(Color32 c) => Pixels.Near(c, 0xE8, 0xA3, 0x3D);
 
 
-    private static void CloseAd(GameHost host)
-    {
-        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
-        {
-            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
-            host.RunFrames(2);
-        }
-    }
-
     [Fact]
     public void In_career_the_hud_shows_the_fuel_gauge_and_an_empty_tank_opens_the_refill_dialog()
     {
@@ -44,7 +35,7 @@ public sealed class FuelWindowTests(VirtualDisplay display)
                 FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
                 // Past the 5 s fade in from black.
                 host.RunFor(5.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 Texture2D hud = grab.Keep(Folder, "gauge");
                 // The gauge's yellow fill, top right below the coins.
@@ -69,14 +60,14 @@ public sealed class FuelWindowTests(VirtualDisplay display)
             }
             finally
             {
-                CloseAd(host);
+                AdStandIn.Close(host);
                 if (EngineObject.FindObjectOfType<OilAddCanvas>() is { } open) open.OnClose();
                 Main.Sington.GetUserData().gameOil = 100f;
                 TimeManager.scale = 1f;
                 host.LoadSceneNow("Empty");
                 UITestDriver.EnsureEventSystem(host);
                 host.RunFor(1.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
             }
         });
     }

@@ -38,15 +38,6 @@ public sealed class GarageWindowTests(VirtualDisplay display)
         host.RunFor(0.6);
     }
 
-    private static void CloseAd(GameHost host)
-    {
-        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
-        {
-            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
-            host.RunFrames(2);
-        }
-    }
-
     [Fact]
     public void Each_tab_is_shown_a_bus_is_bought_and_painted_and_then_driven()
     {
@@ -109,7 +100,7 @@ public sealed class GarageWindowTests(VirtualDisplay display)
                 Click(host, "MenuCanvas/ModesSelectPanel/Panel/Play");
                 for (int i = 0; i < 900 && CarParkGameRule.single == null; i++) host.RunFrames(1);
                 host.RunFor(6);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 CarParkGameRule rules = CarParkGameRule.single!;
                 Assert.NotNull(rules);
@@ -123,12 +114,12 @@ public sealed class GarageWindowTests(VirtualDisplay display)
             }
             finally
             {
-                CloseAd(host);
+                AdStandIn.Close(host);
                 TimeManager.scale = 1f;
                 host.LoadSceneNow("Empty");
                 UITestDriver.EnsureEventSystem(host);
                 host.RunFor(1.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
             }
         });
     }

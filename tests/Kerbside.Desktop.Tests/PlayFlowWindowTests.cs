@@ -36,15 +36,6 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
     private static bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
 
     /// <summary>The levels ask for interstitials; the desktop's stand-in covers the screen until closed.</summary>
-    private static void CloseAd(GameHost host)
-    {
-        for (int i = 0; i < 3 && Shown("AdPlaceholder"); i++)
-        {
-            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
-            host.RunFrames(2);
-        }
-    }
-
     private static void FreshStart()
     {
         foreach (string key in new[] { ModeSelect_Level.FirstTimePrefs, ModeSelect.LastChooseModeIndexPrefKey, ModeInfo.FirstTimeSetPrefs }) PlayerPrefs.DeleteKey(key);
@@ -85,10 +76,10 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
     {
         for (int i = 0; i < 900 && !(Shown(ScriptedDriver.StartButton) && rules.blackPanel is { gameObject.activeSelf: false }); i++)
         {
-            CloseAd(host);
+            AdStandIn.Close(host);
             host.RunFrames(1);
         }
-        CloseAd(host);
+        AdStandIn.Close(host);
         host.RunFrames(2);
     }
 
@@ -126,7 +117,7 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 // A first play goes straight into level 1.
                 TitleToSchoolPlay(host);
                 WaitForScene(host, "ingameSchool");
-                CloseAd(host);
+                AdStandIn.Close(host);
                 CarParkGameRule rules = CarParkGameRule.single!;
                 Assert.Equal(1, rules.level);
                 WaitForEngineButton(host, rules);
@@ -143,7 +134,7 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                     grab.Keep(Folder, "level1-driving");
                     UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
                     host.RunFrames(30);
-                    CloseAd(host);
+                    AdStandIn.Close(host);
                     host.RunFrames(2);
                     Texture2D pause = grab.Keep(Folder, "level1-pause");
                     Assert.Equal(0f, TimeManager.scale);
@@ -159,11 +150,11 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 // The result lines and buttons come in after the stars.
                 for (int i = 0; i < 900 && GameObject.Find("HUD/Win/Panel/Buttons") is not { activeInHierarchy: true, transform.localScale.X: >= 0.99f }; i++)
                 {
-                    CloseAd(host);
+                    AdStandIn.Close(host);
                     host.RunFrames(1);
                 }
                 host.RunFrames(30);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 Texture2D won = grab.Keep(Folder, "level1-win");
                 Assert.True(rules.stars >= 1);
@@ -193,12 +184,12 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 if (grab != null) EngineObject.Destroy(grab.gameObject);
                 FreshStart();
                 foreach (KeyCode key in ScriptedDriver.Keys) host.Input.KeyUp(key);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 TimeManager.scale = 1f;
                 host.LoadSceneNow("Empty");
                 UITestDriver.EnsureEventSystem(host);
                 host.RunFor(1.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
             }
         });
     }
@@ -251,7 +242,7 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
                 if (Shown("AdPlaceholder"))
                 {
                     LetGo();
-                    CloseAd(host);
+                    AdStandIn.Close(host);
                 }
                 else if (Shown(StartButton))
                 {

@@ -13,15 +13,6 @@ public sealed class PlaySkyWindowTests(VirtualDisplay display)
 
     private static bool White(Color32 c) => c.r > 235 && c.g > 235 && c.b > 235;
 
-    private static void CloseAd(GameHost host)
-    {
-        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
-        {
-            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
-            host.RunFrames(2);
-        }
-    }
-
     /// <summary>The plain level's start, past the fade in from black.</summary>
     private static Texture2D Shot(GameHost host, int level)
     {
@@ -32,7 +23,7 @@ public sealed class PlaySkyWindowTests(VirtualDisplay display)
         host.LoadSceneNow(PlayScene.PlainSceneName);
         FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
         host.RunFor(5.5);
-        CloseAd(host);
+        AdStandIn.Close(host);
         host.RunFrames(2);
         return grab.Keep("play-sky", "level" + level);
     }
@@ -56,12 +47,12 @@ public sealed class PlaySkyWindowTests(VirtualDisplay display)
             }
             finally
             {
-                CloseAd(host);
+                AdStandIn.Close(host);
                 TimeManager.scale = 1f;
                 host.LoadSceneNow("Empty");
                 UITestDriver.EnsureEventSystem(host);
                 host.RunFor(1.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
             }
         });
     }

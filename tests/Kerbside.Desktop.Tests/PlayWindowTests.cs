@@ -22,24 +22,15 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     private static int Middle(Texture2D t, Func<Color32, bool> match) => Pixels.Count(t, t.width / 3, t.height / 3, t.width * 2 / 3, t.height * 2 / 3, match);
 
     /// <summary>The rules ask for an interstitial as a level starts, wins and fails; the desktop's stand-in covers the screen until closed.</summary>
-    private static void CloseAd(GameHost host)
-    {
-        for (int i = 0; i < 3 && GameObject.Find("AdPlaceholder") is { activeInHierarchy: true }; i++)
-        {
-            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
-            host.RunFrames(2);
-        }
-    }
-
     /// <summary>The session's host goes on to other tests: play at full speed, no ad up, an empty scene.</summary>
     private static void Leave(GameHost host)
     {
-        CloseAd(host);
+        AdStandIn.Close(host);
         TimeManager.scale = 1f;
         host.LoadSceneNow("Empty");
         UITestDriver.EnsureEventSystem(host);
         host.RunFor(1.5);
-        CloseAd(host);
+        AdStandIn.Close(host);
     }
 
     private static FrameGrab Open(GameHost host, int level)
@@ -63,7 +54,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 FrameGrab grab = Open(host, 1);
                 // Past the 5 s fade in from black.
                 host.RunFor(5.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 CarParkGameRule rules = CarParkGameRule.single!;
                 Texture2D hud = grab.Keep(Folder, "hud");
@@ -79,7 +70,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
 
                 UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
                 host.RunFrames(30);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 Texture2D paused = grab.Keep(Folder, "pause");
                 Assert.Equal(0f, TimeManager.scale);
@@ -92,7 +83,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 rules.time = 60f;
                 NotificationCenter.DefaultCenter.PostNotification(rules, "MissionComplete");
                 host.RunFor(5);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 Texture2D won = grab.Keep(Folder, "win");
                 Assert.True(rules.uiCtrl.win!.activeSelf);
@@ -117,11 +108,11 @@ public sealed class PlayWindowTests(VirtualDisplay display)
             {
                 FrameGrab grab = Open(host, 2);
                 host.RunFor(5.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 CarParkGameRule rules = CarParkGameRule.single!;
                 rules.time = 0.2f;
                 host.RunFor(2.5);
-                CloseAd(host);
+                AdStandIn.Close(host);
                 host.RunFrames(2);
                 Texture2D failed = grab.Keep(Folder, "fail");
                 Assert.True(rules.uiCtrl!.fail!.activeSelf);
