@@ -299,6 +299,30 @@ public class GarageTests
         Assert.Empty(EngineObject.FindObjectsOfType<tipSHow>());
     }
 
+    [Fact]
+    public void The_settings_panel_closed_by_its_own_button_unchooses_its_tab_and_one_tap_opens_it_again()
+    {
+        using var f = new GarageFixture();
+        ThreeStateButton tab = TopBarW.instance!.settingButton!;
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.True(tab.choosed);
+        f.Game.StepSeconds(1);
+        f.Press("MenuCanvas/SettingPanel/Panel/Close");
+        f.Game.StepSeconds(1);
+        Assert.Equal(0, WidgetManager.Instance!.nowStackSize);
+        Assert.False(tab.choosed);
+        Assert.False(tab.selectedObj!.activeSelf);
+
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.True(f.OnTop(WidgetName.SettingPanel));
+        Assert.True(tab.choosed);
+        // And the tab still closes what it opened.
+        f.Game.StepSeconds(1);
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.Equal(0, WidgetManager.Instance.nowStackSize);
+        Assert.False(tab.choosed);
+    }
+
     [Theory]
     [InlineData(false, 0, false)]
     [InlineData(true, 0, true)]
