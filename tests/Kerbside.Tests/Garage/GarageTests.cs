@@ -323,6 +323,27 @@ public class GarageTests
         Assert.False(tab.choosed);
     }
 
+    [Fact]
+    public void The_not_enough_golds_notice_closes_on_its_ok_without_an_error()
+    {
+        using var f = new GarageFixture();
+        f.User.gold = 5;
+        // Bus 13 costs coins and 10 golds.
+        f.Garage.BuyCarDragEnd(12);
+        f.Game.StepSeconds(0.5);
+        f.Press("GarageCanvas/Tray/BuyCarBanner/Unlock/Ways/Gold");
+        f.Game.StepSeconds(1);
+        InfoWindowsCtrl notice = InfoWindowsCtrl.sington!;
+        Assert.Equal(InfoWindowsCtrl.notEnoughGold, notice.info!.text);
+        int errors = f.Game.Log.Errors.Count();
+
+        f.Press("Dialog/Body/Ok");
+        Assert.False(notice.IsAlive);
+        Assert.Equal(errors, f.Game.Log.Errors.Count());
+        Assert.Equal(5, f.User.gold);
+        Assert.False(f.Car.isunlock);
+    }
+
     [Theory]
     [InlineData(false, 0, false)]
     [InlineData(true, 0, true)]
