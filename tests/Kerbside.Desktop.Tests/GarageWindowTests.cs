@@ -38,6 +38,69 @@ public sealed class GarageWindowTests(VirtualDisplay display)
         host.RunFor(0.6);
     }
 
+    private static bool Go(Color32 c) => Pixels.Near(c, 0x3B, 0xB2, 0x73);
+
+    private static bool Edge(Color32 c) => Pixels.Near(c, 0xF2, 0xB7, 0x05);
+
+    private static Rect OnScreen(GameHost host, string path) => RectTransformUtility.ScreenBounds((RectTransform)UITestDriver.Find(host, path).transform);
+
+    [Fact]
+    public void The_first_visits_tips_stay_under_a_panel_opened_over_them_and_the_last_one_points_at_the_real_play()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                PlayerPrefs.SetInt(MainBackButton.GuardTipKey, 0);
+                host.LoadSceneNow("Garage");
+                FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+                Assert.True(host.RunUntil(() => GameObject.Find("Garege_CarTip1") != null, 600), "no first tip");
+                host.RunFor(0.5);
+                Rect tipButton = OnScreen(host, "Garege_CarTip1/Card/Button");
+                Texture2D tip = grab.Keep(Folder, "tip");
+                Assert.True(Pixels.Count(tip, tipButton, Go) > tipButton.width * tipButton.height / 2, "no tip with its green OK");
+
+                // The settings panel opened over the tip hides it, tab chosen.
+                Click(host, "MenuCanvas/TopBar/SettingButton", 0.8);
+                Texture2D covered = grab.Keep(Folder, "tip-under-settings");
+                Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.SettingPanel));
+                Assert.True(Pixels.Count(covered, tipButton, Go) < tipButton.width * tipButton.height / 10, "the tip is drawn over the settings panel");
+                Rect settingTab = OnScreen(host, "MenuCanvas/TopBar/SettingButton");
+                Assert.True(Pixels.Count(covered, settingTab, Edge) > settingTab.width * settingTab.height / 3, "the settings tab is not shown chosen");
+
+                // Closed with its own cross: the tip is back on top of the garage, and the tab lets go.
+                Click(host, "MenuCanvas/SettingPanel/Panel/Close", 0.8);
+                Texture2D closed = grab.Keep(Folder, "tabs-after-settings");
+                Assert.False(TopBarW.instance!.settingButton!.choosed);
+                Assert.True(Pixels.Count(closed, settingTab, Edge) < settingTab.width * settingTab.height / 20, "the settings tab still looks chosen");
+                Assert.True(Pixels.Count(closed, tipButton, Go) > tipButton.width * tipButton.height / 2, "the tip did not come back");
+
+                Click(host, "Garege_CarTip1/Card/Button", 1);
+                Click(host, "Garege_CarTip2/Card/Button", 1);
+                Texture2D last = grab.Keep(Folder, "last-tip");
+                Rect play = OnScreen(host, "GarageCanvas/Play");
+                Rect arrow = OnScreen(host, "Garege_CarTip3/Card/Arrow");
+                // PLAY is the garage's own, uncovered: green all over; the tip's yellow arrow points at it from the left.
+                Assert.True(Pixels.Count(last, play, Go) > play.width * play.height / 2, "PLAY is covered");
+                Assert.True(Pixels.Count(last, arrow, Edge) > arrow.width * arrow.height / 4, "no arrow");
+                Assert.InRange(arrow.center.Y, play.yMin, play.yMax);
+                Assert.True(arrow.xMax <= play.xMin + 2, $"the arrow {arrow} is not left of PLAY {play}");
+
+                Click(host, "GarageCanvas/Play", 0.8);
+                Assert.True(WidgetManager.Instance.CheckTopWidget(WidgetName.ModesSelectPanel));
+                Assert.Null(GameObject.Find("Garege_CarTip3"));
+                EngineObject.Destroy(grab.gameObject);
+            }
+            finally
+            {
+                PlayerPrefs.SetInt(MainBackButton.GuardTipKey, 1);
+                host.LoadSceneNow("Empty");
+                UITestDriver.EnsureEventSystem(host);
+                host.RunFor(0.5);
+            }
+        });
+    }
+
     [Fact]
     public void Each_tab_is_shown_a_bus_is_bought_and_painted_and_then_driven()
     {

@@ -100,6 +100,51 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void The_gallery_opened_from_the_pause_panel_leaves_the_level_paused()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                FrameGrab grab = Open(host, 1);
+                host.RunFor(5.5);
+                AdStandIn.Close(host);
+                UITestDriver.Click(host, "HUD/StartBusButtonSlot/StartBusButton");
+                host.RunFor(1);
+                UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
+                host.RunFrames(30);
+                AdStandIn.Close(host);
+                host.RunFrames(2);
+                CarParkGameRule rules = CarParkGameRule.single!;
+                float left = rules.time;
+
+                UITestDriver.Click(host, "HUD/Pause/Panel/ScreenshotGalleryButton/Gallery");
+                host.RunFor(1);
+                Texture2D gallery = grab.Keep(Folder, "pause-gallery");
+                Assert.True(Pixels.Count(gallery, c => Pixels.Near(c, 0x1F, 0x2A, 0x38, 12)) > 100_000, "no gallery");
+                UITestDriver.Click(host, "MobileScreenshotManager/Gallery/Header/Close");
+                // Long enough for a running clock to show it.
+                host.RunFor(3);
+                Texture2D after = grab.Keep(Folder, "pause-after-gallery");
+
+                Assert.Equal(0f, TimeManager.scale);
+                Assert.Equal(0f, Time.timeScale);
+                Assert.Equal(left, rules.time);
+                Assert.True(rules.uiCtrl!.pause!.activeSelf);
+                Assert.True(Middle(after, Go) > 3_000, "the pause panel is not on screen");
+
+                UITestDriver.Click(host, "HUD/Pause/Panel/Resume");
+                host.RunFor(1.5);
+                Assert.True(rules.time < left, "the clock did not run on after resume");
+            }
+            finally
+            {
+                Leave(host);
+            }
+        });
+    }
+
+    [Fact]
     public void A_level_out_of_time_shows_the_fail_panel_with_time_out()
     {
         display.Session(_ => { }).Run(host =>

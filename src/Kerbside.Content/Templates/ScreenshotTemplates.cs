@@ -160,6 +160,8 @@ public static class ScreenshotTemplates
         gallery.pageScrollRect = relay;
         gallery.showPosition = showSpot;
         gallery.pagesOffset = 40f;
+        // The three pages of the ring and one more either side stay decoded; the others are released as the player pages on.
+        gallery.preLoadDataLimit = 5;
         gallery.pageMoveDuration = 0.35f;
         gallery.loadingFlag = spinnerRect;
         gallery.rotationSpeed = -360f;

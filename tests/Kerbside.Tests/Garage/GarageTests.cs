@@ -289,7 +289,7 @@ public class GarageTests
         Tip(f, "Garege_CarTip1");
         Assert.Equal("Garege_CarTip2", EngineObject.FindObjectsOfType<tipSHow>().Single().name);
         Tip(f, "Garege_CarTip2");
-        Tip(f, "Garege_CarTip3");
+        AssertPointsAtPlay(f, "Garege_CarTip3");
         Assert.True(f.OnTop(WidgetName.ModesSelectPanel));
         Assert.Empty(EngineObject.FindObjectsOfType<tipSHow>());
 
@@ -297,6 +297,89 @@ public class GarageTests
         f.Game.LoadNow("Garage");
         f.Game.StepSeconds(3);
         Assert.Empty(EngineObject.FindObjectsOfType<tipSHow>());
+    }
+
+    // The last tip has no button of its own: its arrow, beside the garage's PLAY, points at it, and the real PLAY,
+    // pressed as a player finds it on the screen, plays and ends the tip.
+    private static void AssertPointsAtPlay(GarageFixture f, string tip)
+    {
+        GameObject shown = f.Game.Find(tip);
+        Assert.Empty(shown.GetComponentsInChildren<Button>());
+        Rect play = RectTransformUtility.ScreenBounds((RectTransform)f.Game.Find("GarageCanvas/Play").transform);
+        Rect arrow = RectTransformUtility.ScreenBounds((RectTransform)f.Game.Find(tip + "/Card/Arrow").transform);
+        Rect card = RectTransformUtility.ScreenBounds((RectTransform)f.Game.Find(tip + "/Card").transform);
+        Assert.InRange(arrow.center.Y, play.yMin, play.yMax);
+        Assert.InRange(play.xMin - arrow.xMax, 0f, 30f);
+        Assert.True(card.xMax <= play.xMin && !card.Overlaps(play), $"the card {card} covers PLAY {play}");
+        f.Press("GarageCanvas/Play");
+        Assert.False(shown.activeSelf);
+    }
+
+    [Fact]
+    public void A_panel_opened_while_a_tip_is_up_covers_the_tip_and_takes_the_presses_on_it()
+    {
+        using var f = new GarageFixture(tips: true);
+        f.Game.StepSeconds(1.0);
+        GameObject tip = f.Game.Find("Garege_CarTip1");
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.True(f.OnTop(WidgetName.SettingPanel));
+        // The tip's OK lies under the settings panel: pressing there reaches the panel, not the tip.
+        f.Press("Garege_CarTip1/Card/Button");
+        f.Game.StepSeconds(0.6);
+        Assert.True(tip.activeSelf);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<tipSHow>(), t => t.name != "Garege_CarTip1");
+        var hits = new List<RaycastResult>();
+        EngineObject.FindObjectOfType<EventSystem>()!.RaycastAll(UITestDriver.ScreenCenter(f.Game.Host, f.Game.Find("Garege_CarTip1/Card/Button")), hits);
+        Assert.True(hits[0].gameObject!.transform.IsChildOf(WidgetManager.Instance!.GetTopWidget()!.transform), "the first hit is " + hits[0].gameObject!.name);
+
+        f.Press("MenuCanvas/SettingPanel/Panel/Close");
+        Tip(f, "Garege_CarTip1");
+        Assert.Equal("Garege_CarTip2", EngineObject.FindObjectsOfType<tipSHow>().Single().name);
+    }
+
+    [Fact]
+    public void The_settings_panel_closed_by_its_own_button_unchooses_its_tab_and_one_tap_opens_it_again()
+    {
+        using var f = new GarageFixture();
+        ThreeStateButton tab = TopBarW.instance!.settingButton!;
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.True(tab.choosed);
+        f.Game.StepSeconds(1);
+        f.Press("MenuCanvas/SettingPanel/Panel/Close");
+        f.Game.StepSeconds(1);
+        Assert.Equal(0, WidgetManager.Instance!.nowStackSize);
+        Assert.False(tab.choosed);
+        Assert.False(tab.selectedObj!.activeSelf);
+
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.True(f.OnTop(WidgetName.SettingPanel));
+        Assert.True(tab.choosed);
+        // And the tab still closes what it opened.
+        f.Game.StepSeconds(1);
+        f.Press("MenuCanvas/TopBar/SettingButton");
+        Assert.Equal(0, WidgetManager.Instance.nowStackSize);
+        Assert.False(tab.choosed);
+    }
+
+    [Fact]
+    public void The_not_enough_golds_notice_closes_on_its_ok_without_an_error()
+    {
+        using var f = new GarageFixture();
+        f.User.gold = 5;
+        // Bus 13 costs coins and 10 golds.
+        f.Garage.BuyCarDragEnd(12);
+        f.Game.StepSeconds(0.5);
+        f.Press("GarageCanvas/Tray/BuyCarBanner/Unlock/Ways/Gold");
+        f.Game.StepSeconds(1);
+        InfoWindowsCtrl notice = InfoWindowsCtrl.sington!;
+        Assert.Equal(InfoWindowsCtrl.notEnoughGold, notice.info!.text);
+        int errors = f.Game.Log.Errors.Count();
+
+        f.Press("Dialog/Body/Ok");
+        Assert.False(notice.IsAlive);
+        Assert.Equal(errors, f.Game.Log.Errors.Count());
+        Assert.Equal(5, f.User.gold);
+        Assert.False(f.Car.isunlock);
     }
 
     [Theory]
@@ -321,7 +404,7 @@ public class GarageTests
         Assert.Equal("car1_Paint2", f.Centred<CarItemsView>(f.Garage.paintScroller!).data!.Key);
         Tip(f, "Garege_PaintTip3");
         Assert.Equal("car1_Paint1", f.Car.nowpaint!.Key);
-        Tip(f, "Garege_PaintTip4");
+        AssertPointsAtPlay(f, "Garege_PaintTip4");
         Assert.True(f.OnTop(WidgetName.ModesSelectPanel));
         Assert.Equal("car1_Paint1", f.Car.nowpaint!.Key);
     }

@@ -57,13 +57,26 @@ public sealed class UiAnimationTests
         Assert.Equal([0, 1, 2, 3], frames);
     }
 
-    [Fact]
-    public void A_flip_book_without_sprites_stops_at_once()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)] // the default repeat
+    [InlineData(3)]
+    public void A_flip_book_without_sprites_stops_at_its_first_step_whatever_its_repeats(int loop)
     {
         using var test = new TweenTestHost();
-        UiAnimation book = FlipBook(0, 0);
+        UiAnimation book = FlipBook(0, loop);
+        int finished = 0;
+        book.finishAction = () => finished++;
         test.Step(2);
         Assert.False(book.doPlay);
+        Assert.False(book.shower!.enabled);
+        Assert.Equal(loop, book._loop);
+        Assert.Equal(1, finished);
+
+        book.StartPlay();
+        test.Step(2);
+        Assert.False(book.doPlay);
+        Assert.Equal(2, finished);
     }
 
     private static TextChangeAnimation Counter(string shown)

@@ -20,7 +20,7 @@ namespace Kerbside.Content.Templates.Panels;
 ///   Dim
 ///   Body                 bgImage: pops in, then reveals Info, then the buttons
 ///     Info, MoneyInfo    info (fades in), moneyInfo
-///     Ok | Watch Yes No  ok (a notice) | watchOBJ, yes, no (a question), each pops in
+///     Ok | Watch Yes No  ok (a notice: closes) | watchOBJ, yes, no (a question), each pops in
 ///     Close              closeButton (x)
 /// </code>
 /// </summary>
@@ -117,7 +117,8 @@ public static class DialogTemplates
             close.gameObject.SetActive(false);
             return;
         }
-        PanelUi.Call(ok, root, nameof(InfoWindowsCtrl.OnYes));
+        // A notice's acknowledge button answers nothing: it closes, as the cross does.
+        PanelUi.Call(ok, root, nameof(InfoWindowsCtrl.Close));
         dialog.bgImage = PanelUi.PopIn(body.gameObject, 0.25f, from: 0.6f);
         PanelUi.Fade(dialog.info.gameObject, 0.2f);
         dialog.ok = PanelUi.PopIn(ok.gameObject, 0.2f);

@@ -8,7 +8,7 @@ namespace Kerbside.Economy;
 /// <summary>
 /// The garage's top bar: three tab buttons (daily bonus, prize wheel, settings), each toggling its panel on the stack
 /// with at most one chosen, and the coin and gold shop buttons. Any back step, shop click or the message
-/// "SetAllUnchoosed" unchooses every tab.
+/// "SetAllUnchoosed" unchooses every tab, and a tab's panel closing by any way unchooses its tab.
 /// </summary>
 public class TopBarW : Widget
 {
@@ -28,6 +28,12 @@ public class TopBarW : Widget
     public ThreeStateButton? settingButton;
     public Button? cashButton;
     public Button? golaButton;
+
+    // The panel a tab opened, watched so that the tab is unchosen however the panel goes (its own close button too).
+    [NonSerialized] private Widget? _tabPanel;
+    [NonSerialized] private ThreeStateButton? _tabOfPanel;
+    [NonSerialized] private string _tabTween = "";
+    [NonSerialized] private Action? _onTabPanelHidden;
 
     /// <summary>The top bar made last, or none.</summary>
     public static TopBarW? instance => Bars.Live;
@@ -61,6 +67,7 @@ public class TopBarW : Widget
         settingButton?.button?.onClick.RemoveListener(OnSettingClick);
         cashButton?.onClick.RemoveListener(OnCashClick);
         golaButton?.onClick.RemoveListener(OnGoldClick);
+        StopWatchingTabPanel();
         Bars.Release(this);
         if (gameObject) Destroy(gameObject);
     }
@@ -113,16 +120,47 @@ public class TopBarW : Widget
         else
         {
             WidgetManager? stack = WidgetManager.Instance;
+            Widget? panel = null;
             if (stack != null)
             {
                 if (stack.nowStackSize > 0) stack.Pop(true);
-                stack.Push(id, true, true, false, false);
+                panel = stack.Push(id, true, true, false, false);
             }
             SetAllUnchoosed();
             dialogButton.SetChoosed(true);
             if (!string.IsNullOrEmpty(tweenName)) UITween.ShowTween(tweenName, true);
+            WatchTabPanel(panel, dialogButton, tweenName);
         }
         Invoke(nameof(ChechTweenOverButtonState), 0.6f);
+    }
+
+    private void WatchTabPanel(Widget? panel, ThreeStateButton tab, string tweenName)
+    {
+        StopWatchingTabPanel();
+        if (panel == null) return;
+        _tabPanel = panel;
+        _tabOfPanel = tab;
+        _tabTween = tweenName;
+        _onTabPanelHidden ??= OnTabPanelHidden;
+        panel.OnHide.AddListener(_onTabPanelHidden);
+    }
+
+    private void StopWatchingTabPanel()
+    {
+        if (_tabPanel is not null && _onTabPanelHidden is not null) _tabPanel.OnHide.RemoveListener(_onTabPanelHidden);
+        _tabPanel = null;
+        _tabOfPanel = null;
+    }
+
+    // The tab's panel is going, by the tab, the back button or a button of its own: the tab lets go of it.
+    private void OnTabPanelHidden()
+    {
+        ThreeStateButton? tab = _tabOfPanel;
+        string tween = _tabTween;
+        StopWatchingTabPanel();
+        if (tab == null || !tab.choosed) return;
+        tab.SetChoosed(false);
+        if (!string.IsNullOrEmpty(tween)) UITween.HideTween(tween, true);
     }
 
     /// <summary>A panel that closed itself leaves the stack, and the tabs are unchosen.</summary>

@@ -103,6 +103,13 @@ public class UiAnimation : Behaviour
 
     public void Play(int iFrame)
     {
+        if (FrameCount == 0)
+        {
+            // Nothing to show: a repeat would start again at a frame that is not there.
+            _loop = loop;
+            StopPlay();
+            return;
+        }
         if (iFrame >= FrameCount)
         {
             if (_loop >= 1)

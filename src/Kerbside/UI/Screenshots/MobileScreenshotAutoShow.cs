@@ -42,6 +42,9 @@ public class MobileScreenshotAutoShow : Behaviour
     private bool _restTaken;
     private bool _hiding;
 
+    // The wanted time scale before this showing froze play, put back when it closes.
+    private float _scaleFound = 1f;
+
     // An animation under way, and whether its end counts a kept picture; a new showing finishes it first.
     private bool _animating;
     private bool _animationKeeps;
@@ -52,6 +55,8 @@ public class MobileScreenshotAutoShow : Behaviour
     {
         if (!browerButton) browerButton = MobileScreenshotBrowerButton.Instance();
         if (!enabled || !enableAutoShow || ScreenshotData.IsNullOrEmpty(data)) return false;
+        // The capture froze play before the picture was ready: what it found then is what play goes back to.
+        _scaleFound = MobileScreenshotManager.Live?.ScaleBeforeCapture ?? TimeManager.Instance.preTimeScale;
         // The fly-out of the last picture may still be under way while the preview is already closed: it is
         // counted now, and the moving part is back at rest for this one.
         FinishAnimation();
@@ -88,7 +93,7 @@ public class MobileScreenshotAutoShow : Behaviour
         if (canvasGroup.alpha <= 0f) Hide(true);
     }
 
-    /// <summary>True: closes at once (play resumes, the capture lock is released). False: in automatic mode starts the keep animation and the fade; otherwise ends the countdown.</summary>
+    /// <summary>True: closes at once (the time scale found before the capture comes back, the capture lock is released). False: in automatic mode starts the keep animation and the fade; otherwise ends the countdown.</summary>
     public void Hide(bool withoutTween)
     {
         if (withoutTween)
@@ -96,7 +101,7 @@ public class MobileScreenshotAutoShow : Behaviour
             _hiding = false;
             if (canvasGroup) canvasGroup!.alpha = 0f;
             gameObject.SetActive(false);
-            if (setTimeScale) TimeManager.scale = 1f;
+            if (setTimeScale) TimeManager.scale = _scaleFound;
             MobileScreenshotManager.Live?.UnlockScreenshotProcess();
             return;
         }

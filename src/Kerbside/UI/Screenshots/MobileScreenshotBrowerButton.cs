@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
@@ -9,18 +8,13 @@ namespace MobileScreenshot;
 
 /// <summary>
 /// The gallery button: opens the gallery at the newest picture, and carries a badge with the number of pictures
-/// kept since the gallery was last opened. The number lives in the preferences, so it survives restarts; the
-/// button started last shows it. Badge tweens ignore the time scale, since play is frozen around captures.
+/// kept since the gallery was last opened. The number lives in the preferences, so it survives restarts. A scene
+/// may hold several (the HUD's, and the pause panel's hidden one): every live button shows it. Badge tweens ignore
+/// the time scale, since play is frozen around captures.
 /// </summary>
 public class MobileScreenshotBrowerButton : Behaviour
 {
     public const string ElementCountKey = "MobileScreenshotBrowerButton_ElementCount";
-
-    private static readonly HostSingleton<MobileScreenshotBrowerButton> Live = new()
-    {
-        Keep = KeptAcrossLoads.No,
-        SecondCopy = SecondCopy.TakesOver,
-    };
 
     /// <summary>The badge, scaled to show and hide it.</summary>
     public Transform? dotFlag;
@@ -37,19 +31,30 @@ public class MobileScreenshotBrowerButton : Behaviour
         private set => GameHost.Current.State<ScreenshotHostState>().ElementCount = value;
     }
 
-    /// <summary>The live gallery button, or none.</summary>
-    public static MobileScreenshotBrowerButton? Instance() => Live.Live;
+    // The started buttons of this host, oldest first.
+    private static List<MobileScreenshotBrowerButton> Buttons => GameHost.Current.State<ScreenshotHostState>().Buttons;
+
+    /// <summary>The gallery button on screen (the one started last among those shown), else the one started last, or none.</summary>
+    public static MobileScreenshotBrowerButton? Instance()
+    {
+        List<MobileScreenshotBrowerButton> buttons = Buttons;
+        buttons.RemoveAll(b => !b.IsAlive);
+        return buttons.LastOrDefault(b => b.gameObject.activeInHierarchy) ?? buttons.LastOrDefault();
+    }
 
     public static int GetElementCount() => PlayerPrefs.GetInt(ElementCountKey, 0);
 
     public static void SetElementCount(int count) => PlayerPrefs.SetInt(ElementCountKey, count);
 
-    /// <summary>Sets and stores the number (never below 0); the live button shows it with animation.</summary>
+    /// <summary>Sets and stores the number (never below 0); every live button shows it, those on screen with animation.</summary>
     public static void FreshElementCount(int count)
     {
         elementCount = Math.Max(0, count);
         SetElementCount(elementCount);
-        Instance()?.FreshElementCount(withoutTween: false);
+        List<MobileScreenshotBrowerButton> buttons = Buttons;
+        buttons.RemoveAll(b => !b.IsAlive);
+        // A hidden button takes the number at once: it is shown as it stands when its panel opens.
+        foreach (MobileScreenshotBrowerButton button in buttons.ToArray()) button.FreshElementCount(withoutTween: !button.gameObject.activeInHierarchy);
     }
 
     public static void AddElementCount(int count) => FreshElementCount(GetElementCount() + count);
@@ -64,7 +69,7 @@ public class MobileScreenshotBrowerButton : Behaviour
 
     protected override void Start()
     {
-        Live.Register(this);
+        if (!Buttons.Contains(this)) Buttons.Add(this);
         rootTransform ??= transform as RectTransform;
         GetComponent<Button>()?.onClick.AddListener(ShowScreenshotBrowser);
         elementCount = GetElementCount();
@@ -75,7 +80,7 @@ public class MobileScreenshotBrowerButton : Behaviour
     {
         GetComponent<Button>()?.onClick.RemoveListener(ShowScreenshotBrowser);
         if (dotFlag) dotFlag!.DOKill();
-        Live.Release(this);
+        Buttons.Remove(this);
     }
 
     private void FreshElementCount(bool withoutTween)

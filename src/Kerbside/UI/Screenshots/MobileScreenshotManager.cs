@@ -68,6 +68,9 @@ public partial class MobileScreenshotManager : Behaviour
     // The wanted time scale before this capture froze play, to put back when no preview takes over; null when not frozen.
     private float? _scaleBeforeCapture;
 
+    // The wanted time scale the gallery found when it opened: a gallery opened over a paused level leaves it paused.
+    private float _scaleBeforeGallery = 1f;
+
     private static ScreenshotHostState HostState => GameHost.Current.State<ScreenshotHostState>();
 
     /// <summary>The save folder, worked out once per run; "" until then.</summary>
@@ -151,6 +154,9 @@ public partial class MobileScreenshotManager : Behaviour
         // Play is the preview's to resume from now on.
         _scaleBeforeCapture = null;
     }
+
+    /// <summary>The wanted time scale the capture under way found before it froze play; none when it did not freeze it.</summary>
+    internal float? ScaleBeforeCapture => _scaleBeforeCapture;
 
     /// <summary>The routine of the screen capture: waits for the frame to be drawn, reads it, and hands it to the worker.</summary>
     public IEnumerator RenderScreenToTexture(Action<ScreenshotData>? callback)
@@ -245,6 +251,8 @@ public partial class MobileScreenshotManager : Behaviour
     /// <summary>Opens the gallery at page <paramref name="index"/>, with the saved pictures newest first; clears the badge.</summary>
     public void Show(int index)
     {
+        // Taken before the gallery's first frame freezes play; a gallery opened again while open keeps what it found.
+        if (scrollViewCanvas && !scrollViewCanvas!.gameObject.activeSelf) _scaleBeforeGallery = TimeManager.Instance.preTimeScale;
         MobileScreenshotBrowerButton.ClearElementCount();
         screenshotFilePathList = LoadScreenshotPaths();
         if (screenshotFilePathList.Count != dataList.Count)
@@ -273,12 +281,13 @@ public partial class MobileScreenshotManager : Behaviour
         scrollViewCanvas.gameObject.SetActive(true);
     }
 
-    /// <summary>Closes the gallery; play resumes when the gallery had frozen it.</summary>
+    /// <summary>Closes the gallery; when the gallery had frozen play, the time scale it found when it opened comes back.</summary>
     public void Hide()
     {
         if (!scrollViewCanvas) return;
-        scrollViewCanvas!.gameObject.SetActive(false);
-        if (scrollViewCanvas.setTimeScale) TimeManager.scale = 1f;
+        bool wasOpen = scrollViewCanvas!.gameObject.activeSelf;
+        scrollViewCanvas.gameObject.SetActive(false);
+        if (wasOpen && scrollViewCanvas.setTimeScale) TimeManager.scale = _scaleBeforeGallery;
     }
 
     /// <summary>Deletes the game's saved pictures one by one, stopping at the first that cannot go; clears the badge.</summary>

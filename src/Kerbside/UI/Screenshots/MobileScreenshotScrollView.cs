@@ -22,7 +22,7 @@ public class MobileScreenshotScrollView : Behaviour
     /// <summary>n: pages kept loaded on each side of the current one.</summary>
     public int preLoadCountInSidee = 1;
 
-    /// <summary>How many records may hold pictures at once (raised to an odd number); -1 for no limit.</summary>
+    /// <summary>How many records, around the current page, may hold pictures at once (raised to an odd number); -1 for no limit.</summary>
     public int preLoadDataLimit = -1;
 
     public bool loop = true;
@@ -76,8 +76,9 @@ public class MobileScreenshotScrollView : Behaviour
             TargetDataIndex = showIndex;
             PagePosition = targetPagePosition;
         }
+        // Only the pages in view are decoded, by the next frames' updates: a picture of the screen's size takes
+        // megabytes, and the gallery may hold hundreds.
         foreach (MobileScreenshotElement element in screenshotElementList) element.Clear();
-        LoadAllSprites();
         int page = dataList.Count == 0 ? -1 : RepeatIndex(CaculatePageIndex(PagePosition), dataList.Count);
         ShowPageElement(page, true);
     }
@@ -114,6 +115,7 @@ public class MobileScreenshotScrollView : Behaviour
         }
     }
 
+    /// <summary>Decodes every record's picture (the gallery itself decodes only the pages around the one in view).</summary>
     public void LoadAllSprites()
     {
         foreach (ScreenshotData data in dataList) data.Load(manager);

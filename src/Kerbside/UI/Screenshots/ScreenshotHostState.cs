@@ -11,4 +11,7 @@ internal sealed class ScreenshotHostState
 
     /// <summary>The badge number, as last read or stored.</summary>
     public int ElementCount;
+
+    /// <summary>The gallery buttons started and not destroyed, oldest first.</summary>
+    public readonly List<MobileScreenshotBrowerButton> Buttons = new();
 }

@@ -109,6 +109,25 @@ public sealed class ScreenshotCaptureTests : IDisposable
         Assert.Equal("1", _test.Find("ShotCanvas/ScreenshotButtons/Gallery/Badge/Count").GetComponent<Text>()!.text);
     }
 
+    [Theory]
+    [InlineData("Keep", false)]
+    [InlineData("Discard", false)]
+    [InlineData("Keep", true)]
+    public void The_preview_gives_back_the_time_scale_the_capture_found(string button, bool automatic)
+    {
+        // The slow motion after a win: the picture is taken at half speed, and half speed comes back.
+        TimeManager.scale = 0.5f;
+        Preview.autoHide = automatic;
+        TakeShot();
+        _test.Step(2);
+        Assert.Equal(0f, Time.timeScale);
+        if (!automatic) _test.Press("MobileScreenshotManager/Preview/" + button);
+        _test.StepUntil(() => !Manager.inProcess, Frames, "the preview's close");
+        _test.Step(2);
+        Assert.Equal(0.5f, TimeManager.scale);
+        Assert.Equal(0.5f, Time.timeScale);
+    }
+
     [Fact]
     public void Discarding_deletes_the_file_and_leaves_the_badge()
     {

@@ -235,6 +235,40 @@ public sealed class ScreenshotGalleryTests : IDisposable
         if (limit != -1) Assert.Equal(limit % 2 == 0 ? limit + 1 : limit, gallery.preLoadDataLimit);
     }
 
+    // The records holding a decoded picture, by index, once no decode is under way.
+    private int[] Decoded()
+    {
+        MobileScreenshotManager manager = MobileScreenshotManager.Instance();
+        _test.StepUntil(() => manager.dataList.All(d => !d.IsLoading), Frames, "the decodes");
+        _test.Step();
+        return manager.dataList.Select((d, i) => (d, i)).Where(p => p.d.tex).Select(p => p.i).Order().ToArray();
+    }
+
+    [Fact]
+    public void Opening_the_gallery_decodes_only_the_pages_around_the_one_shown_and_paging_on_releases_the_far_ones()
+    {
+        Open(40);
+        Settle();
+        MobileScreenshotManager manager = MobileScreenshotManager.Instance();
+        // The page shown and one either side, round the loop: not the forty.
+        Assert.Equal(new[] { 0, 1, 39 }, Decoded());
+        Texture2D first = manager.dataList[39].tex!;
+
+        for (int i = 0; i < 5; i++)
+        {
+            _test.Press("MobileScreenshotManager/Gallery/Right");
+            _test.StepSeconds(0.5);
+        }
+        Settle();
+        Assert.Equal("06 / 40", PageText);
+        int[] decoded = Decoded();
+        Assert.Subset(new HashSet<int> { 3, 4, 5, 6, 7 }, decoded.ToHashSet());
+        Assert.Superset(new HashSet<int> { 4, 5, 6 }, decoded.ToHashSet());
+        // The released picture's texture is gone, not only dropped from its record.
+        Assert.False(first.IsAlive);
+        Assert.Equal(34, RedOf(Gallery.currentElement!));
+    }
+
     [Fact]
     public void With_a_limit_pictures_far_from_the_current_page_are_released()
     {
