@@ -83,7 +83,7 @@ public sealed partial class CarParkGameRule
         {
             time = 1f;
             checkPointManager = FreeModeCheckPointManager.CreateFor(this);
-            levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
+            levelCreator = EasyPrefabNode.BuildLevel(freeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
             After(2f, () =>
             {
@@ -94,7 +94,9 @@ public sealed partial class CarParkGameRule
         }
         if (isCrareerMode)
         {
-            levelCreator = EasyPrefabNode.BuildLevel(CareerLevelPath);
+            // Career counts the time played, from nothing.
+            time = 0f;
+            levelCreator = EasyPrefabNode.BuildLevel(careerLevelPath);
             freeMissionLevel = levelCreator?.GetComponent<FreeMissionLevel>();
             if (freeMissionLevel != null)
             {
@@ -153,7 +155,8 @@ public sealed partial class CarParkGameRule
         }
         else if (isCrareerMode)
         {
-            if (PlayerPrefs.GetInt(FirstCareerPrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f)
+            // A pose kept in another district's city would stand the bus anywhere in this one.
+            if (PlayerPrefs.GetInt(FirstCareerPrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f || mode.oldCarScene() != user.nowScene)
             {
                 PlayerPrefs.SetInt(FirstCareerPrefs, 1);
                 if (carStartPosition != null) (position, rotation) = StoreStartPose(mode, carStartPosition, up);
