@@ -30,7 +30,14 @@ public static class LevelTemplates
     public static void AddLevel(ContentCatalog catalog, string path, string json)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.AddTemplate(path, root =>
+        catalog.AddTemplate(path, Builder(catalog, path, json));
+    }
+
+    /// <summary>What builds the level template at <paramref name="path"/> from a level file's text.</summary>
+    public static Action<GameObject> Builder(ContentCatalog catalog, string path, string json)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        return root =>
         {
             EasyPrefabNode level = root.AddComponent<EasyPrefabNode>();
             level.assetName = path;
@@ -38,8 +45,12 @@ public static class LevelTemplates
             if (LevelTemplateFile.Traffic(path, json) is int cars) root.AddComponent<LevelTraffic>().maxCars = cars;
             // The career's stops come and go as a set, a served one coming back as a fresh stop.
             if (IsCareerPath(path))
-                root.AddComponent<FreeMissionLevel>().missionNodePrefab = MissionNodeTemplates.Find(catalog, nameof(GetOnAndOffBusNode));
-        });
+            {
+                FreeMissionLevel stops = root.AddComponent<FreeMissionLevel>();
+                stops.missionNodePrefab = MissionNodeTemplates.Find(catalog, nameof(GetOnAndOffBusNode));
+                stops.stopMapIcon = Resources.Load<Sprite>(Navigation.RouteGuidanceTemplates.StopIconPath);
+            }
+        };
     }
 
     /// <summary>The career's level of a district: its stops on every bay of the district's city.</summary>
