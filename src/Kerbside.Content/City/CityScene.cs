@@ -91,10 +91,7 @@ public static class CityScene
     /// </summary>
     public static int PlayedDistrict()
     {
-        ModeInfo mode = ModeInfo.GetSington();
-        UserDataRecord user = Main.Sington.GetUserData();
-        string scene = mode.IsInFreeMode || mode.IsInCareerMode ? user.nowScene : Main.Sington.GetNowLevelData(user.nowlevel)?.belongscene ?? user.nowScene;
-        int index = Array.IndexOf(DistrictRecords, scene);
+        int index = Array.IndexOf(DistrictRecords, Main.Sington.GetPlayedSceneKey());
         return index < 0 ? 1 : index + 1;
     }
 

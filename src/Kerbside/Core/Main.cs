@@ -48,6 +48,17 @@ public sealed class Main : Behaviour
     public LevelDataRecord? GetNowLevelData(int levelIndex) =>
         DataRecordExtensions.TryGetCustom<LevelDataRecord>(GetLevelDataKey(levelIndex));
 
+    /// <summary>
+    /// The scene record key of the city being played: in a level mode the current level's scene, in career and
+    /// free ride (or without such a level) the user's chosen scene.
+    /// </summary>
+    public string GetPlayedSceneKey()
+    {
+        ModeInfo mode = ModeInfo.GetSington();
+        UserDataRecord user = GetUserData();
+        return mode.IsInFreeMode || mode.IsInCareerMode ? user.nowScene : GetNowLevelData(user.nowlevel)?.belongscene ?? user.nowScene;
+    }
+
     public string GetLevelDataKey(int levelIndex) =>
         GetDataLevelKeyHead() + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
