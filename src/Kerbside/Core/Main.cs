@@ -129,6 +129,12 @@ public sealed class Main : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// An amount of coins worked out wide (a reward from record factors, a sum of rewards) as an account can be
+    /// paid it: 0 to the largest balance an int holds, so no product or sum of stored values ever wraps.
+    /// </summary>
+    public static int ClampCoins(long amount) => (int)Math.Clamp(amount, 0L, int.MaxValue);
+
     private static int Balance(bool isGoldMoney)
     {
         UserDataRecord user = Sington.GetUserData();
