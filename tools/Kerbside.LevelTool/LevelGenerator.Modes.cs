@@ -9,8 +9,8 @@ namespace Kerbside.LevelTool;
 
 /// <summary>
 /// The open-city modes' levels, one of each per district from that district's city: career offers a stop on
-/// every stop site, free ride has three stops on the first sites; both start on the district's first spawn
-/// point of free ride, mid-lane and facing its road's way.
+/// every stop site, free ride has three stops on the first sites; both start on the spawn point of free ride
+/// nearest the middle of the city (mid-lane, facing its road's way), where the most of the city lies round the bus.
 /// </summary>
 internal static partial class LevelGenerator
 {
@@ -52,7 +52,8 @@ internal static partial class LevelGenerator
 
     private static EasyPrefabNodeData ModeStart(CityPlan plan, params (string Name, object Value)[] settings)
     {
-        (Vector3 position, Quaternion rotation) = FreeRideContent.SpawnPoses(plan).First();
+        Vector3 middle = plan.Crossings.Aggregate(Vector3.Zero, (sum, c) => sum + c.Position) / plan.Crossings.Count;
+        (Vector3 position, Quaternion rotation) = FreeRideContent.SpawnPoses(plan).MinBy(p => Vector3.Distance(p.Position, middle));
         EasyPrefabNodeData start = Node(nameof(SetCarPositionNode), position, Vector3.Transform(Vector3.UnitZ, rotation), settings);
         start.isFirsrOfChild = true;
         return start;
