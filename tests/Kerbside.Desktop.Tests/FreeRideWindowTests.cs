@@ -5,10 +5,14 @@ using Kerbside.Core;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.Roads;
 
 namespace Kerbside.Desktop.Tests;
 
-/// <summary>Free ride with its check point ahead of the bus, and the school finish with its pupils, in the real window, each looked at.</summary>
+/// <summary>
+/// Free ride with its check point ahead of the bus, career's stops on the big map, and the school finish with its
+/// pupils, in the real window, each looked at.
+/// </summary>
 [Collection(PlayWindowCollection.Name)]
 public sealed class FreeRideWindowTests(VirtualDisplay display)
 {
@@ -20,7 +24,7 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
     private static FrameGrab Open(GameHost host, string mode)
     {
         ModeInfo modes = ModeInfo.GetSington();
-        (modes.IsInSchoolBusMode, modes.IsInCareerMode, modes.IsInFreeMode) = (mode == "school", false, mode == "free");
+        (modes.IsInSchoolBusMode, modes.IsInCareerMode, modes.IsInFreeMode) = (mode == "school", mode == "career", mode == "free");
         Main.Sington.GetUserData().nowlevel = 1;
         Main.Sington.GetUserData().forbiddenSkipLevelCount = 0;
         TimeManager.scale = 1f;
@@ -37,7 +41,7 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
     {
         AdStandIn.Close(host);
         TimeManager.scale = 1f;
-        ModeInfo.GetSington().IsInFreeMode = false;
+        (ModeInfo.GetSington().IsInFreeMode, ModeInfo.GetSington().IsInCareerMode) = (false, false);
         host.LoadSceneNow("Empty");
         UITestDriver.EnsureEventSystem(host);
         host.RunFor(1.5);
@@ -68,6 +72,54 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
                 // The gift counter is up, the best-time marks of the numbered levels are not.
                 Assert.True(GameObject.Find("FreeRideGifts") is { activeInHierarchy: true });
                 Assert.False(GameObject.Find("BestTime") is { activeInHierarchy: true });
+            }
+            finally
+            {
+                Leave(host);
+            }
+        });
+    }
+
+    /// <summary>The blue of the stop signs on the map.</summary>
+    private static bool StopSign(Color32 c) => Pixels.Near(c, 0x2F, 0x6F, 0xD0, 40);
+
+    [Fact]
+    public void Career_shows_its_offered_stops_as_blue_stop_signs_on_the_big_map()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                // Riverside, the third district, bought and chosen.
+                Main.Sington.GetUserData().nowScene = "scene3";
+                DataRecordExtensions.TryGetCustom<SceneDataRecord>("scene3")!.isunlock = true;
+                FrameGrab grab = Open(host, "career");
+                FreeMissionLevel stops = CarParkGameRule.single!.freeMissionLevel!;
+                MiniMap map = MiniMap.single!;
+                UITestDriver.Click(host, map.gameObject);
+                host.RunFor(1);
+                Assert.True(map.IsInOpen);
+                Texture2D shot = grab.Keep(Folder, "career-stops-big-map");
+                Rect open = RectTransformUtility.ScreenBounds(map.GetRectTransform);
+                Assert.True(stops.currentShowItems.Count >= 5, $"only {stops.currentShowItems.Count} stops offered");
+                // Each offered stop the big map shows (wholly inside it, not under a control drawn over it) is a sign where the map puts it.
+                var shown = 0;
+                Rect[] hud = GameObject.Find("HUD")!.GetComponentsInChildren<Graphic>()
+                    .Where(g => g.enabled && g.color.a > 0.05f).Select(g => RectTransformUtility.ScreenBounds(g.rectTransform)).ToArray();
+                foreach (GetOnAndOffBusNode stop in stops.currentShowItems)
+                {
+                    Rect sign = RectTransformUtility.ScreenBounds(stop.GetComponentInChildren<MiniMapPoint>()!.inMiniMapUI!.rectTransform);
+                    if (!open.Contains(sign.min) || !open.Contains(sign.max) || hud.Any(h => h.Overlaps(sign))) continue;
+                    int blue = Pixels.Count(shot, sign, StopSign);
+                    Assert.True(blue > sign.width * sign.height * 0.3f, $"{stop.nodeName}: no stop sign on the big map ({blue} blue pixels in {sign})");
+                    shown++;
+                }
+                Assert.True(shown >= 4, $"only {shown} of {stops.currentShowItems.Count} offered stops on the big map");
+                // Nothing else on the map is that blue: the signs are the stops.
+                int all = Pixels.Count(shot, open, StopSign);
+                Assert.True(all < stops.currentShowItems.Count * 22 * 22, $"{all} blue pixels on the big map for {stops.currentShowItems.Count} signs");
+                UITestDriver.Click(host, map.closeButton!.gameObject);
+                host.RunFor(1);
             }
             finally
             {

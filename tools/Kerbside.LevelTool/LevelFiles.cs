@@ -22,7 +22,8 @@ internal static class LevelFiles
 
     /// <summary>
     /// What the generator writes, file by file, relative to the repository at <paramref name="root"/>: every
-    /// level's file, then the game data as it is there with every level's record fields set.
+    /// level's file, the career and free-ride level of every district, then the game data as it is there with
+    /// every level's record fields set.
     /// </summary>
     public static IReadOnlyList<(string File, string Text)> Output(string root, IEnumerable<LevelGenerator.Level> levels)
     {
@@ -36,6 +37,7 @@ internal static class LevelFiles
             records = WithTimes(records, level.RecordKey, level.Time, level.G2st, level.G3st);
             records = LevelGenerator.WithWeather(records, level.RecordKey, LevelGenerator.Weather(level.School, level.Number));
         }
+        foreach ((string path, string json) in LevelGenerator.ModeLevels()) output.Add((ContentFolder + "/" + FileOf(path), json));
         output.Add((recordsFile, records));
         return output;
     }

@@ -6,7 +6,8 @@ namespace Kerbside.LevelTool;
 
 /// <summary>
 /// Writes what the levels are made of into the repository it was built from: <c>generate</c> the generated
-/// level files and their records' fields, <c>report</c> docs/levels.md. The tests only compare.
+/// level files (the numbered levels, each district's career and free ride) and their records' fields,
+/// <c>report</c> docs/levels.md. The tests only compare.
 /// </summary>
 internal static class Program
 {
@@ -41,7 +42,7 @@ internal static class Program
     private static int Usage()
     {
         Console.Error.WriteLine("Usage: dotnet run --project tools/Kerbside.LevelTool -- generate | report");
-        Console.Error.WriteLine("  generate  writes the generated level files and their records' clock, stars and weather");
+        Console.Error.WriteLine("  generate  writes the generated level files (numbered, and each district's career and free ride) and their records' clock, stars and weather");
         Console.Error.WriteLine("  report    plays every numbered level with the autopilot and writes " + LevelReport.File);
         return 2;
     }

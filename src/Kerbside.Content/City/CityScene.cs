@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Kerbside.Core;
@@ -90,11 +91,18 @@ public static class CityScene
     /// </summary>
     public static int PlayedDistrict()
     {
-        ModeInfo mode = ModeInfo.GetSington();
-        UserDataRecord user = Main.Sington.GetUserData();
-        string scene = mode.IsInFreeMode || mode.IsInCareerMode ? user.nowScene : Main.Sington.GetNowLevelData(user.nowlevel)?.belongscene ?? user.nowScene;
-        int index = Array.IndexOf(DistrictRecords, scene);
+        int index = Array.IndexOf(DistrictRecords, Main.Sington.GetPlayedSceneKey());
         return index < 0 ? 1 : index + 1;
+    }
+
+    /// <summary>
+    /// A district's own copy of a resource that is made from its city (a mode's level, the free-ride check points):
+    /// the path itself for district 1, the district's number after it for the others.
+    /// </summary>
+    public static string PathOf(string path, int district)
+    {
+        if (district < 1 || district > DistrictRecords.Length) throw new ArgumentOutOfRangeException(nameof(district), district, "Districts are numbered 1 to 4");
+        return district == 1 ? path : path + district.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Builds district 1 to 4 into the current scene; returns the city's root.</summary>

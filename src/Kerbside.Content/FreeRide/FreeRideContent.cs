@@ -10,9 +10,9 @@ using Kerbside.UI;
 namespace Kerbside.Content.FreeRide;
 
 /// <summary>
-/// Free ride's parts: the check-point manager "Level/FreeModeCheckPointManager" with its candidate points (one a
-/// street, a third of the way along) and the bus's spawn points (mid-lane, on roads without a stop bay) in the
-/// play city; the check point, a gold gate with a gift under its bar; the free-ride bus stop placed by the
+/// Free ride's parts: a check-point manager per district ("Level/FreeModeCheckPointManager", then with the
+/// district's number after it) with its candidate points (one a street, a third of the way along) and the bus's
+/// spawn points (mid-lane, on roads without a stop bay) in that district's city; the check point, a gold gate with a gift under its bar; the free-ride bus stop placed by the
 /// level file; and the HUD's gift counter, shown in free ride only.
 /// </summary>
 public static class FreeRideContent
@@ -27,15 +27,19 @@ public static class FreeRideContent
     /// <summary>The gifts a check point may carry, by item type.</summary>
     public static readonly Color[] GiftColors = [ArtPalette.Stop, Color.FromHex("#3E6FB0"), ArtPalette.Go];
 
-    /// <summary>The city the play scenes bring in.</summary>
-    public const int District = 1;
-
     public static void Register(ContentCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
         catalog.AddTemplate(CheckPointPath, BuildCheckPoint);
-        catalog.AddTemplate(FreeModeCheckPointManager.TemplatePath, BuildManager);
+        for (int district = 1; district <= CityScene.DistrictRecords.Length; district++)
+        {
+            int d = district;
+            catalog.AddTemplate(ManagerPath(d), root => BuildManager(root, d));
+        }
     }
+
+    /// <summary>The check-point manager of a district, with the points of its city.</summary>
+    public static string ManagerPath(int district) => CityScene.PathOf(FreeModeCheckPointManager.TemplatePath, district);
 
     /// <summary>The candidate points: one a street, a third of the way from its first crossing, facing along it.</summary>
     public static IEnumerable<(Vector3 Position, Quaternion Rotation)> CheckPointPoses(CityPlan plan)
@@ -63,11 +67,11 @@ public static class FreeRideContent
         }
     }
 
-    private static void BuildManager(GameObject root)
+    private static void BuildManager(GameObject root, int district)
     {
         FreeModeCheckPointManager manager = root.AddComponent<FreeModeCheckPointManager>();
         manager.freeModeCheckPointPrefab = Resources.Load<GameObject>(CheckPointPath);
-        CityPlan plan = CityGenerator.Generate(CityOptions.District(District));
+        CityPlan plan = CityGenerator.Generate(CityOptions.District(district));
         var points = new GameObject(PointsName);
         points.transform.SetParent(root.transform, false);
         int n = 0;

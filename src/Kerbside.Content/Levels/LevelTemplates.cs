@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kerbside.Content.City;
 using Kerbside.Levels;
 using Kerbside.Platform;
 
@@ -29,17 +30,36 @@ public static class LevelTemplates
     public static void AddLevel(ContentCatalog catalog, string path, string json)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.AddTemplate(path, root =>
+        catalog.AddTemplate(path, Builder(catalog, path, json));
+    }
+
+    /// <summary>What builds the level template at <paramref name="path"/> from a level file's text.</summary>
+    public static Action<GameObject> Builder(ContentCatalog catalog, string path, string json)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        return root =>
         {
             EasyPrefabNode level = root.AddComponent<EasyPrefabNode>();
             level.assetName = path;
             level.nodeList = LevelTemplateFile.Read(path, json, name => MissionNodeTemplates.Find(catalog, name));
             if (LevelTemplateFile.Traffic(path, json) is int cars) root.AddComponent<LevelTraffic>().maxCars = cars;
             // The career's stops come and go as a set, a served one coming back as a fresh stop.
-            if (path == CarParkGameRule.CareerLevelPath)
-                root.AddComponent<FreeMissionLevel>().missionNodePrefab = MissionNodeTemplates.Find(catalog, nameof(GetOnAndOffBusNode));
-        });
+            if (IsCareerPath(path))
+            {
+                FreeMissionLevel stops = root.AddComponent<FreeMissionLevel>();
+                stops.missionNodePrefab = MissionNodeTemplates.Find(catalog, nameof(GetOnAndOffBusNode));
+                stops.stopMapIcon = Resources.Load<Sprite>(Navigation.RouteGuidanceTemplates.StopIconPath);
+            }
+        };
     }
+
+    /// <summary>The career's level of a district: its stops on every bay of the district's city.</summary>
+    public static string CareerPath(int district) => CityScene.PathOf(CarParkGameRule.CareerLevelPath, district);
+
+    /// <summary>Free ride's level of a district: its start and its stops in the district's city.</summary>
+    public static string FreeModePath(int district) => CityScene.PathOf(CarParkGameRule.FreeModeLevelPath, district);
+
+    public static bool IsCareerPath(string path) => Enumerable.Range(1, CityScene.DistrictRecords.Length).Any(d => CareerPath(d) == path);
 
     private static IReadOnlyDictionary<string, string> ReadEmbedded()
     {

@@ -115,6 +115,23 @@ public static class NavigationArt
         return Sprite.Create(canvas.ToTexture("TargetIcon"));
     }
 
+    /// <summary>A bus stop on the map: a blue sign with a white bus front on it.</summary>
+    public static Sprite StopIcon(int size)
+    {
+        var canvas = new PixelCanvas(size, size);
+        float s = size;
+        canvas.RoundedRect(0f, 0f, s, s, s * 0.22f, ArtPalette.TextOutline);
+        canvas.RoundedRect(2f, 2f, s - 4f, s - 4f, s * 0.18f, StopSign);
+        canvas.RoundedRect(s * 0.26f, s * 0.2f, s * 0.48f, s * 0.5f, s * 0.08f, ArtPalette.Text);
+        canvas.RoundedRect(s * 0.32f, s * 0.27f, s * 0.36f, s * 0.16f, s * 0.03f, StopSign);
+        canvas.Circle(s * 0.36f, s * 0.76f, s * 0.07f, ArtPalette.Text);
+        canvas.Circle(s * 0.64f, s * 0.76f, s * 0.07f, ArtPalette.Text);
+        return Sprite.Create(canvas.ToTexture("StopIcon"));
+    }
+
+    /// <summary>The blue of the stop signs on the map.</summary>
+    public static readonly Color StopSign = Color.FromHex("#2F6FD0");
+
     /// <summary>A filled white disc, tinted by the image colour.</summary>
     public static Sprite Dot(int size)
     {

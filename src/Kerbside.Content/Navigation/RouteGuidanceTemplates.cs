@@ -25,6 +25,7 @@ public static class RouteGuidanceTemplates
     public const string MapPanelPath = "MiniMap";
     public const string BusIconPath = "Map/BusIcon";
     public const string TargetIconPath = "Map/TargetIcon";
+    public const string StopIconPath = "Map/StopIcon";
 
     /// <summary>The manager's child that holds the world markers.</summary>
     public const string MarkerParentName = "NavigationItems";
@@ -59,6 +60,7 @@ public static class RouteGuidanceTemplates
         catalog.AddTemplate(MapPanelPath, BuildMapPanel);
         catalog.AddAsset(BusIconPath, () => NavigationArt.BusIcon(48));
         catalog.AddAsset(TargetIconPath, () => NavigationArt.TargetIcon(40));
+        catalog.AddAsset(StopIconPath, () => NavigationArt.StopIcon(40));
     }
 
     /// <summary>

@@ -200,12 +200,17 @@ internal static class PlayHud
 
     private static GameObject FailPanel(Transform hud, GameObject target, CarParkUICtrl ui)
     {
-        GameObject screen = Screen("Fail", hud, CarParkUICtrl.FailGroup, new Vector2(420, 300), out RectTransform panel);
-        PanelUi.Text("Title", panel, new Vector2(380, 50), new Vector2(0, 100), "LEVEL FAILED", 32).color = ArtPalette.Stop;
-        ui.OverInfo = PanelUi.Text("OverInfo", panel, new Vector2(380, 40), new Vector2(0, 40), "", 26);
-        PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 54), new Vector2(0, -30), "TRY AGAIN", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnReset));
-        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -100), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
-        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -100), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        GameObject screen = Screen("Fail", hud, CarParkUICtrl.FailGroup, new Vector2(420, 360), out RectTransform panel);
+        PanelUi.Text("Title", panel, new Vector2(380, 50), new Vector2(0, 130), "LEVEL FAILED", 32).color = ArtPalette.Stop;
+        ui.OverInfo = PanelUi.Text("OverInfo", panel, new Vector2(380, 40), new Vector2(0, 70), "", 26);
+        PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 54), new Vector2(0, 0), "TRY AGAIN", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnReset));
+        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -70), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
+        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -70), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        // A video skips to the next level, while there is a locked one to skip to and a video to watch.
+        Button skip = PanelUi.Button("SkipLevel", panel, new Vector2(240, 48), new Vector2(0, -134), "SKIP LEVEL (VIDEO)", ArtPalette.PanelEdge, out _, 18);
+        skip.gameObject.AddComponent<SkipLevelButton>();
+        skip.gameObject.AddComponent<NextLevelIsUnlock>();
+        PanelUi.Call(skip, skip.gameObject, nameof(SkipLevelButton.OnClick));
         return screen;
     }
 

@@ -1,3 +1,4 @@
+using Kerbside.Content.Levels;
 using Kerbside.Content.Navigation;
 using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Content.Traffic;
@@ -94,6 +95,11 @@ public static class PlayScene
         rules.trafficSystem = traffic;
         rules.busMapIcon = Resources.Load<Sprite>(RouteGuidanceTemplates.BusIconPath);
         rules.routeTargetIcon = Resources.Load<Sprite>(RouteGuidanceTemplates.TargetIconPath);
+        // Career and free ride in the city being played: its own stops, check points and starts.
+        int district = City.CityScene.PlayedDistrict();
+        rules.careerLevelPath = LevelTemplates.CareerPath(district);
+        rules.freeModeLevelPath = LevelTemplates.FreeModePath(district);
+        rules.checkPointManagerPath = FreeRide.FreeRideContent.ManagerPath(district);
         PlayHud.Build(rules);
         FreeRide.FreeRideContent.AddHud(rules);
         School.SchoolContent.AddTo(rules, follow);

@@ -72,6 +72,22 @@ public sealed class ContentCatalog
         return this;
     }
 
+    /// <summary>Replaces a registered template's builder (a test's stand-in for a shipped template).</summary>
+    public ContentCatalog ReplaceTemplate(string path, Action<GameObject> build)
+    {
+        if (!_templates.ContainsKey(path)) throw new InvalidOperationException($"Template '{path}' is not registered");
+        _templates[path] = build;
+        return this;
+    }
+
+    /// <summary>Replaces a registered asset's factory (a test's stand-in for a shipped asset).</summary>
+    public ContentCatalog ReplaceAsset(string path, Func<EngineObject> make)
+    {
+        if (!_assets.ContainsKey(path)) throw new InvalidOperationException($"Asset '{path}' is not registered");
+        _assets[path] = make;
+        return this;
+    }
+
     public ContentCatalog AddText(string path, string text) => AddAsset(path, () => new TextAsset(text) { name = LastPart(path) });
 
     public bool HasScene(string name) => _scenes.ContainsKey(name);

@@ -26,7 +26,8 @@ public sealed class WatchADsToSkipLevel : Behaviour
             level.isunlock = true;
             user.nowlevel = next;
             TimeManager.scale = 1f;
-            Loading.LoadScene(SceneManager.GetActiveScene().name, "Loading");
+            // Through the one way into play: a next level in a city still locked opens the scene choice.
+            Loading.LoadIngameScene();
         }
         else Loading.LoadScene("Cover", "Loading");
     }

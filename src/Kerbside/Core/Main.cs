@@ -48,6 +48,17 @@ public sealed class Main : Behaviour
     public LevelDataRecord? GetNowLevelData(int levelIndex) =>
         DataRecordExtensions.TryGetCustom<LevelDataRecord>(GetLevelDataKey(levelIndex));
 
+    /// <summary>
+    /// The scene record key of the city being played: in a level mode the current level's scene, in career and
+    /// free ride (or without such a level) the user's chosen scene.
+    /// </summary>
+    public string GetPlayedSceneKey()
+    {
+        ModeInfo mode = ModeInfo.GetSington();
+        UserDataRecord user = GetUserData();
+        return mode.IsInFreeMode || mode.IsInCareerMode ? user.nowScene : GetNowLevelData(user.nowlevel)?.belongscene ?? user.nowScene;
+    }
+
     public string GetLevelDataKey(int levelIndex) =>
         GetDataLevelKeyHead() + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -117,6 +128,12 @@ public sealed class Main : Behaviour
         if (playSoundEffect) SoundEffects.PlaySoundGroup(isGoldMoney ? GoldSound : CoinSound, 100f);
         return true;
     }
+
+    /// <summary>
+    /// An amount of coins worked out wide (a reward from record factors, a sum of rewards) as an account can be
+    /// paid it: 0 to the largest balance an int holds, so no product or sum of stored values ever wraps.
+    /// </summary>
+    public static int ClampCoins(long amount) => (int)Math.Clamp(amount, 0L, int.MaxValue);
 
     private static int Balance(bool isGoldMoney)
     {

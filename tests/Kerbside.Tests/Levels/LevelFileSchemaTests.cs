@@ -19,7 +19,7 @@ public sealed partial class LevelFileSchemaTests
 {
     public static TheoryData<string> Levels => new(LevelTemplates.Files.Keys);
 
-    [GeneratedRegex(@"^(SchoolLevel/Level[1-9][0-9]*|Level/Level[1-9][0-9]*|Level/Level_FreeMode|Level/Level_Carrer)$")]
+    [GeneratedRegex(@"^(SchoolLevel/Level[1-9][0-9]*|Level/Level[1-9][0-9]*|Level/Level_FreeMode[2-4]?|Level/Level_Carrer[2-4]?)$")]
     private static partial Regex LevelPath();
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed partial class LevelFileSchemaTests
         Assert.Equal(level.nodeList.Count(n => n.depth == 0), level.transform.childCount);
 
         CityPlan plan = CityGenerator.Generate(CityOptions.District(DistrictOf(path)));
-        foreach (MissionNode stop in level.GetComponentsInChildren<MissionNode>(true).Where(n => n is ParkCarNode or GetOnBusNode or GetOffBusNode))
+        foreach (Component stop in level.GetComponentsInChildren<Component>(true).Where(n => n is ParkCarNode or GetOnBusNode or GetOffBusNode or GetOnAndOffBusFreemode))
         {
             CityPlan.StopSite? site = plan.StopSites.MinBy(s => Vector3.Distance(s.BayCenter, stop.transform.position));
             Assert.True(site is not null && Vector3.Distance(site.BayCenter, stop.transform.position) < 0.5f, $"{path}: the stop at {stop.transform.position} is on no bay of the city");
@@ -114,11 +114,11 @@ public sealed partial class LevelFileSchemaTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
-    /// <summary>A numbered level is played in its record's scene; the others in district 1.</summary>
+    /// <summary>A numbered level is played in its record's scene; a career or free-ride level in the district it is made for.</summary>
     private static int DistrictOf(string path)
     {
         Match number = Regex.Match(path, @"^(SchoolLevel|Level)/Level(\d+)$");
-        if (!number.Success) return 1;
+        if (!number.Success) return Enumerable.Range(1, CityScene.DistrictRecords.Length).Single(d => LevelTemplates.CareerPath(d) == path || LevelTemplates.FreeModePath(d) == path);
         string key = (number.Groups[1].Value == "SchoolLevel" ? "schoollevel" : "level") + number.Groups[2].Value;
         using JsonDocument data = JsonDocument.Parse(Kerbside.Content.RecordData.Text);
         return Array.IndexOf(CityScene.DistrictRecords, data.RootElement.GetProperty(key).GetProperty("belongscene").GetString()) + 1;

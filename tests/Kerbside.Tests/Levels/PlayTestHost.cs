@@ -19,8 +19,9 @@ internal sealed class PlayTestHost : GameTestHost
     /// <param name="level">The user record's current level.</param>
     /// <param name="setUp">Runs before the scene loads, the records and the mode already reachable.</param>
     /// <param name="dataFolder">The saved state to start from (kept after the host); a fresh one when none.</param>
-    public PlayTestHost(string mode = "school", int level = 1, Action? setUp = null, string? dataFolder = null)
-        : base(dataFolder, frameTime: Frame)
+    /// <param name="content">Changes to the real content (a stand-in level file or game data).</param>
+    public PlayTestHost(string mode = "school", int level = 1, Action? setUp = null, string? dataFolder = null, Action<Kerbside.Platform.ContentCatalog>? content = null)
+        : base(dataFolder, frameTime: Frame, extra: content)
     {
         Host.MakeCurrent();
         ModeInfo modes = ModeInfo.GetSington();

@@ -30,6 +30,9 @@ public sealed class ModeInfo : Behaviour
     public readonly string carAngle_Y = "carAngle_Y";
     public readonly string carAngle_Z = "carAngle_Z";
 
+    /// <summary>Suffix of the scene (the city) the stored pose was taken in: a pose holds only in its own city.</summary>
+    public readonly string carScene = "carScene";
+
     private static readonly HostSingleton<ModeInfo> Single = new()
     {
         ObjectName = SingletonObjectName,
@@ -116,7 +119,7 @@ public sealed class ModeInfo : Behaviour
     public string GetCurrentModeKey() =>
         (IsInFreeMode ? "FreeMode" : "") + (IsInCareerMode ? "CareerMode" : "") + (IsInSchoolBusMode ? "SchoolMode" : "");
 
-    /// <summary>Stores the bus's position and Euler angles (degrees) as the pose of the current mode key.</summary>
+    /// <summary>Stores the bus's position and Euler angles (degrees) as the pose of the current mode key, with the user's chosen scene it stands in.</summary>
     public void StoreCarPosition(float x, float y, float z, float angleX, float angleY, float angleZ)
     {
         string mode = GetCurrentModeKey();
@@ -126,7 +129,11 @@ public sealed class ModeInfo : Behaviour
         PlayerPrefs.SetFloat(mode + carAngle_X, angleX);
         PlayerPrefs.SetFloat(mode + carAngle_Y, angleY);
         PlayerPrefs.SetFloat(mode + carAngle_Z, angleZ);
+        PlayerPrefs.SetString(mode + carScene, Main.Sington.GetUserData().nowScene);
     }
+
+    /// <summary>The scene the stored pose of the current mode key was taken in; "" when it was stored without one.</summary>
+    public string oldCarScene() => PlayerPrefs.GetString(GetCurrentModeKey() + carScene, "");
 
     /// <summary>The stored bus position of the current mode key; 0 for each part never stored.</summary>
     public Vector3 oldCarPosition()

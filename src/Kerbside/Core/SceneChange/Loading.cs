@@ -41,8 +41,28 @@ public class Loading : Behaviour
         ChangeScene.StartChange(loadingScene, 2f);
     }
 
-    public static void LoadIngameScene() =>
+    /// <summary>The scene choice, where a locked city is bought.</summary>
+    public const string SceneChoiceName = "SceneSelect";
+
+    /// <summary>
+    /// Starts play in the current mode: every way into play (the level grid, the mode buttons, a paid skip) comes
+    /// here. A city whose scene record is still locked is not played: the scene choice opens on it instead, where
+    /// it can be bought, and the answer is false.
+    /// </summary>
+    public static bool LoadIngameScene()
+    {
+        Main main = Main.Sington;
+        string scene = main.GetPlayedSceneKey();
+        if (DataRecordExtensions.TryGetCustom<SceneDataRecord>(scene) is { isunlock: false })
+        {
+            Debug.Log($"'{scene}' is locked: the scene choice opens on it instead of play");
+            main.GetUserData().nowScene = scene;
+            LoadScene(SceneChoiceName, SceneName);
+            return false;
+        }
         LoadScene(ModeInfo.GetSington().IsInSchoolBusMode ? "ingameSchool" : "ingame", SceneName);
+        return true;
+    }
 
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Platform;
+using Kerbside.Roads;
 
 namespace Kerbside.Levels;
 
@@ -47,6 +48,11 @@ public sealed class FreeMissionLevel : Behaviour
 
     public Transform? player;
 
+    /// <summary>The icon an offered stop shows on the map (the small and the big one); none: stops are not marked there.</summary>
+    public Sprite? stopMapIcon;
+
+    public const string MapPointName = "MapIcon";
+
     public void Init()
     {
         currentFinishCount = 0;
@@ -70,6 +76,11 @@ public sealed class FreeMissionLevel : Behaviour
         int i = GetNearstOneIndex(player.position, currentShowItems, null, out _);
         if (i < 0) return;
         currentNearstShowOne = currentShowItems[i];
+        // The small map keeps the nearest stop at its rim when it lies beyond it, so there is always a way to go.
+        foreach (GetOnAndOffBusNode offered in currentShowItems)
+        {
+            if (offered != null && offered.GetComponentInChildren<MiniMapPoint>(true) is { } point) point.alwaysShow = offered == currentNearstShowOne;
+        }
         if (!currentNearstShowOne.isActive && !currentNearstShowOne.isComplete) currentNearstShowOne.MissionStart();
     }
 
@@ -155,11 +166,19 @@ public sealed class FreeMissionLevel : Behaviour
         }
         if (!flag) return;
         GetOnAndOffBusNode shown = stop;
+        MarkOnMap(shown);
         // The slot comes back a moment later, once the stop itself is up; only a started stop shows one.
         shown.After(0.1f, () =>
         {
             if (shown.parkAre != null && shown.isActive && shown.DoOnce) shown.parkAre.gameObject.SetActive(true);
         }, ignoreTimeScale: false);
+    }
+
+    /// <summary>Gives a stop its map point, once: it shows on the map exactly while the stop is shown.</summary>
+    private void MarkOnMap(GetOnAndOffBusNode stop)
+    {
+        if (stopMapIcon is null || stop.transform.Find(MapPointName) != null) return;
+        CarParkGameRule.MapPoint(MapPointName, stop.transform, MiniMapPoint.MiniPointType.Item, MiniMapPoint.PointRotationType.AlwayKeepUp, stopMapIcon, 22f, alwaysShow: false);
     }
 
     /// <summary>A fresh stop from the template in the old one's place, with its settings; the old one and the people it let off go.</summary>

@@ -67,18 +67,22 @@ public sealed class FreeModeCheckPointManager : Behaviour
         NotificationCenter.DefaultCenter.AddObserver(this, TriggerMessage);
     }
 
-    /// <summary>Places the manager in the play scene for <paramref name="rules"/>; none (logged) when the content has no manager.</summary>
+    /// <summary>
+    /// Places the manager the rules name (<see cref="CarParkGameRule.checkPointManagerPath"/>, the played city's) in
+    /// the play scene; none (logged) when the content has no such manager.
+    /// </summary>
     public static FreeModeCheckPointManager? CreateFor(CarParkGameRule rules)
     {
         ArgumentNullException.ThrowIfNull(rules);
-        GameObject? template = Resources.Load<GameObject>(TemplatePath);
+        string path = rules.checkPointManagerPath;
+        GameObject? template = Resources.Load<GameObject>(path);
         if (template?.GetComponent<FreeModeCheckPointManager>() is null)
         {
-            Debug.LogError($"'{TemplatePath}' is missing; free ride runs without check points");
+            Debug.LogError($"'{path}' is missing; free ride runs without check points");
             return null;
         }
         FreeModeCheckPointManager manager = Instantiate(template).GetComponent<FreeModeCheckPointManager>()!;
-        manager.gameObject.name = TemplatePath;
+        manager.gameObject.name = path;
         return manager;
     }
 

@@ -158,7 +158,7 @@ public sealed class CarParkUICtrl : Behaviour
         nowGameGetMoney = timeB;
         SetBounsValue(starBonue, starB);
         SetBounsValue(timeBonus, timeB);
-        SetBounsValue(totalBonus, starB + timeB);
+        SetBounsValue(totalBonus, Main.ClampCoins((long)starB + timeB));
         SetSplit(starInfo, starsinfoB);
         SetSplit(timeInfo, timeinfoB);
     }
@@ -217,8 +217,7 @@ public sealed class CarParkUICtrl : Behaviour
         if (unknowGityTypsIcon != null && unknowGityTypsIcon.activeSelf != (itemType == -1)) unknowGityTypsIcon.SetActive(itemType == -1);
         if (cashAnimText != null) cashAnimText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
         cashAnim?.PlayAnim();
-        long coins = (long)reward * Main.Sington.GetUserData().freeModeCheckPointReward;
-        int paid = (int)Math.Clamp(coins, 0, int.MaxValue);
+        int paid = Main.ClampCoins((long)reward * Main.Sington.GetUserData().freeModeCheckPointReward);
         if (paid > 0) Main.EarnMoney(paid, playSoundEffect: false);
         float wait = MathF.Max(0.5f, (cashAnim != null ? cashAnim.animTime : 2f) - 1f);
         TextChangeAnimation? counter = giftsCount;

@@ -55,7 +55,10 @@ public sealed class LevelIcon : Behaviour
         }
     }
 
-    /// <summary>A locked tile only clicks; an open one becomes the current level of its flavour and loads the play scene.</summary>
+    /// <summary>
+    /// A locked tile only clicks; an open one becomes the current level of its flavour and loads the play scene,
+    /// unless its city is still locked (then the scene choice opens on that city).
+    /// </summary>
     public void OnClick()
     {
         SoundSetting.PlaySound(ClickSound);
@@ -64,7 +67,7 @@ public sealed class LevelIcon : Behaviour
         user.nowlevel = level;
         if (ModeInfo.GetSington().IsInSchoolBusMode) user.schoolLevel = level;
         else user.professionLevel = level;
-        Loading.LoadIngameScene();
+        if (!Loading.LoadIngameScene()) return;
         if (openBg != null && GetComponent<Image>() is { } face)
         {
             face.sprite = openBg;

@@ -16,7 +16,10 @@ public sealed class SkipLevelButton : SDKComponent
 
     public void OnClick() => SDKManager.Instance?.WatchRewardAd(this);
 
-    /// <summary>The next level of the flavour opens and is played; with no next level nothing changes.</summary>
+    /// <summary>
+    /// The next level of the flavour opens and is played, through the one way into play, so a next level in a
+    /// city still locked opens the scene choice instead; with no next level nothing changes.
+    /// </summary>
     public override void OnRewardAdCompleted()
     {
         UserDataRecord user = Main.Sington.GetUserData();
@@ -25,6 +28,6 @@ public sealed class SkipLevelButton : SDKComponent
         user.nowlevel++;
         AudioManager.StopAllSounds();
         TimeManager.scale = 1f;
-        Loading.LoadScene(SceneManager.GetActiveScene().name, Loading.SceneName);
+        Loading.LoadIngameScene();
     }
 }

@@ -172,16 +172,31 @@ public sealed class BusRoadInfo : Behaviour
 
     // ---- the riders the level starts with --------------------------------------------------------
 
-    /// <summary>Seats the level's riders: the user record's count in free ride and career, else the level record's.</summary>
+    /// <summary>
+    /// Seats the level's riders: the user record's count in free ride and career, else the level record's; a
+    /// count beyond what the bus holds (its free seats and a standing spot at the end of each door path) seats
+    /// that many, with a warning, so a stored or shipped count can never fill the scene with people.
+    /// </summary>
     public void InitLevel()
     {
         Main main = Main.Sington;
         UserDataRecord user = main.GetUserData();
         if (seatManager != null && user.forbiddenSkipLevelCount >= user.nowlevel) seatManager.ForbiddenLastSeats(forbiddenPercent);
         ModeInfo mode = ModeInfo.GetSington();
-        int n = mode.IsInFreeMode || mode.IsInCareerMode ? user.freeModeInitPeopleCount : main.GetNowLevelData(user.nowlevel)?.initPeopleCount ?? 0;
+        bool openCity = mode.IsInFreeMode || mode.IsInCareerMode;
+        int n = openCity ? user.freeModeInitPeopleCount : main.GetNowLevelData(user.nowlevel)?.initPeopleCount ?? 0;
+        int room = Room;
+        if (n > room)
+        {
+            string field = openCity ? "the user record's freeModeInitPeopleCount" : $"level {user.nowlevel}'s initPeopleCount";
+            Debug.LogWarning($"{field} asks for {n} riders, but the bus holds {room}; {room} ride", this);
+            n = room;
+        }
         SeatRiders(n);
     }
+
+    /// <summary>Riders the bus holds at once: its free seats and one standing at the inner end of each door path.</summary>
+    public int Room => (seatManager != null ? seatManager.emptySeatPositions.Count : 0) + getInPathList.Count(p => p.pathPoints.Count > 0);
 
     /// <summary>Puts <paramref name="count"/> new riders in the bus, seated where there are seats, at the inner end of a door path where not.</summary>
     public List<DancePeople> SeatRiders(int count)

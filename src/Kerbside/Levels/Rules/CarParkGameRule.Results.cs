@@ -79,7 +79,7 @@ public sealed partial class CarParkGameRule
             int station = stationTotalReward;
             After(0.5f, () =>
             {
-                uiCtrl?.SetWinInfo(station, count * ratio, "x,x", "x" + Num(count) + ",x" + Num(ratio));
+                uiCtrl?.SetWinInfo(station, Main.ClampCoins((long)count * ratio), "x,x", "x" + Num(count) + ",x" + Num(ratio));
                 UITween.SetTweenTarget(FreeModeResultGroup);
                 ShowWinInfoMenu();
             });
@@ -127,7 +127,7 @@ public sealed partial class CarParkGameRule
         if (record is not null && record.nowStars < stars)
         {
             getnewstart = stars - record.nowStars;
-            bonue = getnewstart * record.money;
+            bonue = Main.ClampCoins((long)getnewstart * record.money);
             record.nowStars = stars;
             // The school-bus levels keep their stars in their own records only.
             if (!isSchoolBusMode) user.nowStars += getnewstart;
@@ -136,18 +136,20 @@ public sealed partial class CarParkGameRule
         LevelDataRecord? next = Main.Sington.GetNowLevelData(level + 1);
         if (next is not null) next.isunlock = true;
 
-        int seconds = (int)MathF.Max(0f, time);
+        // Products and the sum are worked out wide and clamped: stored factors (a clock of 1e308 s, thousands of
+        // coins a second) must never wrap a payout round into a small or a negative one.
+        int seconds = float.IsNaN(time) ? 0 : (int)Math.Clamp(time, 0f, int.MaxValue);
         int exmoney = record?.exmoney ?? 0;
         int people = busRoadInfo != null ? busRoadInfo.totalMissionPeopleCount : 0;
-        int timeCoins = exmoney * seconds;
-        int peopleCoins = people * peopleRewardOnePeople;
+        int timeCoins = Main.ClampCoins((long)exmoney * seconds);
+        int peopleCoins = Main.ClampCoins((long)people * peopleRewardOnePeople);
         // Paid now, in one sum: what the result lines show is exactly what the account got.
-        Main.EarnMoney(bonue + timeCoins + peopleCoins, playSoundEffect: false);
+        Main.EarnMoney(Main.ClampCoins((long)bonue + timeCoins + peopleCoins), playSoundEffect: false);
 
         int starCoins = bonue, newStars = getnewstart, perStar = record?.money ?? 0;
         After(d - 0.5f, () => uiCtrl?.SetWinInfo(starCoins, timeCoins, "x" + Num(newStars) + ",x" + Num(perStar), "x" + Num(seconds) + ",x" + Num(exmoney)));
         uiCtrl?.SetGoodInfo(peopleCoins, "x" + Num(people) + ",x" + Num(peopleRewardOnePeople));
-        bonusReward = timeCoins + peopleCoins;
+        bonusReward = Main.ClampCoins((long)timeCoins + peopleCoins);
         _resultLines = (starCoins, timeCoins, newStars, perStar, seconds, exmoney, people);
         After(d, ShowWinInfoMenu);
     }
@@ -178,8 +180,8 @@ public sealed partial class CarParkGameRule
         GetVideoRew(bonusReward);
         var r = _resultLines;
         uiCtrl?.SetWinInfo(r.StarCoins, r.TimeCoins, "x" + Num(r.NewStars) + ",x" + Num(r.PerStar), "x" + Num(r.Seconds) + ",x" + Num(r.Exmoney));
-        int peopleCoins = r.People * peopleRewardOnePeople;
-        uiCtrl?.SetGoodInfo(peopleCoins, "x" + Num(r.People) + ",x" + Num(2 * peopleRewardOnePeople));
+        int peopleCoins = Main.ClampCoins((long)r.People * peopleRewardOnePeople);
+        uiCtrl?.SetGoodInfo(peopleCoins, "x" + Num(r.People) + ",x" + Num(Main.ClampCoins(2L * peopleRewardOnePeople)));
         if (RewordText != null)
         {
             RewordText.text = Num(peopleCoins);

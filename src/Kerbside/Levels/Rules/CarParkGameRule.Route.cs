@@ -30,7 +30,7 @@ public sealed partial class CarParkGameRule
     }
 
     // Built inactive: a point joins the map as it is enabled, with the icon it has by then.
-    private static GameObject MapPoint(string name, Transform? parent, MiniMapPoint.MiniPointType type, MiniMapPoint.PointRotationType rotation, Sprite? sprite, float size)
+    internal static GameObject MapPoint(string name, Transform? parent, MiniMapPoint.MiniPointType type, MiniMapPoint.PointRotationType rotation, Sprite? sprite, float size, bool alwaysShow = true)
     {
         var go = new GameObject(name);
         go.SetActive(false);
@@ -42,6 +42,7 @@ public sealed partial class CarParkGameRule
             point.pointRotationType = rotation;
             point.pointSptite = sprite;
             point.width = point.height = size;
+            point.alwaysShow = alwaysShow;
         }
         go.SetActive(true);
         return go;

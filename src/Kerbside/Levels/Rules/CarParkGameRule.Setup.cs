@@ -83,7 +83,7 @@ public sealed partial class CarParkGameRule
         {
             time = 1f;
             checkPointManager = FreeModeCheckPointManager.CreateFor(this);
-            levelCreator = EasyPrefabNode.BuildLevel(FreeModeLevelPath);
+            levelCreator = EasyPrefabNode.BuildLevel(freeModeLevelPath);
             ToggleUserCarEnable(true, 0.5f);
             After(2f, () =>
             {
@@ -94,7 +94,9 @@ public sealed partial class CarParkGameRule
         }
         if (isCrareerMode)
         {
-            levelCreator = EasyPrefabNode.BuildLevel(CareerLevelPath);
+            // Career counts the time played, from nothing.
+            time = 0f;
+            levelCreator = EasyPrefabNode.BuildLevel(careerLevelPath);
             freeMissionLevel = levelCreator?.GetComponent<FreeMissionLevel>();
             if (freeMissionLevel != null)
             {
@@ -115,6 +117,33 @@ public sealed partial class CarParkGameRule
         LevelTraffic.Apply(levelCreator, trafficSystem);
         if (nowLevelData is not null) time = nowLevelData.Time;
         else Debug.LogError($"The game data has no record for {path}; the level runs on {time} s");
+        if (levelCreator != null && WhyUnwinnable(levelCreator, time) is { } why)
+            Debug.LogError($"Level file '{path}' cannot be won: {why}; it plays until its clock runs out");
+    }
+
+    /// <summary>Faster than any bus drives, m/s: an end further from the start than this covers in the clock's time cannot be reached.</summary>
+    public const float FastestBusSpeed = 50f;
+
+    /// <summary>
+    /// What keeps a numbered level from being won, all in one text; none when nothing does: no steps at all, no
+    /// start step, no success step, or an end further from the start than a bus could drive in <paramref name="seconds"/>.
+    /// </summary>
+    public static string? WhyUnwinnable(EasyPrefabNode level, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (level.nodeList.Count == 0) return "its node list is empty";
+        var problems = new List<string>();
+        Transform? start = FindStartNode(level);
+        if (start == null) problems.Add($"it has no start step ({nameof(SetCarPositionNode)})");
+        Component? end = level.GetComponentInChildren<SuccessNode>(true) ?? (Component?)level.GetComponentInChildren<EndTriger>(true);
+        if (end == null) problems.Add($"it has no success step ({nameof(SuccessNode)} or {nameof(EndTriger)})");
+        if (start != null && end != null && seconds > 0f)
+        {
+            float distance = Vector3.Distance(start.position, end.transform.position);
+            if (distance > FastestBusSpeed * seconds)
+                problems.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"its end stands {distance:0} m from its start, further than a bus drives in its {seconds:0} s"));
+        }
+        return problems.Count == 0 ? null : string.Join(", ", problems);
     }
 
     /// <summary>The template's first start node, depth first.</summary>
@@ -153,7 +182,8 @@ public sealed partial class CarParkGameRule
         }
         else if (isCrareerMode)
         {
-            if (PlayerPrefs.GetInt(FirstCareerPrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f)
+            // A pose kept in another district's city would stand the bus anywhere in this one.
+            if (PlayerPrefs.GetInt(FirstCareerPrefs, 0) == 0 || mode.oldCarPosition().LengthSquared() < 1e-10f || mode.oldCarScene() != user.nowScene)
             {
                 PlayerPrefs.SetInt(FirstCareerPrefs, 1);
                 if (carStartPosition != null) (position, rotation) = StoreStartPose(mode, carStartPosition, up);
@@ -212,7 +242,7 @@ public sealed partial class CarParkGameRule
         if (!isCrareerMode || freeMissionLevel == null) return;
         Vector2 range = Main.Sington.GetUserData().stationReward;
         int reward = StationReward(range, GameRandom.value);
-        stationTotalReward += reward;
+        stationTotalReward = Main.ClampCoins((long)stationTotalReward + reward);
         uiCtrl?.ShowReward(reward);
         Vector3 at = userCar != null ? userCar.transform.position : Vector3.Zero;
         freeMissionLevel.ShowNextMissions(at, true);

@@ -98,6 +98,15 @@ public sealed partial class CarParkGameRule : Behaviour
 
     public int level = 1;
 
+    /// <summary>
+    /// The open-city modes' level templates and free ride's check points: the played city's own, which the
+    /// content names for the district being played; the first district's by default.
+    /// </summary>
+    public string careerLevelPath = CareerLevelPath;
+
+    public string freeModeLevelPath = FreeModeLevelPath;
+    public string checkPointManagerPath = FreeModeCheckPointManager.TemplatePath;
+
     /// <summary>Seconds left in numbered levels, seconds played in free ride and career.</summary>
     public float time = 100f;
 

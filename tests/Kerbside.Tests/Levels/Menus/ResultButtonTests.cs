@@ -28,7 +28,7 @@ public class ResultButtonTests
         game.Step(5);
         Assert.Equal(5, user.nowlevel);
         Assert.True(DataRecordExtensions.TryGetCustom<LevelDataRecord>("schoollevel5")!.isunlock);
-        Assert.Equal("Garage", Loading.loadName);
+        Assert.Equal("ingameSchool", Loading.loadName);
     }
 
     [Fact]
