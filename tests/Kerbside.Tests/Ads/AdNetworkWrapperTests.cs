@@ -127,10 +127,25 @@ public class AdNetworkWrapperTests
     [Theory]
     [InlineData("--ads", "nofill", AdFillMode.NoFill)]
     [InlineData("--ads=Scripted", null, AdFillMode.Scripted)]
-    [InlineData("--ads", "bogus", AdFillMode.Fill)]
+    [InlineData("--ads", "bogus", AdFillMode.Rewarded)]
     public void The_mode_is_a_setting_of_the_command_line(string arg, string? value, AdFillMode mode)
     {
         using var host = new Kerbside.TestSupport.TestHost(arguments: value is null ? [arg] : [arg, value]);
         Assert.Equal(mode, AdMediationSdk.Current.Mode);
+    }
+
+    [Theory]
+    [InlineData(null, AdFillMode.Rewarded, false, false, true)]
+    [InlineData("rewarded", AdFillMode.Rewarded, false, false, true)]
+    [InlineData("FILL", AdFillMode.Fill, true, true, true)]
+    [InlineData("nofill", AdFillMode.NoFill, false, false, false)]
+    public void Each_mode_fills_what_it_names_and_rewarded_videos_only_is_the_default(string? setting, AdFillMode mode, bool interstitial, bool banner, bool rewarded)
+    {
+        using var game = new GameTestHost(arguments: setting is null ? [] : ["--ads", setting]);
+        AdMediationSdk sdk = AdMediationSdk.Current;
+        Assert.Equal(mode, sdk.Mode);
+        _ = SDKManager.Instance;
+        game.Settle();
+        Assert.Equal((interstitial, banner, rewarded), (sdk.IsInterstitialReady(), AdNetworkManagers.bannerLoaded, sdk.IsRewardedVideoAvailable()));
     }
 }

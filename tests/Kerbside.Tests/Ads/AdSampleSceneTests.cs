@@ -11,7 +11,7 @@ public class AdSampleSceneTests
     [Fact]
     public void Pressing_the_rewarded_ad_button_shows_the_placeholder_and_closing_it_pays_the_coins_once()
     {
-        using var game = new GameTestHost();
+        using var game = new GameTestHost(arguments: ["--ads", "fill"]);
         game.LoadNow(AdSampleScene.Name);
         int before = Main.Sington.GetUserData().money;
         game.Press("Canvas/Panel/WatchAd");
