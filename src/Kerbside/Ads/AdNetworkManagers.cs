@@ -7,7 +7,8 @@ namespace Kerbside.Ads;
 /// The game's thin layer over the ad-mediation SDK: starts it once per run, subscribes its 21 events,
 /// keeps one interstitial loaded, owns the one network banner (wanted, loaded, its placement and the screen
 /// objects holding it hidden) and turns the reward event into one call of the hub's completion.
-/// Events arrive on the main thread, drained once a frame by the SDK.
+/// Events arrive on the main thread, drained once a frame by the SDK. Loads that do not fill are tried again
+/// after a wait that doubles with each failure (<see cref="AdLoadBackoff"/>).
 /// </summary>
 public sealed class AdNetworkManagers : Behaviour
 {
@@ -28,6 +29,8 @@ public sealed class AdNetworkManagers : Behaviour
     [NonSerialized] public Action<string>? additionLogInfo;
     [NonSerialized] public Action? rewardVideoCompleteCallBack;
     [NonSerialized] public bool inited;
+    [NonSerialized] private readonly AdLoadBackoff _interstitialRetry = new();
+    [NonSerialized] private readonly AdLoadBackoff _bannerRetry = new();
 
     private static readonly HostSingleton<AdNetworkManagers> Single = new()
     {
@@ -66,6 +69,14 @@ public sealed class AdNetworkManagers : Behaviour
     {
         if (inited) Unsubscribe();
         Single.Release(this);
+    }
+
+    protected override void Update()
+    {
+        if (!inited) return;
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (_interstitialRetry.TakeDue(now)) FetchIntrstitialAd();
+        if (_bannerRetry.TakeDue(now)) FetchBannerAd();
     }
 
     private void InitAdNetwork()
@@ -133,12 +144,15 @@ public sealed class AdNetworkManagers : Behaviour
 
     public void FetchIntrstitialAd()
     {
+        // A retry is already waiting; loading now as well would undo the back-off.
+        if (_interstitialRetry.Waiting) return;
         Append("Fetch IntrstitialAd");
         Sdk.LoadInterstitial();
     }
 
     public void FetchBannerAd()
     {
+        if (_bannerRetry.Waiting) return;
         Append("Fetch FetchBannerAd");
         if (IsBannerAdReady()) return;
         bool wanted = S.isBannerWantShowNow;
@@ -310,6 +324,7 @@ public sealed class AdNetworkManagers : Behaviour
     {
         Append("BannerAdLoadedEvent:" + S.preBannerShowOptions);
         S.bannerLoaded = true;
+        _bannerRetry.Filled();
         if (CheckIsLockBanner()) Sdk.HideBanner();
     }
 
@@ -317,7 +332,7 @@ public sealed class AdNetworkManagers : Behaviour
     {
         Append("BannerAdLoadFailedEvent, code: " + error.Code + ", description : " + error.Description);
         S.bannerLoaded = false;
-        if (autoRefetchWhileFetchFail) FetchBannerAd();
+        if (autoRefetchWhileFetchFail) _bannerRetry.Failed(Time.realtimeSinceStartupAsDouble);
     }
 
     private void BannerAdClickedEvent() => Append(nameof(BannerAdClickedEvent));
@@ -328,12 +343,16 @@ public sealed class AdNetworkManagers : Behaviour
 
     private void BannerAdLeftApplicationEvent() => Append(nameof(BannerAdLeftApplicationEvent));
 
-    private void InterstitialAdReadyEvent() => Append(nameof(InterstitialAdReadyEvent));
+    private void InterstitialAdReadyEvent()
+    {
+        Append(nameof(InterstitialAdReadyEvent));
+        _interstitialRetry.Filled();
+    }
 
     private void InterstitialAdLoadFailedEvent(AdError error)
     {
         Append("InterstitialAdLoadFailedEvent, code: " + error.Code + ", description : " + error.Description);
-        if (autoRefetchWhileFetchFail) FetchIntrstitialAd();
+        if (autoRefetchWhileFetchFail) _interstitialRetry.Failed(Time.realtimeSinceStartupAsDouble);
     }
 
     private void InterstitialAdShowSucceededEvent() => Append(nameof(InterstitialAdShowSucceededEvent));
