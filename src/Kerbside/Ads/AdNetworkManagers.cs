@@ -8,7 +8,8 @@ namespace Kerbside.Ads;
 /// keeps one interstitial loaded, owns the one network banner (wanted, loaded, its placement and the screen
 /// objects holding it hidden) and turns the reward event into one call of the hub's completion.
 /// Events arrive on the main thread, drained once a frame by the SDK. Loads that do not fill are tried again
-/// after a wait that doubles with each failure (<see cref="AdLoadBackoff"/>).
+/// after a wait that doubles with each failure (<see cref="AdLoadBackoff"/>), and while a full-screen ad
+/// shows the game stands still: it holds the time manager frozen until the ad is gone.
 /// </summary>
 public sealed class AdNetworkManagers : Behaviour
 {
@@ -31,6 +32,7 @@ public sealed class AdNetworkManagers : Behaviour
     [NonSerialized] public bool inited;
     [NonSerialized] private readonly AdLoadBackoff _interstitialRetry = new();
     [NonSerialized] private readonly AdLoadBackoff _bannerRetry = new();
+    [NonSerialized] private bool _holdingPlay;
 
     private static readonly HostSingleton<AdNetworkManagers> Single = new()
     {
@@ -68,15 +70,39 @@ public sealed class AdNetworkManagers : Behaviour
     protected override void OnDestroy()
     {
         if (inited) Unsubscribe();
+        if (_holdingPlay) TimeManager.UnFreezeTime(gameObject);
         Single.Release(this);
     }
 
     protected override void Update()
     {
         if (!inited) return;
+        KeepPlayHeld();
         double now = Time.realtimeSinceStartupAsDouble;
         if (_interstitialRetry.TakeDue(now)) FetchIntrstitialAd();
         if (_bannerRetry.TakeDue(now)) FetchBannerAd();
+    }
+
+    /// <summary>
+    /// Holds play (the level clock, physics, the sounds that stop with time) while a full-screen ad shows, and
+    /// gives back the scale wanted when it is gone: a game paused before or under the ad stays paused.
+    /// </summary>
+    private void KeepPlayHeld()
+    {
+        bool showing = Sdk.FullScreenShowing;
+        if (showing == _holdingPlay) return;
+        _holdingPlay = showing;
+        if (showing)
+        {
+            TimeManager.FreezeTime(gameObject);
+            // At once, not at the time manager's next update: the next frame must already be still.
+            Time.timeScale = 0f;
+        }
+        else
+        {
+            TimeManager.UnFreezeTime(gameObject);
+            Time.timeScale = TimeManager.scale;
+        }
     }
 
     private void InitAdNetwork()
@@ -169,7 +195,11 @@ public sealed class AdNetworkManagers : Behaviour
     public void ShowInterstitialAds()
     {
         Append("ShowInterstitialAds");
-        if (Sdk.IsInterstitialReady()) Sdk.ShowInterstitial();
+        if (Sdk.IsInterstitialReady())
+        {
+            Sdk.ShowInterstitial();
+            KeepPlayHeld();
+        }
         else FetchIntrstitialAd();
     }
 
@@ -233,7 +263,9 @@ public sealed class AdNetworkManagers : Behaviour
         rewardVideoCompleteCallBack = completion;
         bool available = Sdk.IsRewardedVideoAvailable();
         Append("ShowRewardVideo : " + available);
-        if (available) Sdk.ShowRewardedVideo();
+        if (!available) return;
+        Sdk.ShowRewardedVideo();
+        KeepPlayHeld();
     }
 
     /// <summary>One reward runs the stored completion once: it is cleared before it runs.</summary>
