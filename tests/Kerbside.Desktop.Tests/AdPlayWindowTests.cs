@@ -27,6 +27,14 @@ public sealed class AdPlayWindowTests(VirtualDisplay display)
         }
     }
 
+    /// <summary>The ad counter and the frame grab, on one object kept across the scene loads of the way.</summary>
+    private static (GameObject root, AdWatch ads, FrameGrab grab) Watch()
+    {
+        var root = new GameObject("AdWatch");
+        EngineObject.DontDestroyOnLoad(root);
+        return (root, root.AddComponent<AdWatch>(), root.AddComponent<FrameGrab>());
+    }
+
     /// <summary>From the title's start button to the first frame of school level 1's play (its bus placed, its clock set).</summary>
     private static CarParkGameRule TitleToLevelStart(GameHost host)
     {
@@ -60,10 +68,7 @@ public sealed class AdPlayWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
-            var watch = new GameObject("AdWatch");
-            EngineObject.DontDestroyOnLoad(watch);
-            AdWatch ads = watch.AddComponent<AdWatch>();
-            FrameGrab grab = watch.AddComponent<FrameGrab>();
+            (GameObject watch, AdWatch ads, FrameGrab grab) = Watch();
             try
             {
                 Assert.Equal(AdFillMode.Rewarded, AdMediationSdk.Current.Mode);
@@ -103,9 +108,7 @@ public sealed class AdPlayWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
-            var watch = new GameObject("AdWatch");
-            EngineObject.DontDestroyOnLoad(watch);
-            FrameGrab grab = watch.AddComponent<FrameGrab>();
+            (GameObject watch, _, FrameGrab grab) = Watch();
             try
             {
                 // As `--ads fill` starts the game: an interstitial ready by the time a level asks.
