@@ -20,11 +20,15 @@ internal sealed class CommandLine
     /// <summary>The country zone the game reports, as two upper-case letters.</summary>
     public string? Country { get; private set; }
 
+    /// <summary>How the stand-in ad network answers: "rewarded", "fill" or "nofill".</summary>
+    public string? Ads { get; private set; }
+
     /// <summary>What came after "--".</summary>
     public List<string> Rest { get; } = new();
 
-    /// <summary>The settings the game reads from the command line (the country), then the rest.</summary>
-    public IReadOnlyList<string> GameArguments => Country is null ? Rest : ["--country", Country, .. Rest];
+    /// <summary>The settings the game reads from the command line (the country, the ads), then the rest.</summary>
+    public IReadOnlyList<string> GameArguments =>
+        [.. Country is null ? [] : (string[])["--country", Country], .. Ads is null ? [] : (string[])["--ads", Ads], .. Rest];
 
     public const string Usage = """
         Usage: Kerbside [options]
@@ -36,11 +40,17 @@ internal sealed class CommandLine
           --data-dir DIR      keep preferences and saves in DIR (else KERBSIDE_DATA_DIR, else the XDG data folder)
           --pictures-dir DIR  keep screenshots in a folder of the game's inside DIR (else the XDG pictures folder)
           --country XX        the country zone the game reports, a two-letter code (else KERBSIDE_COUNTRY, else the locale's region)
+          --ads MODE          the stand-in ad network: rewarded (the default: only the videos you ask for), fill or nofill (else KERBSIDE_ADS)
           --bench-render      time drawing 5,000 static and 100 moving meshes, then the city by day, night and rain; exit (in a window, alone)
           --version           print the version and exit
-          --help              show this
+          -h, --help          show this
           --                  pass the rest to the game
         """;
+
+    /// <summary>Every option the parser takes: the ones the usage lists, so the two cannot drift apart.</summary>
+    public static IReadOnlyList<string> Options { get; } = Usage.Split('\n').Skip(1)
+        .SelectMany(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries).TakeWhile(t => t.StartsWith('-')))
+        .Select(t => t.TrimEnd(',')).ToArray();
 
     /// <summary>"Kerbside" and the program's informational version (with the source revision when it was built from git).</summary>
     public static string VersionLine
@@ -62,6 +72,11 @@ internal sealed class CommandLine
         for (int i = 0; i < args.Length && error is null; i++)
         {
             string a = args[i];
+            if (!Options.Contains(a))
+            {
+                error = $"Unknown option '{a}'";
+                break;
+            }
             switch (a)
             {
                 case "--headless": c.Headless = true; break;
@@ -75,6 +90,7 @@ internal sealed class CommandLine
                 case "--scene": c.Scene = Value(a, ref i); break;
                 case "--screenshot": c.Screenshot = Value(a, ref i); break;
                 case "--country": c.Country = CountryCode(a, ref i); break;
+                case "--ads": c.Ads = AdsMode(a, ref i); break;
                 case "--":
                     c.Rest.AddRange(args.Skip(i + 1));
                     i = args.Length;
@@ -118,6 +134,16 @@ internal sealed class CommandLine
             if (v is null) return null;
             if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
             error = $"{name} needs a whole number (got '{v}')";
+            return null;
+        }
+
+        string? AdsMode(string name, ref int i)
+        {
+            string? v = Value(name, ref i);
+            if (v is null) return null;
+            string mode = v.ToLowerInvariant();
+            if (mode is "rewarded" or "fill" or "nofill") return mode;
+            error = $"{name} needs rewarded, fill or nofill (got '{v}')";
             return null;
         }
 

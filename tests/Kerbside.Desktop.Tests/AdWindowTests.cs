@@ -19,6 +19,9 @@ public sealed class AdWindowTests(VirtualDisplay display)
     {
         display.Session(_ => { }).Run(host =>
         {
+            // As `--ads fill` starts the game: banners fill too.
+            AdMediationSdk.Current.Mode = AdFillMode.Fill;
+            using var rewarded = new DefaultAds();
             host.LoadSceneNow("AdSample");
             FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
             EngineObject.DontDestroyOnLoad(grab.gameObject);
@@ -45,6 +48,42 @@ public sealed class AdWindowTests(VirtualDisplay display)
             EngineObject.Destroy(grab.gameObject);
             Pixels.Save(menu, Folder, "menu");
             Pixels.Save(after, Folder, "paid");
+        });
+    }
+
+    /// <summary>Puts the session's ads back to the default for the tests after this one.</summary>
+    private sealed class DefaultAds : IDisposable
+    {
+        public void Dispose() => AdMediationSdk.Current.Mode = AdFillMode.Rewarded;
+    }
+
+    [Fact]
+    public void With_the_default_ads_the_chosen_video_is_the_labelled_stand_in_its_close_pays_and_no_banner_shows()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            Assert.Equal(AdFillMode.Rewarded, AdMediationSdk.Current.Mode);
+            host.LoadSceneNow("AdSample");
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+            EngineObject.DontDestroyOnLoad(grab.gameObject);
+            host.RunFor(1.3);
+            Texture2D menu = grab.Keep(Folder, "default-menu");
+            Assert.True(Pixels.Count(menu, Banner) < menu.width, "a banner shows");
+
+            int before = Main.Sington.GetUserData().money;
+            UITestDriver.Click(host, "Canvas/Panel/WatchAd");
+            host.RunFrames(3);
+            Texture2D ad = grab.Keep(Folder, "default-rewarded");
+            Assert.True(Pixels.Count(ad, PlaceholderBack) > ad.width * ad.height / 3, "no full-screen placeholder");
+            Assert.StartsWith(AdMediationSdk.RewardedKind, UITestDriver.Find(host, "AdPlaceholder/Panel/Label").GetComponent<Text>()!.text, StringComparison.Ordinal);
+
+            UITestDriver.Click(host, "AdPlaceholder/Panel/Close");
+            host.RunFrames(4);
+            Texture2D after = grab.Keep(Folder, "default-paid");
+            Assert.True(Pixels.Count(after, PlaceholderBack) < after.width * after.height / 20, "placeholder still up");
+            Assert.Equal(before + 100, Main.Sington.GetUserData().money);
+            Assert.True(Pixels.Count(after, Banner) < after.width, "a banner shows");
+            EngineObject.Destroy(grab.gameObject);
         });
     }
 

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kerbside.Core;
 using Kerbside.Platform;
 
@@ -44,6 +45,10 @@ public sealed class CommandLineTests : IDisposable
         { ["--country", "D1"], "--country needs a two-letter country code" },
         { ["--country", "de", "--country", "fr"], "--country is given twice" },
         { ["--version", "--frobnicate"], "Unknown option '--frobnicate'" },
+        { ["--ads"], "--ads needs a value" },
+        { ["--ads", "scripted"], "--ads needs rewarded, fill or nofill (got 'scripted')" },
+        { ["--ads", "fill", "--ads", "nofill"], "--ads is given twice" },
+        { ["--ads=fill"], "Unknown option '--ads=fill'" },
     };
 
     [Theory]
@@ -70,6 +75,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--country", "FR", "--", "--frames", "x"], "country=FR game=--country,FR,--frames,x" },
         { ["--help", "--frames", "0"], "help frames=0" },
         { ["--version", "--headless", "--bench-render"], "headless version bench" },
+        { ["-h"], "help" },
+        { ["--ads", "Fill"], "ads=fill game=--ads,fill" },
+        { ["--country", "de", "--ads", "nofill", "--", "--ads", "rewarded"], "country=DE ads=nofill game=--country,DE,--ads,nofill,--ads,rewarded" },
     };
 
     [Theory]
@@ -95,6 +103,7 @@ public sealed class CommandLineTests : IDisposable
         c.Scene is { } s ? $"scene={s}" : null,
         c.Screenshot is { } shot ? $"screenshot={shot}" : null,
         c.Country is { } country ? $"country={country}" : null,
+        c.Ads is { } ads ? $"ads={ads}" : null,
         c.GameArguments.Count > 0 ? "game=" + string.Join(',', c.GameArguments) : null,
     }.Where(p => p is not null));
 
@@ -113,6 +122,70 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new string[0], AdFillMode.Rewarded)]
+    [InlineData(new[] { "--ads", "fill" }, AdFillMode.Fill)]
+    [InlineData(new[] { "--", "--ads", "nofill" }, AdFillMode.NoFill)]
+    public void The_ads_given_before_or_after_the_separator_are_the_mode_the_game_runs_its_ads_in(string[] args, AdFillMode mode)
+    {
+        CommandLine c = CommandLine.Parse(args, out string? error);
+        Assert.Null(error);
+        using var host = new GameHost(new HostOptions
+        {
+            Content = new ContentCatalog(),
+            DataFolder = _folder,
+            Arguments = c.GameArguments,
+        });
+
+        Assert.Equal(mode, host.GetSystem<AdMediationSdk>().Mode);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Kerbside.sln"))) return dir.FullName;
+        }
+        throw new InvalidOperationException($"No Kerbside.sln above {AppContext.BaseDirectory}; this test reads the README beside it");
+    }
+
+    /// <summary>The words of every inline code span in the README's "Run the game" section that begins with an option.</summary>
+    private static List<string[]> ReadmeOptionSpans()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        int start = readme.IndexOf("## Run the game", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no \"## Run the game\" section");
+        int end = readme.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
+        string section = Regex.Replace(readme[start..(end < 0 ? readme.Length : end)], "```.*?```", "", RegexOptions.Singleline);
+        return Regex.Matches(section, "`(-[^`]*)`").Select(m => m.Groups[1].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+    }
+
+    private static bool IsPlaceholder(string word) => word.All(char.IsAsciiLetterUpper);
+
+    [Fact]
+    public void The_readme_names_every_option_the_parser_takes_and_the_parser_takes_every_option_the_readme_writes()
+    {
+        List<string[]> spans = ReadmeOptionSpans();
+        // Words after a "--" are the game's own arguments, not the program's options.
+        var named = spans.SelectMany(words => words.TakeWhile((_, i) => i == 0 || words[i - 1] != "--").Where(w => w.StartsWith('-'))).ToHashSet();
+
+        Assert.Empty(CommandLine.Options.Except(named));
+        Assert.Empty(named.Except(CommandLine.Options));
+        foreach (string option in CommandLine.Options)
+        {
+            CommandLine.Parse([option, "2"], out string? error);
+            Assert.False(error?.Contains($"Unknown option '{option}'", StringComparison.Ordinal) == true, $"the usage lists {option}, the parser refuses it");
+        }
+
+        // Written out with real values, the README's command lines are good ones; named alone or with placeholders, known.
+        foreach (string[] words in spans)
+        {
+            CommandLine.Parse(words, out string? error);
+            if (words.Length == 1 || words.Any(IsPlaceholder)) Assert.False(error?.StartsWith("Unknown option", StringComparison.Ordinal) == true, $"`{string.Join(' ', words)}`: {error}");
+            else Assert.True(error is null, $"`{string.Join(' ', words)}`: {error}");
+        }
+    }
+
+    [Theory]
     [InlineData(0, "Kerbside 1.", "--version")]
     [InlineData(0, "--country XX", "--help")]
     [InlineData(2, "--bench-render times drawing in a window", "--headless", "--bench-render")]
@@ -120,6 +193,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "--data-dir needs a value", "--data-dir", "", "--headless", "--frames", "1")]
     [InlineData(2, "two-letter country code", "--country", "Germany", "--headless", "--frames", "1")]
     [InlineData(0, "started in scene", "--country", "XX", "--headless", "--frames", "2")]
+    [InlineData(2, "--ads needs rewarded, fill or nofill (got 'always')", "--ads", "always", "--headless", "--frames", "1")]
     public void The_built_program_exits_with_the_code_and_says_why(int code, string text, params string[] args)
     {
         GameProcess.Result r = GameProcess.Run(null, _folder, args);

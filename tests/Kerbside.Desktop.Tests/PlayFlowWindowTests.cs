@@ -26,17 +26,16 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
 
     private static bool StarGold(Color32 c) => Pixels.Near(c, 0xF7, 0xC5, 0x48);
 
-    private static void WaitForScene(GameHost host, string name)
+    internal static void WaitForScene(GameHost host, string name)
     {
         for (int i = 0; i < 900 && SceneManager.GetActiveScene().name != name; i++) host.RunFrames(1);
         Assert.Equal(name, SceneManager.GetActiveScene().name);
         host.RunFrames(20);
     }
 
-    private static bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
+    internal static bool Shown(string path) => GameObject.Find(path) is { activeInHierarchy: true };
 
-    /// <summary>The levels ask for interstitials; the desktop's stand-in covers the screen until closed.</summary>
-    private static void FreshStart()
+    internal static void FreshStart()
     {
         foreach (string key in new[] { ModeSelect_Level.FirstTimePrefs, ModeSelect.LastChooseModeIndexPrefKey, ModeInfo.FirstTimeSetPrefs }) PlayerPrefs.DeleteKey(key);
         ModeInfo.GetSington().GameStartSet();
@@ -44,7 +43,7 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
     }
 
     /// <summary>From the title's start button through the garage's play button and the mode choice's school bus.</summary>
-    private static void TitleToSchoolPlay(GameHost host)
+    internal static void TitleToSchoolPlay(GameHost host)
     {
         UITestDriver.Click(host, "Canvas/Start");
         GarageToSchoolPlay(host);

@@ -21,7 +21,6 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     /// <summary>Pixels in the middle third of the screen that match.</summary>
     private static int Middle(Texture2D t, Func<Color32, bool> match) => Pixels.Count(t, t.width / 3, t.height / 3, t.width * 2 / 3, t.height * 2 / 3, match);
 
-    /// <summary>The rules ask for an interstitial as a level starts, wins and fails; the desktop's stand-in covers the screen until closed.</summary>
     /// <summary>The session's host goes on to other tests: play at full speed, no ad up, an empty scene.</summary>
     private static void Leave(GameHost host)
     {

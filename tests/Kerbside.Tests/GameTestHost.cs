@@ -6,8 +6,8 @@ namespace Kerbside.Tests;
 /// <summary>A test host on the real content, plus what <c>extra</c> adds to it (stand-in scenes, test scenes).</summary>
 public class GameTestHost : TestHost
 {
-    public GameTestHost(string? dataFolder = null, double frameTime = 1.0 / 60.0, Action<ContentCatalog>? extra = null)
-        : base(Catalog(extra), dataFolder, frameTime)
+    public GameTestHost(string? dataFolder = null, double frameTime = 1.0 / 60.0, Action<ContentCatalog>? extra = null, IReadOnlyList<string>? arguments = null)
+        : base(Catalog(extra), dataFolder, frameTime, arguments: arguments)
     {
     }
 

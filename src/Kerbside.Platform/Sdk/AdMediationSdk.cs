@@ -5,8 +5,8 @@ namespace Kerbside.Platform;
 /// subscribes, with nothing sent anywhere. Loads end after <see cref="LoadDelay"/> seconds of real time;
 /// every event is queued and delivered on the main thread when the frame drains the SDK queues (after
 /// input, before the fixed steps), so a handler never runs inside the call that caused it. The mode comes
-/// from the setting "--ads fill|nofill" or KERBSIDE_ADS (default <see cref="AdFillMode.Fill"/>); tests set
-/// <see cref="Mode"/> to <see cref="AdFillMode.Scripted"/>. In the window a full-screen ad is a labelled
+/// from the setting "--ads rewarded|fill|nofill" or KERBSIDE_ADS (default <see cref="AdFillMode.Rewarded"/>);
+/// tests set <see cref="Mode"/> to <see cref="AdFillMode.Scripted"/>. In the window a full-screen ad is a labelled
 /// placeholder with a close button, a banner a labelled rectangle at its edge.
 /// </summary>
 public sealed class AdMediationSdk : HostSystem
@@ -23,7 +23,7 @@ public sealed class AdMediationSdk : HostSystem
 
     public static AdMediationSdk Current => GameHost.Current.GetSystem<AdMediationSdk>();
 
-    public AdFillMode Mode { get; set; } = AdFillMode.Fill;
+    public AdFillMode Mode { get; set; } = AdFillMode.Rewarded;
 
     /// <summary>Seconds of real time a load takes before it succeeds or fails.</summary>
     public double LoadDelay { get; set; } = 1.0;
@@ -95,7 +95,7 @@ public sealed class AdMediationSdk : HostSystem
         string? setting = ReadSetting(Host.Options.Arguments) ?? Environment.GetEnvironmentVariable(ModeVariable);
         if (string.IsNullOrWhiteSpace(setting)) return;
         if (Enum.TryParse(setting.Trim(), ignoreCase: true, out AdFillMode mode) && Enum.IsDefined(mode)) Mode = mode;
-        else Debug.LogWarning($"Unknown ad mode '{LogText.Excerpt(setting)}' (fill, nofill or scripted); ads fill");
+        else Debug.LogWarning($"Unknown ad mode '{LogText.Excerpt(setting)}' (rewarded, fill or nofill); only rewarded videos fill");
     }
 
     internal static string? ReadSetting(IReadOnlyList<string> arguments)
@@ -144,7 +144,7 @@ public sealed class AdMediationSdk : HostSystem
         After(LoadDelay, () =>
         {
             InterstitialLoading = false;
-            if (LoadSucceeds())
+            if (LoadSucceeds(rewarded: false))
             {
                 InterstitialReady = true;
                 InterstitialAdReadyEvent?.Invoke();
@@ -222,7 +222,7 @@ public sealed class AdMediationSdk : HostSystem
 
     private void LoadRewarded() => After(LoadDelay, () =>
     {
-        if (LoadSucceeds()) SetRewardedAvailable(true);
+        if (LoadSucceeds(rewarded: true)) SetRewardedAvailable(true);
     });
 
     private void SetRewardedAvailable(bool available)
@@ -247,7 +247,7 @@ public sealed class AdMediationSdk : HostSystem
         After(LoadDelay, () =>
         {
             if (token != _bannerLoadToken) return; // destroyed or reloaded meanwhile
-            if (LoadSucceeds())
+            if (LoadSucceeds(rewarded: false))
             {
                 BannerLoaded = true;
                 BannerAdLoadedEvent?.Invoke(size.Description + "," + position);
@@ -358,9 +358,10 @@ public sealed class AdMediationSdk : HostSystem
         else Refresh();
     }
 
-    private bool LoadSucceeds() => Mode switch
+    private bool LoadSucceeds(bool rewarded) => Mode switch
     {
         AdFillMode.Fill => true,
+        AdFillMode.Rewarded => rewarded,
         AdFillMode.Scripted => !ScriptedLoadsFail,
         _ => false,
     };

@@ -7,7 +7,9 @@ namespace Kerbside.Ads;
 /// The game's thin layer over the ad-mediation SDK: starts it once per run, subscribes its 21 events,
 /// keeps one interstitial loaded, owns the one network banner (wanted, loaded, its placement and the screen
 /// objects holding it hidden) and turns the reward event into one call of the hub's completion.
-/// Events arrive on the main thread, drained once a frame by the SDK.
+/// Events arrive on the main thread, drained once a frame by the SDK. Loads that do not fill are tried again
+/// after a wait that doubles with each failure (<see cref="AdLoadBackoff"/>), and while a full-screen ad
+/// shows the game stands still: it holds the time manager frozen until the ad is gone.
 /// </summary>
 public sealed class AdNetworkManagers : Behaviour
 {
@@ -28,6 +30,9 @@ public sealed class AdNetworkManagers : Behaviour
     [NonSerialized] public Action<string>? additionLogInfo;
     [NonSerialized] public Action? rewardVideoCompleteCallBack;
     [NonSerialized] public bool inited;
+    [NonSerialized] private readonly AdLoadBackoff _interstitialRetry = new();
+    [NonSerialized] private readonly AdLoadBackoff _bannerRetry = new();
+    [NonSerialized] private bool _holdingPlay;
 
     private static readonly HostSingleton<AdNetworkManagers> Single = new()
     {
@@ -65,7 +70,39 @@ public sealed class AdNetworkManagers : Behaviour
     protected override void OnDestroy()
     {
         if (inited) Unsubscribe();
+        if (_holdingPlay) TimeManager.UnFreezeTime(gameObject);
         Single.Release(this);
+    }
+
+    protected override void Update()
+    {
+        if (!inited) return;
+        KeepPlayHeld();
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (_interstitialRetry.TakeDue(now)) FetchIntrstitialAd();
+        if (_bannerRetry.TakeDue(now)) FetchBannerAd();
+    }
+
+    /// <summary>
+    /// Holds play (the level clock, physics, the sounds that stop with time) while a full-screen ad shows, and
+    /// gives back the scale wanted when it is gone: a game paused before or under the ad stays paused.
+    /// </summary>
+    private void KeepPlayHeld()
+    {
+        bool showing = Sdk.FullScreenShowing;
+        if (showing == _holdingPlay) return;
+        _holdingPlay = showing;
+        if (showing)
+        {
+            TimeManager.FreezeTime(gameObject);
+            // At once, not at the time manager's next update: the next frame must already be still.
+            Time.timeScale = 0f;
+        }
+        else
+        {
+            TimeManager.UnFreezeTime(gameObject);
+            Time.timeScale = TimeManager.scale;
+        }
     }
 
     private void InitAdNetwork()
@@ -133,12 +170,15 @@ public sealed class AdNetworkManagers : Behaviour
 
     public void FetchIntrstitialAd()
     {
+        // A retry is already waiting; loading now as well would undo the back-off.
+        if (_interstitialRetry.Waiting) return;
         Append("Fetch IntrstitialAd");
         Sdk.LoadInterstitial();
     }
 
     public void FetchBannerAd()
     {
+        if (_bannerRetry.Waiting) return;
         Append("Fetch FetchBannerAd");
         if (IsBannerAdReady()) return;
         bool wanted = S.isBannerWantShowNow;
@@ -155,7 +195,11 @@ public sealed class AdNetworkManagers : Behaviour
     public void ShowInterstitialAds()
     {
         Append("ShowInterstitialAds");
-        if (Sdk.IsInterstitialReady()) Sdk.ShowInterstitial();
+        if (Sdk.IsInterstitialReady())
+        {
+            Sdk.ShowInterstitial();
+            KeepPlayHeld();
+        }
         else FetchIntrstitialAd();
     }
 
@@ -219,7 +263,9 @@ public sealed class AdNetworkManagers : Behaviour
         rewardVideoCompleteCallBack = completion;
         bool available = Sdk.IsRewardedVideoAvailable();
         Append("ShowRewardVideo : " + available);
-        if (available) Sdk.ShowRewardedVideo();
+        if (!available) return;
+        Sdk.ShowRewardedVideo();
+        KeepPlayHeld();
     }
 
     /// <summary>One reward runs the stored completion once: it is cleared before it runs.</summary>
@@ -310,6 +356,7 @@ public sealed class AdNetworkManagers : Behaviour
     {
         Append("BannerAdLoadedEvent:" + S.preBannerShowOptions);
         S.bannerLoaded = true;
+        _bannerRetry.Filled();
         if (CheckIsLockBanner()) Sdk.HideBanner();
     }
 
@@ -317,7 +364,7 @@ public sealed class AdNetworkManagers : Behaviour
     {
         Append("BannerAdLoadFailedEvent, code: " + error.Code + ", description : " + error.Description);
         S.bannerLoaded = false;
-        if (autoRefetchWhileFetchFail) FetchBannerAd();
+        if (autoRefetchWhileFetchFail) _bannerRetry.Failed(Time.realtimeSinceStartupAsDouble);
     }
 
     private void BannerAdClickedEvent() => Append(nameof(BannerAdClickedEvent));
@@ -328,12 +375,16 @@ public sealed class AdNetworkManagers : Behaviour
 
     private void BannerAdLeftApplicationEvent() => Append(nameof(BannerAdLeftApplicationEvent));
 
-    private void InterstitialAdReadyEvent() => Append(nameof(InterstitialAdReadyEvent));
+    private void InterstitialAdReadyEvent()
+    {
+        Append(nameof(InterstitialAdReadyEvent));
+        _interstitialRetry.Filled();
+    }
 
     private void InterstitialAdLoadFailedEvent(AdError error)
     {
         Append("InterstitialAdLoadFailedEvent, code: " + error.Code + ", description : " + error.Description);
-        if (autoRefetchWhileFetchFail) FetchIntrstitialAd();
+        if (autoRefetchWhileFetchFail) _interstitialRetry.Failed(Time.realtimeSinceStartupAsDouble);
     }
 
     private void InterstitialAdShowSucceededEvent() => Append(nameof(InterstitialAdShowSucceededEvent));

@@ -46,17 +46,73 @@ public class AdNetworkWrapperTests
         Assert.Equal(1, consumer.rewards);
     }
 
+    /// <summary>The real times at which each kind's loads went out, over <paramref name="seconds"/> of frames.</summary>
+    private static (List<double> interstitial, List<double> banner) LoadTimes(GameTestHost game, AdMediationSdk sdk, double seconds)
+    {
+        var interstitial = new List<double>();
+        var banner = new List<double>();
+        int i = sdk.InterstitialLoads, b = sdk.BannerLoads;
+        double until = Time.realtimeSinceStartupAsDouble + seconds;
+        while (Time.realtimeSinceStartupAsDouble < until)
+        {
+            game.Step();
+            if (sdk.InterstitialLoads > i) interstitial.Add(Time.realtimeSinceStartupAsDouble);
+            if (sdk.BannerLoads > b) banner.Add(Time.realtimeSinceStartupAsDouble);
+            (i, b) = (sdk.InterstitialLoads, sdk.BannerLoads);
+        }
+        return (interstitial, banner);
+    }
+
+    private static double[] Gaps(List<double> times) => times.Zip(times.Skip(1), (a, b) => b - a).ToArray();
+
     [Fact]
-    public void Failed_loads_are_loaded_again_as_often_as_the_network_reports_them()
+    public void Loads_that_do_not_fill_go_out_again_after_a_wait_that_doubles_from_a_second_to_five_minutes_and_a_fill_starts_it_over()
     {
         using GameTestHost game = AdTestSupport.Scripted(out _, out AdMediationSdk sdk, loadsFail: true);
-        game.Settle();
-        game.Settle();
-        Assert.True(sdk.InterstitialLoads >= 3);
-        Assert.True(sdk.BannerLoads >= 3);
-        Assert.False(AdNetworkManagers.bannerLoaded);
+        // The first loads went out as the wrapper started, at 0 s; each takes a second to fail, then waits 1, 2, 4 ... 300 s.
+        (List<double> interstitial, List<double> banner) = LoadTimes(game, sdk, 1130);
+        double[] expected = [2, 3, 5, 9, 17, 33, 65, 129, 257, 301, 301];
+        foreach (List<double> times in new[] { interstitial, banner })
+        {
+            double[] gaps = Gaps([0, .. times]);
+            Assert.Equal(expected.Length, gaps.Length);
+            // Within the frames the failure and the retry each wait for.
+            for (int k = 0; k < expected.Length; k++) Assert.InRange(gaps[k], expected[k] - 0.01, expected[k] + 0.05);
+        }
         Assert.True(game.Log.Contains("InterstitialAdLoadFailedEvent, code: 509, description : No fill"));
         Assert.True(game.Log.Contains("BannerAdLoadFailedEvent, code: 509, description : No fill"));
+
+        // A show asked for while a retry waits does not load early: the retry comes at its time.
+        int loads = sdk.InterstitialLoads;
+        AdNetworkManagers.Instance!.ShowInterstitialAds();
+        Assert.Equal(loads, sdk.InterstitialLoads);
+
+        // The network fills again: the next retry succeeds, and the next failure waits one second again.
+        sdk.ScriptedLoadsFail = false;
+        game.StepUntil(() => sdk.IsInterstitialReady() && AdNetworkManagers.bannerLoaded, maxFrames: 301 * 60, what: "the retries to fill");
+        sdk.ScriptedLoadsFail = true;
+        AdNetworkManagers.Instance!.ShowInterstitialAds(); // shown and closed; the wrapper loads the next one
+        (interstitial, _) = LoadTimes(game, sdk, 6);
+        double[] again = Gaps(interstitial);
+        Assert.Equal(2, again.Length);
+        Assert.InRange(again[0], 1.99, 2.05);
+        Assert.InRange(again[1], 2.99, 3.05);
+    }
+
+    [Fact]
+    public void With_the_default_ads_two_minutes_load_each_kind_seven_times_and_the_log_stays_short()
+    {
+        using var game = new GameTestHost();
+        AdMediationSdk sdk = AdMediationSdk.Current;
+        Assert.Equal(AdFillMode.Rewarded, sdk.Mode);
+        _ = SDKManager.Instance;
+        int mark = game.Log.Mark;
+        game.StepSeconds(120);
+        // Loaded again at once after each failure, this was 118 loads of each kind and 826 lines.
+        Assert.Equal((7, 7), (sdk.InterstitialLoads, sdk.BannerLoads));
+        Assert.InRange(game.Log.Since(mark).Count, 1, 60);
+        Assert.True(sdk.IsRewardedVideoAvailable());
+        Assert.False(sdk.IsInterstitialReady() || AdNetworkManagers.bannerLoaded);
     }
 
     [Fact]
@@ -127,10 +183,25 @@ public class AdNetworkWrapperTests
     [Theory]
     [InlineData("--ads", "nofill", AdFillMode.NoFill)]
     [InlineData("--ads=Scripted", null, AdFillMode.Scripted)]
-    [InlineData("--ads", "bogus", AdFillMode.Fill)]
+    [InlineData("--ads", "bogus", AdFillMode.Rewarded)]
     public void The_mode_is_a_setting_of_the_command_line(string arg, string? value, AdFillMode mode)
     {
         using var host = new Kerbside.TestSupport.TestHost(arguments: value is null ? [arg] : [arg, value]);
         Assert.Equal(mode, AdMediationSdk.Current.Mode);
+    }
+
+    [Theory]
+    [InlineData(null, AdFillMode.Rewarded, false, false, true)]
+    [InlineData("rewarded", AdFillMode.Rewarded, false, false, true)]
+    [InlineData("FILL", AdFillMode.Fill, true, true, true)]
+    [InlineData("nofill", AdFillMode.NoFill, false, false, false)]
+    public void Each_mode_fills_what_it_names_and_rewarded_videos_only_is_the_default(string? setting, AdFillMode mode, bool interstitial, bool banner, bool rewarded)
+    {
+        using var game = new GameTestHost(arguments: setting is null ? [] : ["--ads", setting]);
+        AdMediationSdk sdk = AdMediationSdk.Current;
+        Assert.Equal(mode, sdk.Mode);
+        _ = SDKManager.Instance;
+        game.Settle();
+        Assert.Equal((interstitial, banner, rewarded), (sdk.IsInterstitialReady(), AdNetworkManagers.bannerLoaded, sdk.IsRewardedVideoAvailable()));
     }
 }

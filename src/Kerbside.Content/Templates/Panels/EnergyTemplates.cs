@@ -47,7 +47,8 @@ public static class EnergyTemplates
         RewardWatchAdButton reward = watch.gameObject.AddComponent<RewardWatchAdButton>();
         reward.adStateAvailableText = caption;
         reward.adStateNoAvailableText = noAd;
-        watch.onClick.AddListener(reward.OnClickWatchVideo);
+        // By name: a listener added in code is not copied to the dialog cloned from this template.
+        PanelUi.Call(watch, watch.gameObject, nameof(RewardWatchAdButton.OnClickWatchVideo));
         dialog.WatchReward = reward;
         dialog.watchADsMask = Cover(box, "WatchCover", new Vector2(300, 64), new Vector2(0, -20), "Full");
 
