@@ -14,7 +14,8 @@ namespace Kerbside.Content.Scenes;
 /// The head-up display of the play scenes, laid out for 800 x 480: the level and clock with the best-time
 /// stars top left, coins and pause top right with the fuel gauge of free ride and career below them, the info
 /// and task banners, the door, engine, camera and skip buttons on the right, and the pause, win and fail panels,
-/// each a rounded panel that pops in.
+/// each a rounded panel that pops in. The pause, camera, door and engine-start buttons and the pause panel's
+/// resume answer their keys of the key table (docs/controls.md).
 /// </summary>
 internal static class PlayHud
 {

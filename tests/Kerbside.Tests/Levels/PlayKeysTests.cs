@@ -1,3 +1,4 @@
+using Kerbside.Ads;
 using Kerbside.Core;
 using Kerbside.Levels;
 using Kerbside.Platform;
@@ -8,11 +9,12 @@ namespace Kerbside.Tests.Levels;
 /// <summary>
 /// The keys docs/controls.md promises in the play scenes, pressed through the key table onto the HUD's
 /// buttons: each key clicks its button only where a finger could (shown, on top), so the button's rules hold.
+/// On the title, Escape keeps asking whether to quit.
 /// </summary>
 public sealed class PlayKeysTests
 {
     /// <summary>Down for a frame and up for a frame, or down and up again before one frame reads them.</summary>
-    private static void Tap(PlayTestHost play, KeyCode key, bool withinOneFrame)
+    private static void Tap(TestHost play, KeyCode key, bool withinOneFrame)
     {
         if (!withinOneFrame)
         {
@@ -126,5 +128,16 @@ public sealed class PlayKeysTests
         play.StepSeconds(0.75);
         Assert.False(rules.IsPauseOpen);
         Assert.Equal(1f, TimeManager.scale);
+    }
+
+    [Fact]
+    public void On_the_title_Escape_still_asks_whether_to_quit()
+    {
+        using var game = new GameTestHost();
+        game.LoadNow("Cover");
+        game.Step(2);
+        Assert.Null(EngineObject.FindObjectOfType<ExitGame>());
+        Tap(game, KeyCode.Escape, withinOneFrame: true);
+        Assert.NotNull(EngineObject.FindObjectOfType<ExitGame>());
     }
 }
