@@ -84,7 +84,7 @@ public sealed class InputState
     /// <summary>
     /// Frame start: pending events become this frame's pressed, released and typed sets. A key let go before
     /// the frame read it (a tap shorter than a frame) is held for this frame and let go at the next, so what
-    /// reads held keys (the key table) sees the press; mouse buttons keep both in one frame, where the event
+    /// reads held keys (the key bindings) sees the press; mouse buttons keep both in one frame, where the event
     /// system reads them.
     /// </summary>
     internal void BeginFrame()
