@@ -67,7 +67,9 @@ public sealed unsafe class DesktopBackend : IPlatformBackend, IScreenCaptureDevi
     /// <summary>Opens the window; false with a message when there is no display or no OpenGL 3.3.</summary>
     public bool Open(out string error)
     {
-        if (!DisplayProbe.CanOpen(out error)) return false;
+        // Held until raylib has its own connection, so the X server never finds itself without a client.
+        using DisplayProbe? probe = DisplayProbe.Open(out error);
+        if (probe is null) return false;
         RaylibLog.Install();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.TargetFps is null) flags |= ConfigFlags.VSyncHint;

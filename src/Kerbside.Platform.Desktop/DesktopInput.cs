@@ -47,6 +47,16 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyPressed(key)) input.KeyDown(code);
             if (Raylib.IsKeyReleased(key)) input.KeyUp(code);
         }
+        // Raylib compares the key states of two frames, so a key pressed and let go in between is neither
+        // pressed nor released there; its queue of presses still has it.
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = (KeyboardKey)queued;
+            if (Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key) || Map(key) is not { } tapped) continue;
+            input.KeyDown(tapped);
+            input.KeyUp(tapped);
+        }
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
         {

@@ -13,7 +13,7 @@ public sealed class DriveWindowTests(VirtualDisplay display)
     private static int PedalGreen(Texture2D t) => Pixels.Count(t, c => Pixels.Near(c, 0x3B, 0xB2, 0x73));
 
     [Fact]
-    public void The_bus_is_driven_by_keys_for_ten_seconds_and_seen_from_every_view_with_the_controls_drawn()
+    public void The_bus_is_driven_by_keys_for_ten_seconds_and_seen_from_every_view_with_the_controls_drawn_once_the_mouse_moves()
     {
         display.Session(_ => { }).Run(host =>
         {
@@ -35,6 +35,10 @@ public sealed class DriveWindowTests(VirtualDisplay display)
             host.Input.KeyUp(KeyCode.Space);
             float moved = System.Numerics.Vector3.Distance(start, bus.transform.position);
             Assert.True(moved > 15f, $"the bus moved only {moved:F1} m");
+            // Driven by keys, the touch pedals gave the view back; the mouse moving brings them again.
+            Texture2D driven = grab.Keep("drive-views", "driven-by-keys");
+            Assert.True(Pixels.CountOnScreen(driven, 0.75f, 0.5f, 1f, 1f, c => Pixels.Near(c, 0x3B, 0xB2, 0x73)) < 100, "the drive pedal stayed while driving by keys");
+            host.Input.SetPointer(host.Input.mousePosition + new System.Numerics.Vector2(40, 20));
 
             ViewButton views = EngineObject.FindObjectOfType<ViewButton>()!;
             var seen = new List<string>();

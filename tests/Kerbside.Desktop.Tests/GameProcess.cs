@@ -19,8 +19,17 @@ internal static class GameProcess
         return game.Finish();
     }
 
+    /// <summary>As <see cref="Run(string?, string, string[])"/>, with more of the environment set (a null value removes the variable).</summary>
+    public static Result Run(string? display, string dataDir, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using Running game = Start(display, dataDir, args, environment);
+        return game.Finish();
+    }
+
     /// <summary>Starts the game and leaves it running; its output is collected as it comes.</summary>
-    public static Running Start(string? display, string dataDir, params string[] args)
+    public static Running Start(string? display, string dataDir, params string[] args) => Start(display, dataDir, args, null);
+
+    private static Running Start(string? display, string dataDir, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -35,6 +44,11 @@ internal static class GameProcess
         if (display is not null) start.Environment["DISPLAY"] = display;
         start.Environment["KERBSIDE_DATA_DIR"] = dataDir;
         start.Environment["XDG_STATE_HOME"] = Path.Combine(dataDir, "state");
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return new Running(Process.Start(start)!, string.Join(' ', args));
     }
 

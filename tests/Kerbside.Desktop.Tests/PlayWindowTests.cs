@@ -22,7 +22,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     private static int Middle(Texture2D t, Func<Color32, bool> match) => Pixels.Count(t, t.width / 3, t.height / 3, t.width * 2 / 3, t.height * 2 / 3, match);
 
     /// <summary>The session's host goes on to other tests: play at full speed, no ad up, an empty scene.</summary>
-    private static void Leave(GameHost host)
+    internal static void Leave(GameHost host)
     {
         AdStandIn.Close(host);
         TimeManager.scale = 1f;
@@ -32,7 +32,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
         AdStandIn.Close(host);
     }
 
-    private static FrameGrab Open(GameHost host, int level)
+    internal static FrameGrab Open(GameHost host, int level)
     {
         ModeInfo mode = ModeInfo.GetSington();
         (mode.IsInSchoolBusMode, mode.IsInCareerMode, mode.IsInFreeMode) = (true, false, false);

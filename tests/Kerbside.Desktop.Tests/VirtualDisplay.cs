@@ -23,11 +23,20 @@ public sealed partial class VirtualDisplay : IDisposable
             Display = existing;
             return;
         }
+        // -noreset: by default the server resets when its last client leaves, and the tests' window comes and goes.
+        (_xvfb, Display) = StartXvfb("-noreset");
+    }
+
+    private VirtualDisplay(string flags) => (_xvfb, Display) = StartXvfb(flags);
+
+    /// <summary>An Xvfb of this test's own that resets whenever its last client leaves, as Xvfb does by default.</summary>
+    internal static VirtualDisplay ResettingWhenEmpty() => new("");
+
+    private static (Process Server, string Display) StartXvfb(string flags)
+    {
         // A watchdog shell owns the server and stops it when this process ends, even by a crash.
-        // -noreset: by default the server resets when its last client leaves, and a game that probes the
-        // display and then connects again can land in that reset and fail to open its window.
-        const string Watchdog = """
-            Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp -noreset & x=$!
+        string watchdog = $"""
+            Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp {flags} & x=$!
             trap 'kill $x 2>/dev/null' TERM EXIT
             while kill -0 "$1" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done
             """;
@@ -37,16 +46,16 @@ public sealed partial class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in (string[])["-c", Watchdog, "kerbside-xvfb", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        foreach (string a in (string[])["-c", watchdog, "kerbside-xvfb", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)])
             start.ArgumentList.Add(a);
         if (!File.Exists("/usr/bin/Xvfb") && !File.Exists("/usr/local/bin/Xvfb"))
             throw new InvalidOperationException("The window tests need Xvfb when DISPLAY is not set (apt-get install xvfb)");
-        _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        string? number = _xvfb.StandardOutput.ReadLine();
+        Process xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        string? number = xvfb.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb exited without reporting its display");
-        Display = ":" + number.Trim();
+        return (xvfb, ":" + number.Trim());
     }
 
     public string Display { get; }

@@ -107,13 +107,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "No display to open the window on")]
-    [InlineData(":4242", "The X display ':4242' cannot be opened")]
-    public void Without_a_display_the_game_exits_with_a_clear_message_and_a_failure_code(string? display, string message)
+    [InlineData(null, null, "No display to open the window on (DISPLAY is not set)")]
+    [InlineData(null, "wayland-9", "the window needs X11 or XWayland")] // the window library has no Wayland of its own
+    [InlineData(":4242", null, "The X display ':4242' cannot be opened")]
+    public void Without_a_display_the_game_exits_with_one_clear_line_and_a_failure_code(string? display, string? wayland, string message)
     {
-        GameProcess.Result r = GameProcess.Run(display, _folder, "--frames", "1");
+        GameProcess.Result r = GameProcess.Run(display, _folder, new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland }, "--frames", "1");
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains(message, r.Errors, StringComparison.Ordinal);
+        Assert.Equal("", r.Output);
+        string line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Kerbside: ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
     }
 
     [Fact]

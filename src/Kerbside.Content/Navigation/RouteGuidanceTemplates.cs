@@ -2,9 +2,11 @@ using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.City;
 using Kerbside.Content.Scenes;
+using Kerbside.Content.Templates.Panels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.Roads;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Navigation;
 
@@ -205,6 +207,7 @@ public static class RouteGuidanceTemplates
         closeImage.sprite = ArtTextures.CloseCross(64);
         map.closeButton = close.gameObject.AddComponent<Button>();
         map.closeButton.targetGraphic = closeImage;
+        PanelUi.Key(map.closeButton, BusControls.Back);
 
         Button zoomIn = ZoomButton(panel, "ZoomIn", new Vector2(-30f, 78f), map, +1f);
         Button zoomOut = ZoomButton(panel, "ZoomOut", new Vector2(-30f, 30f), map, -1f);

@@ -6,6 +6,7 @@ using Kerbside.Economy;
 using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Scenes;
 
@@ -13,7 +14,8 @@ namespace Kerbside.Content.Scenes;
 /// The head-up display of the play scenes, laid out for 800 x 480: the level and clock with the best-time
 /// stars top left, coins and pause top right with the fuel gauge of free ride and career below them, the info
 /// and task banners, the door, engine, camera and skip buttons on the right, and the pause, win and fail panels,
-/// each a rounded panel that pops in.
+/// each a rounded panel that pops in. The pause, camera, door and engine-start buttons and the pause panel's
+/// resume answer their keys of the key table (docs/controls.md).
 /// </summary>
 internal static class PlayHud
 {
@@ -49,7 +51,7 @@ internal static class PlayHud
         coinText.gameObject.AddComponent<moneyShow>().text = coinText;
         coins.gameObject.AddComponent<FinalPosition>().positionType = FinalPosition.PositionType.Money;
         Button pauseButton = HudButton("PauseButton", hud, new Vector2(1, 1), new Vector2(-52, -104), new Vector2(64, 48), "II", ArtPalette.PanelEdge);
-        PanelUi.Call(pauseButton, target, nameof(CarParkGameRule.ShowPause));
+        PanelUi.Call(PanelUi.Key(pauseButton, BusControls.Pause), target, nameof(CarParkGameRule.ShowPause));
 
         // Free ride and career burn fuel: their gauge, which opens the refill dialog when the tank runs dry.
         // Scaled down to fit between the best time and the camera button.
@@ -77,13 +79,13 @@ internal static class PlayHud
 
         // Right side: camera, doors, engine and skip buttons.
         Button camera = HudButton("CameraButton", hud, new Vector2(1, 1), new Vector2(-52, -160), new Vector2(84, 48), "VIEW", ArtPalette.PanelOpaque, 18);
-        PanelUi.Call(camera, target, nameof(CarParkGameRule.CameraNextChange));
+        PanelUi.Call(PanelUi.Key(camera, BusControls.Camera), target, nameof(CarParkGameRule.CameraNextChange));
         ui.onBusButton = HudButton("OnBusButton", hud, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(120, 56), "DOORS", ArtPalette.Go, 18);
-        PanelUi.Call(ui.onBusButton, root, nameof(CarParkUICtrl.OnBusButtonClicked));
+        PanelUi.Call(PanelUi.Key(ui.onBusButton, BusControls.Doors), root, nameof(CarParkUICtrl.OnBusButtonClicked));
         ui.offBusButton = HudButton("OffBusButton", hud, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(120, 56), "DOORS", ArtPalette.Stop, 18);
-        PanelUi.Call(ui.offBusButton, root, nameof(CarParkUICtrl.OffBusButtonClicked));
+        PanelUi.Call(PanelUi.Key(ui.offBusButton, BusControls.Doors), root, nameof(CarParkUICtrl.OffBusButtonClicked));
         ui.startBusButton = HudButton("StartBusButton", hud, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(150, 70), "START", ArtPalette.Go, 26);
-        PanelUi.Call(ui.startBusButton, root, nameof(CarParkUICtrl.StartBusButtonClicked));
+        PanelUi.Call(PanelUi.Key(ui.startBusButton, BusControls.EngineStart), root, nameof(CarParkUICtrl.StartBusButtonClicked));
         ui.startImage = ui.startBusButton.GetComponent<Image>();
         ui.startOff = ui.startImage!.sprite;
         ui.startOn = ArtTextures.RoundedFill("StartOn", 32, 32, 12);
@@ -155,7 +157,9 @@ internal static class PlayHud
     {
         GameObject screen = Screen("Pause", hud, CarParkUICtrl.PauseGroup, new Vector2(360, 320), out RectTransform panel);
         PanelUi.Text("Title", panel, new Vector2(320, 50), new Vector2(0, 120), "PAUSED", 34);
-        PanelUi.Call(PanelUi.Button("Resume", panel, new Vector2(240, 52), new Vector2(0, 50), "RESUME", ArtPalette.Go, out _), target, nameof(CarParkGameRule.HidePause));
+        // The pause key resumes from here: the HUD's pause button lies under the panel's dim.
+        Button resume = PanelUi.Button("Resume", panel, new Vector2(240, 52), new Vector2(0, 50), "RESUME", ArtPalette.Go, out _);
+        PanelUi.Call(PanelUi.Key(resume, BusControls.Pause), target, nameof(CarParkGameRule.HidePause));
         PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 52), new Vector2(0, -12), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
         PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -80), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
         PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -80), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));

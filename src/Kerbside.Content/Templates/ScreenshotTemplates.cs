@@ -4,6 +4,7 @@ using Kerbside.Content.Scenes;
 using Kerbside.Content.Templates.Panels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
 using MobileScreenshot;
 
 namespace Kerbside.Content.Templates;
@@ -95,7 +96,7 @@ public static class ScreenshotTemplates
         show.buttons.Add(keep.gameObject);
         show.buttons.Add(discard.gameObject);
         PanelUi.Call(keep, rt.gameObject, nameof(MobileScreenshotAutoShow.SaveCurrentScreenshot));
-        PanelUi.Call(discard, rt.gameObject, nameof(MobileScreenshotAutoShow.DiscardCurrentScreenshot));
+        PanelUi.Call(PanelUi.Key(discard, BusControls.Back), rt.gameObject, nameof(MobileScreenshotAutoShow.DiscardCurrentScreenshot));
         return show;
     }
 
@@ -171,7 +172,7 @@ public static class ScreenshotTemplates
         gallery.pageIndexText = pageText;
         element.scrollView = gallery;
         // The close button reaches the manager on the template's root, whatever copy it is.
-        PanelUi.Call(close, canvas.gameObject, nameof(MobileScreenshotManager.Hide));
+        PanelUi.Call(PanelUi.Key(close, BusControls.Back), canvas.gameObject, nameof(MobileScreenshotManager.Hide));
         return gallery;
     }
 

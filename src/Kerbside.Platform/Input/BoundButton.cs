@@ -1,11 +1,13 @@
 using System.Numerics;
+using Kerbside.Platform.UI;
 
 namespace Kerbside.Platform;
 
 /// <summary>
 /// A tap button pressed by a pointer or by its key binding (horn, indicators, lights, camera, doors,
 /// pause...). Put it beside the UI button and hand <see cref="clicked"/> to the button's click, so a
-/// key press and a tap run the same handler.
+/// key press and a tap run the same handler; or set <see cref="tapsButton"/>, and its key taps the UI
+/// button itself.
 /// </summary>
 public sealed class BoundButton : OnScreenControl
 {
@@ -14,6 +16,13 @@ public sealed class BoundButton : OnScreenControl
 
     /// <summary>Held rather than tapped (a steering button): a key already down when it comes up presses it.</summary>
     public bool holdsKeys;
+
+    /// <summary>
+    /// The key clicks the UI <see cref="Button"/> on this object as a finger tapping its centre would: only
+    /// while a tap there reaches it (shown, not under a dim or a dialog) and it is interactable. So one key
+    /// bound to the buttons of several panels presses the one on top.
+    /// </summary>
+    public bool tapsButton;
 
     public event Action? down;
     public event Action? up;
@@ -34,7 +43,16 @@ public sealed class BoundButton : OnScreenControl
     {
         if (!_holders.Remove(pointerId) || _holders.Count > 0) return;
         up?.Invoke();
-        if (click) clicked?.Invoke();
+        if (!click) return;
+        if (tapsButton && !TapButton()) return;
+        clicked?.Invoke();
+    }
+
+    private bool TapButton()
+    {
+        if (GetComponent<Button>() is not { } button || EventSystem.current is not { } events || !events.TapReaches(gameObject)) return false;
+        button.Press();
+        return true;
     }
 
     protected override void ReleaseAll()

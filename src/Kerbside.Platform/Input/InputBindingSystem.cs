@@ -92,6 +92,13 @@ public sealed class InputBindingSystem : HostSystem
         for (int i = 0; i < _bindings.Count; i++)
         {
             bool held = IsRowHeld(_bindings[i], input);
+            if (held && _held[i] && IsRowTappedAgain(_bindings[i], input))
+            {
+                // A tap shorter than a frame lets go of the tap before it in the same frame: two presses.
+                Apply(i, false);
+                Apply(i, true);
+                continue;
+            }
             if (held == _held[i]) continue;
             _held[i] = held;
             Apply(i, held);
@@ -129,6 +136,13 @@ public sealed class InputBindingSystem : HostSystem
             float v = input.GetGamepadAxis(axis);
             if (row.AxisThreshold < 0f ? v <= row.AxisThreshold : v >= row.AxisThreshold) return true;
         }
+        return false;
+    }
+
+    private static bool IsRowTappedAgain(ControlBinding row, InputState input)
+    {
+        foreach (KeyCode k in row.Keys) if (input.GetKeyUp(k) && input.GetKeyDown(k)) return true;
+        foreach (KeyCode k in row.GamepadButtons) if (input.GetKeyUp(k) && input.GetKeyDown(k)) return true;
         return false;
     }
 

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _released = new();
     private readonly HashSet<KeyCode> _pendingDown = new();
     private readonly HashSet<KeyCode> _pendingUp = new();
+    private readonly HashSet<KeyCode> _releaseNext = new();
     private readonly StringBuilder _typed = new();
     private readonly StringBuilder _pendingTyped = new();
     private readonly float[] _axes = new float[6];
@@ -80,18 +81,29 @@ public sealed class InputState
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
-    /// <summary>Frame start: pending events become this frame's pressed, released and typed sets.</summary>
+    /// <summary>
+    /// Frame start: pending events become this frame's pressed, released and typed sets. A key let go before
+    /// the frame read it (a tap shorter than a frame) is held for this frame and let go at the next, so what
+    /// reads held keys (the key bindings) sees the press; mouse buttons keep both in one frame, where the event
+    /// system reads them.
+    /// </summary>
     internal void BeginFrame()
     {
         _pressed.Clear();
         _released.Clear();
+        foreach (KeyCode k in _releaseNext)
+        {
+            if (_held.Remove(k)) _released.Add(k);
+        }
+        _releaseNext.Clear();
         foreach (KeyCode k in _pendingDown)
         {
             if (_held.Add(k)) _pressed.Add(k);
         }
         foreach (KeyCode k in _pendingUp)
         {
-            if (_held.Remove(k) || _pendingDown.Contains(k)) _released.Add(k);
+            if (_pressed.Contains(k) && !IsMouseButton(k)) _releaseNext.Add(k);
+            else if (_held.Remove(k) || _pendingDown.Contains(k)) _released.Add(k);
         }
         _pendingDown.Clear();
         _pendingUp.Clear();
@@ -108,6 +120,8 @@ public sealed class InputState
         _pointerDelta = _pointer - _pointerPrevious;
         _pointerPrevious = _pointer;
     }
+
+    private static bool IsMouseButton(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2;
 
     private bool _pointerDownLastFrame;
     private Vector2 _pointerDelta;

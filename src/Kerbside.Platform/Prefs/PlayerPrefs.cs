@@ -27,4 +27,11 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
 
     public static void Save() => Store.Flush();
+
+    /// <summary>
+    /// Why changes are not reaching the saved file now, in a few words for the player ("the disk is full"),
+    /// or null while they are: the store could only be read (a full disk, a read-only folder) or its last
+    /// write failed. The values read stay usable either way.
+    /// </summary>
+    public static string? SaveProblem => Store.SaveProblem;
 }

@@ -48,6 +48,7 @@ internal sealed class PrefsStore : IDisposable
 
     // A broken disk would otherwise report on every frame.
     private bool _flushFailureReported;
+    private string? _saveProblem;
     private bool _disposed;
 
     public PrefsStore(string dataFolder, Action<string> reportProblem)
@@ -69,6 +70,12 @@ internal sealed class PrefsStore : IDisposable
 
     /// <summary>False when the store could not be opened and values live only for this run.</summary>
     public bool IsPersistent => _connection is not null;
+
+    /// <summary>
+    /// Why changes do not reach the file now, in a few words for the player ("the disk is full"): the store
+    /// runs in memory, or its last flush failed; null while they are saved.
+    /// </summary>
+    public string? SaveProblem => _saveProblem;
 
     public bool HasPendingWrites => _deleteAllPending || _dirty.Count > 0;
 
@@ -201,6 +208,7 @@ internal sealed class PrefsStore : IDisposable
             inTransaction = false;
             ClearPending();
             _flushFailureReported = false;
+            _saveProblem = null;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
         {
@@ -209,6 +217,7 @@ internal sealed class PrefsStore : IDisposable
                 TryRollback();
             }
 
+            _saveProblem = ex is SqliteException failed ? ForPlayer(failed.SqliteErrorCode) : CannotWrite;
             if (!_flushFailureReported)
             {
                 _flushFailureReported = true;
@@ -275,7 +284,7 @@ internal sealed class PrefsStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            FallBackToMemory($"its folder could not be created: {ex.Message}");
+            FallBackToMemory($"its folder could not be created: {ex.Message}", "its folder cannot be made");
             return;
         }
 
@@ -288,8 +297,19 @@ internal sealed class PrefsStore : IDisposable
             DeleteKeptSidecars(kept);
             if (failure is not null)
             {
-                // Locked by another instance, read-only, out of space...: the file may be fine, so leave it be.
-                FallBackToMemory(failure.Value.Reason);
+                // Locked by another instance, read-only, out of space...: the file may be fine, so leave it be,
+                // and go on from the values it holds where they can be read without writing.
+                var (_, reason, code) = failure.Value;
+                if (TryReadSaved(code))
+                {
+                    _reportProblem(
+                        $"Preferences store {FilePath} cannot be written ({reason}); its saved values are read, but changes are kept in memory for this run only and will not be saved.");
+                    _saveProblem = ForPlayer(code);
+                }
+                else
+                {
+                    FallBackToMemory(reason, ForPlayer(code));
+                }
             }
 
             return;
@@ -302,7 +322,7 @@ internal sealed class PrefsStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            FallBackToMemory($"{failure.Value.Reason}; moving it aside failed too: {ex.Message}");
+            FallBackToMemory($"{failure.Value.Reason}; moving it aside failed too: {ex.Message}", CannotWrite);
             return;
         }
 
@@ -312,17 +332,70 @@ internal sealed class PrefsStore : IDisposable
         var second = TryOpenConnection();
         if (second is not null)
         {
-            FallBackToMemory($"a new store could not be created: {second.Value.Reason}");
+            FallBackToMemory($"a new store could not be created: {second.Value.Reason}", ForPlayer(second.Value.Code));
         }
     }
 
-    private void FallBackToMemory(string reason)
+    private void FallBackToMemory(string reason, string forPlayer)
     {
+        _saveProblem = forPlayer;
         _reportProblem(
             $"Preferences store {FilePath} is unavailable ({reason}); preferences are kept in memory for this run only and will not be saved.");
     }
 
-    private (bool Unreadable, string Reason)? TryOpenConnection()
+    private const string CannotWrite = "the saved game cannot be written";
+
+    // In a few words a player can act on; the log line has SQLite's own.
+    private static string ForPlayer(int sqliteCode) => (sqliteCode & 0xFF) switch
+    {
+        SQLitePCL.raw.SQLITE_FULL => "the disk is full",
+        SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM => "the data folder is read-only",
+        SQLitePCL.raw.SQLITE_IOERR or SQLitePCL.raw.SQLITE_CANTOPEN => "the disk cannot be written",
+        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the saved game",
+        _ => CannotWrite,
+    };
+
+    /// <summary>
+    /// Reads the file's values into the cache without writing anything: read-only, then, where no other
+    /// program may be writing it, as an immutable file (no journal, no shared-memory file to make, which a
+    /// full disk or a read-only folder refuses). Only a file that is plainly the store's is read.
+    /// </summary>
+    private bool TryReadSaved(int sqliteCode)
+    {
+        if (!File.Exists(FilePath)) return false;
+        if (TryLoadReadOnly(immutable: false)) return true;
+        int primary = sqliteCode & 0xFF;
+        return primary is not (SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED) && TryLoadReadOnly(immutable: true);
+    }
+
+    private bool TryLoadReadOnly(bool immutable)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            // SQLite takes URI parameters in a file: name; the URI escapes what the path holds.
+            DataSource = immutable ? new Uri(FilePath).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 1,
+        }.ToString();
+        try
+        {
+            using var connection = new SqliteConnection(connectionString);
+            connection.Open();
+            if (QuickCheck(connection) is not null) return false;
+            var (hasTable, foreign) = InspectSchema(connection);
+            if (!hasTable || foreign is not null) return false;
+            Load(connection);
+            return true;
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or OverflowException)
+        {
+            _cache.Clear();
+            return false;
+        }
+    }
+
+    private (bool Unreadable, string Reason, int Code)? TryOpenConnection()
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -343,7 +416,7 @@ internal sealed class PrefsStore : IDisposable
             if (check is not null)
             {
                 CloseConnection();
-                return (true, $"integrity check failed: {check}");
+                return (true, $"integrity check failed: {check}", SQLitePCL.raw.SQLITE_CORRUPT);
             }
 
             // Judged before writing anything, so a file that turns out not to be ours is moved aside untouched:
@@ -352,7 +425,7 @@ internal sealed class PrefsStore : IDisposable
             if (foreign is not null)
             {
                 CloseConnection();
-                return (true, foreign);
+                return (true, foreign, SQLitePCL.raw.SQLITE_ERROR);
             }
 
             if (hasTable)
@@ -371,13 +444,13 @@ internal sealed class PrefsStore : IDisposable
         {
             CloseConnection();
             _cache.Clear();
-            return (IsUnreadable(ex), Describe(ex));
+            return (IsUnreadable(ex), Describe(ex), ex.SqliteErrorCode);
         }
         catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
         {
             CloseConnection();
             _cache.Clear();
-            return (true, $"unexpected contents: {ex.Message}");
+            return (true, $"unexpected contents: {ex.Message}", SQLitePCL.raw.SQLITE_MISMATCH);
         }
     }
 

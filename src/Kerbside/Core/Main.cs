@@ -19,7 +19,12 @@ public sealed class Main : Behaviour
     private static readonly HostSingleton<Main> Hub = new()
     {
         ObjectName = Main.ObjectName,
-        Setup = _ => DataRecordExtensions.InitDataManager(),
+        Setup = hub =>
+        {
+            DataRecordExtensions.InitDataManager();
+            // Kept across loads with the hub: the player hears of unsaved progress in every scene.
+            if (hub.GetComponent<SaveProblemNotice>() == null) hub.gameObject.AddComponent<SaveProblemNotice>();
+        },
     };
 
     /// <summary>The hub of the current host, made on first use on an object "Main" kept across scene loads.</summary>

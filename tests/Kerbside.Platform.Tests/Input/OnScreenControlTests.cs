@@ -222,6 +222,50 @@ public sealed class OnScreenControlTests : IDisposable
         Assert.False(pedal.isHeld);
     }
 
+    [Fact]
+    public void A_key_let_go_before_the_frame_read_it_is_held_for_that_frame_so_the_key_table_sees_one_press()
+    {
+        BoundButton horn = Make<BoundButton>("horn");
+        horn.action = TestBindings.Horn;
+        int clicks = 0;
+        horn.clicked += () => clicks++;
+        HoldButton pedal = Make<HoldButton>("pedal");
+        InputState input = Host.Input;
+
+        input.KeyDown(KeyCode.H);
+        input.KeyUp(KeyCode.H);
+        input.KeyDown(KeyCode.W);
+        input.KeyUp(KeyCode.W);
+        Host.Step();
+        Assert.True(input.GetKey(KeyCode.H) && input.GetKeyDown(KeyCode.H) && !input.GetKeyUp(KeyCode.H));
+        Assert.True(horn.isHeld);
+        Assert.Equal(1f, VirtualInput.GetAxis("Vertical"));
+
+        Host.Step();
+        Assert.True(!input.GetKey(KeyCode.H) && !input.GetKeyDown(KeyCode.H) && input.GetKeyUp(KeyCode.H));
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, VirtualInput.GetAxis("Vertical"));
+        Host.Step();
+        Assert.False(input.GetKeyUp(KeyCode.H));
+
+        // Tapped again in the frame that lets the first tap go: a second press.
+        input.KeyDown(KeyCode.H);
+        input.KeyUp(KeyCode.H);
+        Host.Step();
+        input.KeyDown(KeyCode.H);
+        input.KeyUp(KeyCode.H);
+        Host.Step();
+        Assert.True(input.GetKeyDown(KeyCode.H) && input.GetKeyUp(KeyCode.H));
+        Host.Step();
+        Assert.Equal(3, clicks);
+
+        // The mouse button keeps its press and release in the one frame, where the event system reads both.
+        input.PointerDown(Vector2.One);
+        input.PointerUp(Vector2.One);
+        Host.Step();
+        Assert.True(input.GetMouseButtonDown(0) && input.GetMouseButtonUp(0) && !input.GetMouseButton(0));
+    }
+
     private sealed class LateSystem : HostSystem
     {
         public int Frames;

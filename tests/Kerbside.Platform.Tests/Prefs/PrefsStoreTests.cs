@@ -553,11 +553,59 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.False(store.IsPersistent);
         Assert.Contains("memory", Assert.Single(_problems), StringComparison.Ordinal);
+        Assert.Equal("another program holds the saved game", store.SaveProblem);
         Assert.Empty(Directory.GetFiles(_folder, "prefs.db.broken-*"));
         store.SetInt("b", 3);
         store.Flush();
         Assert.Equal(3, store.GetInt("b"));
         Assert.False(store.HasPendingWrites);
+    }
+
+    // What a full disk or a read-only folder refuses a store: the files SQLite must make or write beside the
+    // database. A folder standing in their place refuses even root.
+    public static TheoryData<string[]> Unwritable => [["-wal"], ["-wal", "-shm"]];
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void StoreThatCannotBeWrittenIsReadAndChangesStayInMemoryLeavingTheFileAsItWas(string[] blocked)
+    {
+        var first = Open();
+        first.SetInt("money", 1602);
+        first.SetString("name", "driver");
+        first.Dispose();
+        var saved = File.ReadAllBytes(DbPath);
+        foreach (var suffix in blocked)
+        {
+            Directory.CreateDirectory(DbPath + suffix);
+        }
+
+        var store = Open();
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(1602, store.GetInt("money"));
+        Assert.Equal("driver", store.GetString("name"));
+        Assert.NotNull(store.SaveProblem);
+        var problem = Assert.Single(_problems);
+        Assert.Contains("cannot be written", problem, StringComparison.Ordinal);
+        Assert.Contains("memory", problem, StringComparison.Ordinal);
+        store.SetInt("money", 1700);
+        store.Flush();
+        Assert.Equal(1700, store.GetInt("money"));
+        Assert.False(store.HasPendingWrites);
+        store.Dispose();
+
+        foreach (var suffix in blocked)
+        {
+            Directory.Delete(DbPath + suffix);
+        }
+
+        Assert.Equal(saved, File.ReadAllBytes(DbPath));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.db.broken-*"));
+        using var again = Open();
+        Assert.True(again.IsPersistent);
+        Assert.Null(again.SaveProblem);
+        Assert.Equal(1602, again.GetInt("money"));
+        Assert.Single(_problems);
     }
 
     [Fact]
@@ -611,12 +659,14 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Contains(DbPath, Assert.Single(_problems), StringComparison.Ordinal);
         Assert.True(store.HasPendingWrites);
         Assert.Equal(2, store.GetInt("b"));
+        Assert.NotNull(store.SaveProblem);
 
         Run("CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;"
             + "INSERT INTO prefs VALUES ('a', 0, 1);");
         store.Flush();
 
         Assert.False(store.HasPendingWrites);
+        Assert.Null(store.SaveProblem);
         using (var reader = OpenReader())
         {
             Assert.Equal(2, Scalar(reader, "SELECT value FROM prefs WHERE key = $key;", "b"));

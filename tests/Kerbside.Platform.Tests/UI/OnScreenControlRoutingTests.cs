@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Platform.Tests.Input;
 using Kerbside.Platform.Tweening;
 using Kerbside.Platform.UI;
 
@@ -59,5 +60,55 @@ public class OnScreenControlRoutingTests
         Assert.Equal(Color.red, img.color);
         Assert.Equal(0f, group.alpha);
         Assert.Equal(new Vector2(50, 20), rect.anchoredPosition);
+    }
+
+    [Fact]
+    public void A_key_taps_its_ui_button_only_where_a_finger_could_so_one_key_presses_the_panel_on_top()
+    {
+        using var ui = new UiFixture();
+        ui.Host.GetSystem<InputBindingSystem>().Bindings = TestBindings.Table;
+        var clicks = new List<string>();
+        BoundButton Bound(Button b)
+        {
+            BoundButton key = b.gameObject.AddComponent<BoundButton>();
+            key.action = TestBindings.Horn;
+            key.tapsButton = true;
+            return key;
+        }
+        Button pause = UiFixture.ButtonAt("Pause", ui.Root, 600, 400, 80, 60, clicks);
+        Bound(pause);
+
+        var panel = new GameObject("Panel", typeof(RectTransform));
+        panel.AddComponent<Canvas>().sortingOrder = 10;
+        panel.AddComponent<GraphicRaycaster>();
+        UiFixture.ImageAt("Dim", panel.transform, 0, 0, 800, 480);
+        Button resume = UiFixture.ButtonAt("Resume", panel.transform, 300, 200, 200, 60, clicks);
+        Bound(resume);
+        panel.SetActive(false);
+        ui.Host.Step();
+
+        void Tap()
+        {
+            ui.Host.Input.KeyDown(KeyCode.H);
+            ui.Host.Input.KeyUp(KeyCode.H);
+            ui.Host.RunFrames(2);
+        }
+
+        Tap();
+        Assert.Equal(["Pause"], clicks);
+        panel.SetActive(true);
+        Tap();
+        Assert.Equal(["Pause", "Resume"], clicks);
+        // Not interactable, the button on top takes no key, and the one under its dim none either.
+        resume.interactable = false;
+        Tap();
+        Assert.Equal(["Pause", "Resume"], clicks);
+        resume.interactable = true;
+        resume.gameObject.SetActive(false);
+        Tap();
+        Assert.Equal(["Pause", "Resume"], clicks);
+        panel.SetActive(false);
+        Tap();
+        Assert.Equal(["Pause", "Resume", "Pause"], clicks);
     }
 }

@@ -6,7 +6,7 @@ namespace Kerbside.Tests.Architecture;
 /// </summary>
 public sealed class FloorTests
 {
-    private static string RepositoryFolder()
+    internal static string RepositoryFolder()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

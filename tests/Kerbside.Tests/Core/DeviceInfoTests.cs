@@ -73,13 +73,13 @@ public class DeviceInfoTests
     [Theory]
     [InlineData("")]
     [InlineData("en")]
-    public void Without_a_setting_or_a_locale_region_the_zone_is_empty_and_the_platform_is_reported(string locale)
+    public void Without_a_setting_or_a_locale_region_the_zone_is_empty_and_nothing_is_reported(string locale)
     {
         using var t = new CoreTestHost();
         Assert.Equal("", WithCulture(locale, DeviceInfo.GetLocationZoneName));
-        LogEntry line = Assert.Single(t.Host.Log.Entries, e => e.Message.StartsWith(NoZoneLine, StringComparison.Ordinal));
-        Assert.Equal(LogType.Error, line.Type);
-        Assert.EndsWith("), return empty", line.Message, StringComparison.Ordinal);
+        // The desktop is a supported platform: a locale without a region is its ordinary case.
+        Assert.Equal(0, t.LogCount(NoZoneLine));
+        Assert.DoesNotContain(t.Host.Log.Entries, e => e.Type is LogType.Error or LogType.Warning);
     }
 
     [Theory]

@@ -13,7 +13,8 @@ namespace Kerbside.Content.Templates.MobileCarControl;
 /// the cockpit keys at the top left (indicators, hazard lights, head lights, wipers, horn, engine, radio)
 /// with the indicator and head-light symbols beside the speed readout. Keys press the same controls:
 /// W / S the pedals, A / D the steering, Space the hand brake, Q / E / Z the indicators and hazard
-/// lights, L the head lights, V the wipers, H the horn, I the engine, R the radio.
+/// lights, L the head lights, V the wipers, H the horn, I the engine, R the radio. Driving by keys fades
+/// the pedals, the steering and the scheme bar out until the mouse moves.
 /// </summary>
 public static class MobileCarControlTemplate
 {
@@ -114,6 +115,9 @@ public static class MobileCarControlTemplate
             entry.hideButtons = type == DriveControlType.Type.ButtonsWithAutoAccelerate ? [drive.gameObject] : [];
             switcher.controlButtons.Add(entry);
         }
+        // Driving by keys or a pad, these give the view back; the cockpit keys and the speed stay.
+        root.AddComponent<TouchControlsFade>().faded =
+            [drive.gameObject, brake.gameObject, handBrake.gameObject, dir.gameObject, buttons, wheel, tilt, auto, bar.gameObject];
         // Until the saved scheme is applied on the first frame, only the default one shows.
         wheel.SetActive(false);
         tilt.SetActive(false);

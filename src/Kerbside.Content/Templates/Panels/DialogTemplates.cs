@@ -4,6 +4,7 @@ using Kerbside.Content.Art;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.UI;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Templates.Panels;
 
@@ -59,6 +60,7 @@ public static class DialogTemplates
         cancelRect.anchoredPosition = new Vector2(-8, -8);
         foreach (Button b in new[] { box.okButton, box.yesButton, box.noButton, box.cancelButton })
             PanelUi.Call(b, root, nameof(MessageBox.OnButtonClick), passButton: true);
+        PanelUi.Key(box.cancelButton, BusControls.Back);
 
         RectTransform rate = Scenes.SceneUi.Box("Rate", panel);
         Scenes.SceneUi.Stretch(rate);
@@ -106,7 +108,7 @@ public static class DialogTemplates
         dialog.closeButton = close.gameObject;
         PanelUi.Call(yes, root, nameof(InfoWindowsCtrl.OnYes));
         PanelUi.Call(no, root, nameof(InfoWindowsCtrl.OnNo));
-        PanelUi.Call(close, root, nameof(InfoWindowsCtrl.Close));
+        PanelUi.Call(PanelUi.Key(close, BusControls.Back), root, nameof(InfoWindowsCtrl.Close));
 
         if (noAd)
         {

@@ -5,6 +5,7 @@ using Kerbside.Content.Scenes;
 using Kerbside.Economy;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
+using Kerbside.Vehicle;
 
 namespace Kerbside.Content.Templates.Panels;
 
@@ -83,7 +84,7 @@ public static class FuelTemplates
         var closeRect = (RectTransform)close.transform;
         closeRect.anchorMin = closeRect.anchorMax = new Vector2(1, 1);
         closeRect.anchoredPosition = new Vector2(-8, -8);
-        PanelUi.Call(close, root, nameof(OilAddCanvas.OnClose));
+        PanelUi.Call(PanelUi.Key(close, BusControls.Back), root, nameof(OilAddCanvas.OnClose));
         root.SetActive(true);
     }
 

@@ -85,6 +85,18 @@ internal static class PanelUi
         return button;
     }
 
+    /// <summary>
+    /// Binds a key action of the key table to the button: its key taps the button whenever a finger could
+    /// (shown, on top, interactable), so the button's own rules hold for the key too.
+    /// </summary>
+    public static Button Key(Button button, string action)
+    {
+        BoundButton key = button.gameObject.AddComponent<BoundButton>();
+        key.action = action;
+        key.tapsButton = true;
+        return button;
+    }
+
     /// <summary>Wires a button to a method by name on <paramref name="target"/>.</summary>
     public static ClickCall Call(Button button, GameObject target, string method, bool passButton = false)
     {

@@ -95,6 +95,19 @@ public sealed class EventSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether a tap on the centre of <paramref name="target"/>'s rect would click it: the front object hit
+    /// there hands its click to <paramref name="target"/>, so nothing covers it (a dim, a dialog) and it is shown.
+    /// </summary>
+    public bool TapReaches(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_ui is null || !target.activeInHierarchy || target.transform is not RectTransform rect) return false;
+        _ui.EnsureCanvasesUpdated();
+        RaycastAll(RectTransformUtility.ScreenBounds(rect).center, _hits);
+        return _hits.Count > 0 && ReferenceEquals(ExecuteEvents.GetEventHandler<IPointerClickHandler>(_hits[0].gameObject), target);
+    }
+
     /// <summary>Every raycast target under the screen point, front to back.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {

@@ -83,7 +83,7 @@ public static class DeviceInfo
 
     /// <summary>
     /// The country zone: the "--country" setting, else the KERBSIDE_COUNTRY variable, else the region of the
-    /// system locale, else "" (logged as an error, as on any platform without a zone).
+    /// system locale, else "": a locale without a region (C, POSIX, "en") is a desktop's ordinary case, not an error.
     /// </summary>
     public static string GetLocationZoneName()
     {
@@ -93,11 +93,7 @@ public static class DeviceInfo
                 ?? CoreHostState.Current.ReadEnvironment(CountryVariable);
             if (!string.IsNullOrWhiteSpace(setting)) return setting.Trim();
 
-            string region = RegionOf(CultureInfo.CurrentCulture);
-            if (region.Length > 0) return region;
-
-            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "GetCountryZone. UnSupport platform:({0}), return empty", PlatformName));
-            return "";
+            return RegionOf(CultureInfo.CurrentCulture);
         }
         catch (Exception ex)
         {
@@ -130,10 +126,4 @@ public static class DeviceInfo
             return "";
         }
     }
-
-    private static string PlatformName =>
-        OperatingSystem.IsLinux() ? "LinuxPlayer"
-        : OperatingSystem.IsWindows() ? "WindowsPlayer"
-        : OperatingSystem.IsMacOS() ? "OSXPlayer"
-        : System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 }

@@ -340,7 +340,10 @@ public sealed partial class CarParkGameRule
         }
     }
 
-    private OnScreenControl[] PadControls() => _padControls ??= FindObjectsOfType<OnScreenControl>(true);
+    // The driving controls stop under the pause panel; the keys of the HUD's buttons follow their buttons
+    // instead (the pause panel's resume answers the pause key).
+    private OnScreenControl[] PadControls() =>
+        _padControls ??= FindObjectsOfType<OnScreenControl>(true).Where(c => c is not BoundButton { tapsButton: true }).ToArray();
 
     public bool IsPauseOpen => uiCtrl?.pause != null && uiCtrl.pause.activeSelf;
 

@@ -24,6 +24,7 @@ public static class BusControls
     public const string Doors = "Doors";
     public const string Radio = "Radio";
     public const string Pause = "Pause";
+    public const string Back = "Back";
     public const string Boost = "Boost";
 
     public static IReadOnlyList<ControlBinding> Table { get; } =
@@ -44,6 +45,7 @@ public static class BusControls
         new(Doors, "Doors", [KeyCode.F], [KeyCode.JoystickButton1]),
         new(Radio, "Radio", [KeyCode.R], []),
         new(Pause, "Pause", [KeyCode.Escape, KeyCode.P], [KeyCode.JoystickButton7]),
+        new(Back, "Close the panel on top", [KeyCode.Escape], []),
         new(Boost, "Boost (nitro)", [KeyCode.LeftShift, KeyCode.RightShift], [KeyCode.JoystickButton8], EngineButton: "Fire2"),
     ];
 }
