@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Kerbside.Content.Buses;
 using Kerbside.Content.Scenes;
 using Kerbside.Platform;
 
@@ -62,6 +63,7 @@ public class PhysicsBenchmarks
     {
         var catalog = new ContentCatalog();
         TestDriveScene.Register(catalog);
+        BusContent.Register(catalog);
         return new GameHost(new HostOptions { Content = catalog, DataFolder = _folder });
     }
 

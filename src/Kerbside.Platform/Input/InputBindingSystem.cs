@@ -125,6 +125,8 @@ public sealed class InputBindingSystem : HostSystem
                 Send(c, b.Action, PointerIdBase + i, down: true);
             }
         }
+        // A copy kept would hold the controls, and their scene, after they leave.
+        _dispatch.Clear();
     }
 
     private static bool IsRowHeld(ControlBinding row, InputState input)
@@ -161,6 +163,7 @@ public sealed class InputBindingSystem : HostSystem
         _dispatch.AddRange(_controls);
         int pointerId = PointerIdBase + row;
         foreach (IBindableControl c in _dispatch) Send(c, b.Action, pointerId, held);
+        _dispatch.Clear();
     }
 
     private void Send(IBindableControl c, string action, int pointerId, bool down)

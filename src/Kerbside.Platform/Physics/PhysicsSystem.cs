@@ -28,6 +28,12 @@ public sealed partial class PhysicsSystem : HostSystem
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private int _nextId = 1;
 
+    // What the world holds on to, for tests that check a scene lets go.
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal IReadOnlyList<Collider> Statics => _statics;
+    internal IReadOnlyList<Collider> Triggers => _triggers;
+    internal IReadOnlyList<WheelCollider> Wheels => _wheels;
+
     private Dictionary<long, ContactRecord> _contactsNow = new();
     private Dictionary<long, ContactRecord> _contactsPrev = new();
     private Dictionary<long, Vector3> _approachNow = new();
@@ -65,6 +71,29 @@ public sealed partial class PhysicsSystem : HostSystem
         _rayPost = RayPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+    }
+
+    protected internal override void OnAttached() => Host.Scenes.SceneUnloaded += _ => ForgetLeft();
+
+    /// <summary>
+    /// Lets go at once of the pairs and exits of colliders that left (an unloaded scene's), which the next
+    /// steps would drop anyway: until then they would keep the old scene alive.
+    /// </summary>
+    private void ForgetLeft()
+    {
+        if (_dispatching) return;
+        _pendingExits.RemoveAll(static e => !e.Other.IsAlive && !e.Gone.IsAlive);
+        Forget(_triggersPrev, static p => !p.A._registered || !p.B._registered);
+        Forget(_contactsPrev, static r => !r.A._registered || !r.B._registered);
+    }
+
+    private void Forget<T>(Dictionary<long, T> pairs, Func<T, bool> left)
+    {
+        _keyScratch.Clear();
+        foreach (KeyValuePair<long, T> kv in pairs)
+            if (left(kv.Value)) _keyScratch.Add(kv.Key);
+        foreach (long key in _keyScratch) pairs.Remove(key);
+        _keyScratch.Clear();
     }
 
     /// <summary>Runs with the physics step; before the drawing systems, which read poses.</summary>
@@ -134,6 +163,8 @@ public sealed partial class PhysicsSystem : HostSystem
         foreach (Collider c in rb.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (c._body != rb) continue;
+            // Attach lists a trigger again; one left over in the list would outlive the collider.
+            _triggers.Remove(c);
             c._shapes.Clear();
             c._body = null;
             if (c._registered) Attach(c);

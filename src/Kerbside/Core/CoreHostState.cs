@@ -26,6 +26,7 @@ internal sealed class CoreHostState : HostSystem
     /// </summary>
     private void OnSceneUnloaded(Scene scene)
     {
+        SoundSettingState.Current.PruneDestroyed();
         if (NotificationCenter.Bus.Live is not { } bus || !ReferenceEquals(bus.gameObject.scene, scene)) return;
         EngineObject.DestroyImmediate(bus.gameObject);
     }

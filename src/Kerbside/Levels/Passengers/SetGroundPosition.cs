@@ -55,6 +55,8 @@ public sealed class SetGroundPosition : Behaviour
             bool counts = !c.isTrigger || c.name.Contains("Ground", StringComparison.Ordinal);
             if (counts && hits[i].point.Y > result.Y) result = hits[i].point;
         }
+        // The shared buffer would otherwise hold the hit colliders, and their whole scene, past it.
+        Array.Clear(hits, 0, n);
         return result;
     }
 

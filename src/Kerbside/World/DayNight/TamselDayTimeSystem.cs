@@ -159,6 +159,9 @@ public sealed class TamselDayTimeSystem : Behaviour
     protected override void OnDestroy()
     {
         if (timeInitType == TimeInitType.LastTime) SetPlayerPrefsNowTime(nowTime);
+        // The host outlives the scene: holding on would keep the scene alive.
+        Registered registered = GameHost.Current.State<Registered>();
+        if (registered.Instance == this) registered.Instance = null;
     }
 
     private static bool IsSunUp(float hour) => hour > 6f && hour < 18f;
