@@ -9,7 +9,7 @@ namespace Kerbside.Tests.Levels;
 public sealed class BusStopPlayTests
 {
     /// <summary>Plays up to the stop: the engine started, the gate passed, the bus put 4 m short of the bay.</summary>
-    private static GetOnAndOffBusNode DriveToStop(PlayTestHost play)
+    internal static GetOnAndOffBusNode DriveToStop(PlayTestHost play)
     {
         CarParkGameRule rules = play.Rules;
         // No traffic: the bus is put from point to point, and could land on a car waiting in the bay.

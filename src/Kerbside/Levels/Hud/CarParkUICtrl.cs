@@ -152,22 +152,32 @@ public sealed class CarParkUICtrl : Behaviour
         });
     }
 
-    /// <summary>The star and time bonus lines and their total; the factor texts are split at the first ",".</summary>
+    // The amounts of the three result lines as last shown: the total is their sum, whichever line comes first.
+    [NonSerialized] private int _starLine, _timeLine, _goodsLine;
+
+    /// <summary>The star and time bonus lines; the factor texts are split at the first ",".</summary>
     public void SetWinInfo(int starB, int timeB, string starsinfoB, string timeinfoB)
     {
         nowGameGetMoney = timeB;
+        (_starLine, _timeLine) = (starB, timeB);
         SetBounsValue(starBonue, starB);
         SetBounsValue(timeBonus, timeB);
-        SetBounsValue(totalBonus, starB + timeB);
+        ShowTotal();
         SetSplit(starInfo, starsinfoB);
         SetSplit(timeInfo, timeinfoB);
     }
 
+    /// <summary>The passengers' line.</summary>
     public void SetGoodInfo(int goodNumber, string goodInfoText)
     {
+        _goodsLine = goodNumber;
         SetBounsValue(goodsBonus, goodNumber);
+        ShowTotal();
         SetSplit(goodInfo, goodInfoText);
     }
+
+    // What the win pays is every line the panel shows, the passengers' coins with the rest.
+    private void ShowTotal() => SetBounsValue(totalBonus, _starLine + _timeLine + _goodsLine);
 
     /// <summary>Rolls a shown amount up from 0 when the text is on screen and can roll, else shows it at once.</summary>
     public static void SetBounsValue(Text? text, int value)
