@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Levels;
 using Kerbside.Platform;
@@ -132,6 +133,21 @@ public class PlayResultsTests
             Assert.False(play.Rules.isFail);
             Assert.False(play.Hud.fail!.activeSelf);
         }
+    }
+
+    [Fact]
+    public void The_time_out_banner_gives_way_to_the_fail_panel_which_says_it_once()
+    {
+        using PlayTestHost play = Level();
+        Transform banner = play.Find("HUD/InfoBanner").transform;
+        play.Rules.time = 0.1f;
+        play.StepSeconds(0.75);
+        Assert.Equal("Time Out!", play.Hud.infoText!.text);
+        Assert.Equal(Vector3.One, banner.localScale);
+        play.StepUntil(() => play.Hud.fail!.activeSelf, 40, "the fail panel");
+        play.StepSeconds(0.5);
+        Assert.Equal("Time Out!", play.Hud.OverInfo!.text);
+        Assert.Equal(Vector3.Zero, banner.localScale);
     }
 
     [Fact]

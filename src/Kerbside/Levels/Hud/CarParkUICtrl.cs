@@ -126,11 +126,12 @@ public sealed class CarParkUICtrl : Behaviour
         UITween.ShowTween(WinGroup, true);
     }
 
-    /// <summary>Opens the fail panel, the first time only.</summary>
+    /// <summary>Opens the fail panel, the first time only. The panel says why on its own, so the info banner leaves.</summary>
     public void OpenFail()
     {
         if (isShowFail) return;
         isShowFail = true;
+        UITween.HideTween(InfoGroup, true);
         Activate(fail);
         UITween.ShowTween(FailGroup, true);
     }
