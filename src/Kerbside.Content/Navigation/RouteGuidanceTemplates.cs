@@ -42,8 +42,11 @@ public static class RouteGuidanceTemplates
 
     public static readonly Vector2 OpenSize = new(600f, 350f);
 
-    /// <summary>Above the driving controls (10), below the fades.</summary>
+    /// <summary>Above the driving controls (10), below the HUD and its fades.</summary>
     public const int MapSortOrder = 12;
+
+    /// <summary>The big map: over the HUD too, whose clock, coins and buttons would hide its close button.</summary>
+    public const int OpenMapSortOrder = PlayHud.SortOrder + 10;
 
     /// <summary>World marker width and length at scale 1, metres; the strip floats this high over the road.</summary>
     public const float StripWidth = 2.4f, StripUnit = 10f, StripLift = 0.06f;
@@ -189,6 +192,7 @@ public static class RouteGuidanceTemplates
         map.followPlayer = true;
         map.isAngleFollowPlayer = true;
         map.setTimeScale = true;
+        map.openSortingOrder = OpenMapSortOrder;
         const float Inset = 14f;
         map.limits =
         [
