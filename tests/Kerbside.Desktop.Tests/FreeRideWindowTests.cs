@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Content.FreeRide;
 using Kerbside.Content.Levels;
 using Kerbside.Content.Scenes;
 using Kerbside.Core;
@@ -72,6 +73,21 @@ public sealed class FreeRideWindowTests(VirtualDisplay display)
                 // The gift counter is up, the best-time marks of the numbered levels are not.
                 Assert.True(GameObject.Find("FreeRideGifts") is { activeInHierarchy: true });
                 Assert.False(GameObject.Find("BestTime") is { activeInHierarchy: true });
+
+                // Through the gate: the counter shows the gift's box, wrapped in its colour, and counts it.
+                rules.userCar.transform.SetPositionAndRotation(point.position + way * 0.5f + Vector3.UnitY * 0.8f, point.rotation);
+                rules.userCarRigidbody.velocity = Vector3.Zero;
+                host.RunFor(3.0);
+                CarParkUICtrl hud = rules.uiCtrl!;
+                int type = Array.FindIndex(hud.giftTypes, g => g is { activeSelf: true });
+                Assert.True(type >= 0, "no gift's icon on the counter");
+                Texture2D gift = grab.Keep(Folder, "free-ride-gift");
+                Rect icon = RectTransformUtility.ScreenBounds((RectTransform)hud.giftTypes[type]!.transform);
+                Color wrap = FreeRideContent.GiftColors[type];
+                int wrapped = Pixels.Count(gift, icon, c => Pixels.Near(c, (int)(wrap.r * 255), (int)(wrap.g * 255), (int)(wrap.b * 255), 30));
+                int ribbon = Pixels.Count(gift, icon, c => Pixels.Near(c, 0xF7, 0xC5, 0x48, 30));
+                Assert.True(wrapped > icon.width * icon.height * 0.2f && ribbon > icon.width * icon.height * 0.05f, $"the gift's icon {icon}: {wrapped} pixels of its paper, {ribbon} of its ribbon");
+                Assert.Equal("x1", hud.giftsCount!.m_text!.text);
             }
             finally
             {

@@ -101,6 +101,69 @@ public sealed class GarageWindowTests(VirtualDisplay display)
         });
     }
 
+    /// <summary>What lies round a full menu panel is the garage darkened, so none of it shows through the panel either.</summary>
+    private static void AssertDimmedBehind(Texture2D withPanel, Texture2D garage)
+    {
+        // The strip between the top bar and the panel, across the stage.
+        int x0 = garage.width / 5, x1 = garage.width * 4 / 5, y0 = garage.height * 80 / 100, y1 = garage.height * 82 / 100;
+        double before = Pixels.Mean(garage, x0, y0, x1, y1, c => c.r + c.g + c.b), after = Pixels.Mean(withPanel, x0, y0, x1, y1, c => c.r + c.g + c.b);
+        Assert.True(after < before * 0.55, $"the garage round the panel is not dimmed: {after:F0} against {before:F0}");
+    }
+
+    /// <summary>
+    /// The fill is a band with round ends: one bar height in from its start it is already as tall as the bar,
+    /// where a stretched round corner would still taper like a tail, and it stops clean where it has filled to.
+    /// </summary>
+    private static void AssertRoundEnd(Texture2D shot, Image fill)
+    {
+        Rect box = RectTransformUtility.ScreenBounds(fill.rectTransform);
+        bool Lit(Color32 c) => Near(c, fill.color);
+        int Tall(int x)
+        {
+            int rows = 0;
+            for (int y = (int)box.yMin; y < (int)box.yMax; y++) if (Lit(shot.GetPixel32(x, y))) rows++;
+            return rows;
+        }
+        int start = (int)(box.xMin + box.height), end = (int)(box.xMin + box.width * fill.fillAmount);
+        Assert.True(Tall(start) > box.height * 0.8f, $"one height into the fill it is {Tall(start)} of {box.height:F0} rows tall");
+        Assert.True(Tall(end - 3) > box.height * 0.8f, $"the fill thins before its end at {end}");
+        Assert.Equal(0, Tall(end + 3));
+    }
+
+    [Fact]
+    public void The_level_list_lies_over_the_darkened_garage()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            try
+            {
+                PlayerPrefs.SetInt(MainBackButton.GuardTipKey, 1);
+                PlayerPrefs.SetInt(ModeSelect_Level.FirstTimePrefs, 1);
+                host.LoadSceneNow("Garage");
+                FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+                host.RunFor(1.5);
+                Texture2D garage = grab.Shot!;
+                Click(host, "GarageCanvas/Play");
+                Click(host, "MenuCanvas/ModesSelectPanel/Panel/Modes/City Bus");
+                Click(host, "MenuCanvas/ModesSelectPanel/Panel/Play", 1.0);
+                Assert.True(GameObject.Find("PlainGrid") is { activeInHierarchy: true });
+                Texture2D levels = grab.Keep(Folder, "levels");
+                AssertDimmedBehind(levels, garage);
+                // Left of the first tile, over the garage's white tab captions: the panel's own colour, nothing through it.
+                int x0 = levels.width * 5 / 100, x1 = levels.width * 13 / 100, y0 = levels.height * 63 / 100, y1 = levels.height * 67 / 100;
+                Color panel = Kerbside.Content.Art.ArtPalette.PanelOpaque;
+                int through = Pixels.Count(levels, x0, y0, x1, y1, c => !Pixels.Near(c, (int)(panel.r * 255), (int)(panel.g * 255), (int)(panel.b * 255), 5));
+                Assert.True(through == 0, $"{through} pixels of the garage show through the level list");
+            }
+            finally
+            {
+                host.LoadSceneNow("Empty");
+                UITestDriver.EnsureEventSystem(host);
+                host.RunFor(0.5);
+            }
+        });
+    }
+
     [Fact]
     public void Each_tab_is_shown_a_bus_is_bought_and_painted_and_then_driven()
     {
@@ -155,12 +218,31 @@ public sealed class GarageWindowTests(VirtualDisplay display)
                 Assert.True(OnStage(painted, Reddish) > 6_000, "the bought paint is not on the bus");
                 Assert.True(OnStage(vehicle, Reddish) < 500, "red on the stage before the paint");
 
+                Texture2D garageView = grab.Shot!;
                 Click(host, "GarageCanvas/Play");
                 Assert.True(WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel));
                 Assert.Equal("car2", user.nowcar);
-                grab.Keep(Folder, "modes");
+                Texture2D modes = grab.Keep(Folder, "modes");
+                AssertDimmedBehind(modes, garageView);
                 Click(host, "MenuCanvas/ModesSelectPanel/Panel/Modes/School Bus");
-                Click(host, "MenuCanvas/ModesSelectPanel/Panel/Play");
+                UITestDriver.Click(host, "MenuCanvas/ModesSelectPanel/Panel/Play");
+                // The loading screen's bar part way: the screen is held before it starts loading (the load itself
+                // fills the bar in a frame here) and faded in, then let go. A band with round ends, no smeared tail.
+                Loading? screen = null;
+                for (int i = 0; i < 600 && screen is not { isStart: false }; i++)
+                {
+                    host.RunFrames(1);
+                    screen = EngineObject.FindObjectOfType<Loading>();
+                }
+                // Past its first frame, where it starts its wait.
+                host.RunFrames(2);
+                screen!.StopAllCoroutines();
+                Image bar = screen.LoadingImageSchool is { isActiveAndEnabled: true } school ? school : screen.LoadingImageProfession!;
+                bar.fillAmount = 0.6f;
+                host.RunFor(3);
+                Texture2D loading = grab.Keep(Folder, "loading");
+                AssertRoundEnd(loading, bar);
+                screen.StartLoadScene();
                 for (int i = 0; i < 900 && CarParkGameRule.single == null; i++) host.RunFrames(1);
                 host.RunFor(6);
                 AdStandIn.Close(host);

@@ -59,8 +59,9 @@ public sealed class PlayFlowWindowTests(VirtualDisplay display)
         {
             host.RunFor(2.5);
             tipSHow? tip = EngineObject.FindObjectsOfType<tipSHow>().FirstOrDefault(t => t.gameObject.activeInHierarchy);
-            if (tip == null) break;
-            UITestDriver.Click(host, tip.transform.Find("Card/Button")!.gameObject);
+            // The last tip has no button of its own: it points at the garage's PLAY.
+            if (tip == null || tip.transform.Find("Card/Button") is not { } button) break;
+            UITestDriver.Click(host, button.gameObject);
         }
         if (!WidgetManager.Instance!.CheckTopWidget(WidgetName.ModesSelectPanel)) UITestDriver.Click(host, "GarageCanvas/Play");
         host.RunFrames(30);

@@ -24,6 +24,12 @@ public sealed class PlaySkyWindowTests(VirtualDisplay display)
         FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
         host.RunFor(5.5);
         AdStandIn.Close(host);
+        // A level may open with a tip that holds play under its card until the player taps the screen.
+        System.Numerics.Vector2 road = new(Screen.width / 2f, Screen.height * 0.55f);
+        host.Input.PointerDown(road);
+        host.RunFrames(1);
+        host.Input.PointerUp(road);
+        host.RunFor(1.0);
         host.RunFrames(2);
         return grab.Keep("play-sky", "level" + level);
     }

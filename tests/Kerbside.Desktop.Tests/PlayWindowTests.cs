@@ -6,7 +6,7 @@ using Kerbside.Platform.UI;
 
 namespace Kerbside.Desktop.Tests;
 
-/// <summary>School level 1 in the real window: its HUD, the engine start, and the pause, win and fail panels, each looked at.</summary>
+/// <summary>School level 1 in the real window: its HUD clear of the arrow at two window sizes, the engine start, the big map, and the pause, win and fail panels, each looked at.</summary>
 [Collection(PlayWindowCollection.Name)]
 public sealed class PlayWindowTests(VirtualDisplay display)
 {
@@ -43,6 +43,22 @@ public sealed class PlayWindowTests(VirtualDisplay display)
         return grab;
     }
 
+    /// <summary>The arrow's bright green where the camera sees its bars: most of its box, so nothing lies on it.</summary>
+    private static void AssertArrowInView(Texture2D shot, CarParkGameRule rules, string size)
+    {
+        Camera cam = Camera.main!;
+        var points = new List<System.Numerics.Vector3>();
+        foreach (MeshRenderer bar in rules.arrow!.GetComponentsInChildren<MeshRenderer>())
+        {
+            Bounds b = bar.bounds;
+            for (int i = 0; i < 8; i++)
+                points.Add(cam.WorldToScreenPoint(new System.Numerics.Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z)));
+        }
+        Rect box = Rect.MinMaxRect(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+        int green = Pixels.Count(shot, box, c => c.g > 200 && c.r < 90 && c.b < 90);
+        Assert.True(green > box.width * box.height * 0.25f, $"the arrow at {size} shows {green} green pixels in {box}");
+    }
+
     [Fact]
     public void The_hud_pause_and_win_panels_of_school_level_1_are_drawn_over_the_city()
     {
@@ -66,6 +82,37 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 Assert.True(rules.CarControl);
                 Texture2D driving = grab.Keep(Folder, "driving");
                 Assert.True(Middle(driving, Go) < Middle(hud, Go) / 4, "the engine-start button stayed");
+                // The green arrow over the bus shows whole, nothing of the HUD on it, at both window sizes.
+                AssertArrowInView(driving, rules, "1280x720");
+                var window = (Kerbside.Platform.Desktop.DesktopBackend)host.Backend!;
+                window.ResizeWindow(1920, 1080);
+                host.RunFrames(30);
+                Texture2D large = grab.Keep(Folder, "driving-1920x1080");
+                Assert.Equal(1920, large.width);
+                AssertArrowInView(large, rules, "1920x1080");
+                window.ResizeWindow(1280, 720);
+                host.RunFrames(30);
+
+                // A side task done: its report drops in over the scheme bar, the arrow still in view.
+                rules.CompleteInGameMission(1);
+                host.RunFor(1.2);
+                Texture2D report = grab.Keep(Folder, "task-report");
+                Rect banner = RectTransformUtility.ScreenBounds((RectTransform)rules.uiCtrl!.missionInfoUI!.transform);
+                Assert.True(banner.yMax <= report.height && banner.yMin > report.height * 0.8f, $"the report is at {banner}");
+                AssertArrowInView(report, rules, "with the report");
+
+                // The big map opens over the HUD, its close cross in view, and closes again.
+                Kerbside.Roads.MiniMap map = Kerbside.Roads.MiniMap.single!;
+                UITestDriver.Click(host, map.gameObject);
+                host.RunFor(1);
+                Assert.True(map.IsInOpen);
+                Texture2D big = grab.Keep(Folder, "big-map");
+                Rect cross = RectTransformUtility.ScreenBounds((RectTransform)map.closeButton!.transform);
+                int red = Pixels.Count(big, cross, Stop);
+                Assert.True(red > cross.width * cross.height * 0.4f, $"the big map's close cross is covered: {red} red pixels in {cross}");
+                UITestDriver.Click(host, map.closeButton.gameObject);
+                host.RunFor(1);
+                Assert.False(map.IsInOpen);
 
                 UITestDriver.Click(host, "HUD/PauseButtonSlot/PauseButton");
                 host.RunFrames(30);
@@ -80,6 +127,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 Assert.False(rules.uiCtrl!.pause!.activeSelf);
 
                 rules.time = 60f;
+                int before = Main.Sington.GetUserData().money;
                 NotificationCenter.DefaultCenter.PostNotification(rules, "MissionComplete");
                 host.RunFor(5);
                 AdStandIn.Close(host);
@@ -90,6 +138,10 @@ public sealed class PlayWindowTests(VirtualDisplay display)
                 Assert.Equal(3, rules.stars);
                 Assert.True(Pixels.Count(won, StarGold) > 8_000, "no gold stars");
                 Assert.True(Pixels.Count(won, Go) > 2_000, "no next button");
+                // Its total is what the win paid, the pupils' coins with the rest.
+                int paid = Main.Sington.GetUserData().money - before;
+                Assert.True(paid > 0);
+                Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), rules.uiCtrl.totalBonus!.text);
             }
             finally
             {

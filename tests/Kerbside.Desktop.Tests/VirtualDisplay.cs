@@ -34,9 +34,10 @@ public sealed partial class VirtualDisplay : IDisposable
 
     private static (Process Server, string Display) StartXvfb(string flags)
     {
-        // A watchdog shell owns the server and stops it when this process ends, even by a crash.
+        // A watchdog shell owns the server and stops it when this process ends, even by a crash. The screen is
+        // as big as the largest window a test opens (1920 x 1080); the window itself starts at 1280 x 720.
         string watchdog = $"""
-            Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp {flags} & x=$!
+            Xvfb -displayfd 1 -screen 0 1920x1080x24 -nolisten tcp {flags} & x=$!
             trap 'kill $x 2>/dev/null' TERM EXIT
             while kill -0 "$1" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done
             """;

@@ -40,6 +40,13 @@ public static class ArtTextures
         return Sprite.Create(texture, new Rect(0, 0, width, height), new Vector2(0.5f), 100f, new Vector4(radius));
     }
 
+    /// <summary>
+    /// A white bar with round ends for a filled image of that size in canvas units, drawn at twice it: a fill
+    /// stretches its whole sprite over the image, so a sprite of the bar's own proportions keeps its ends round
+    /// and sharp where a small square one would smear into a long blurred tail.
+    /// </summary>
+    public static Sprite BarFill(string name, int width, int height) => RoundedFill(name, 2 * width, 2 * height, height);
+
     /// <summary>A small texture of one colour.</summary>
     public static Texture2D Solid(string name, Color color)
     {
@@ -141,6 +148,39 @@ public static class ArtTextures
             Color c = Color.Lerp(color, ArtPalette.TextOutline, Math.Clamp(d + 2.5f, 0f, 1f));
             return c.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
         });
+        return Sprite.Create(canvas.ToTexture(name), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
+    /// <summary>A wrapped gift seen from the front: a box of <paramref name="color"/> under its lid, a gold ribbon round it and a bow on top, dark-rimmed.</summary>
+    public static Sprite Gift(string name, int size, Color color)
+    {
+        var canvas = new PixelCanvas(size, size);
+        float s = size, rim = MathF.Max(1.5f, s * 0.05f);
+        Color lid = Color.Lerp(color, ArtPalette.Text, 0.18f);
+        // The bow's two loops and knot, then the box and its lid over their lower half, each on a dark rim.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            canvas.Circle(s * (0.5f + side * 0.13f), s * 0.2f, s * 0.12f + rim, ArtPalette.TextOutline);
+            canvas.Circle(s * (0.5f + side * 0.13f), s * 0.2f, s * 0.12f, ArtPalette.Coins);
+        }
+        canvas.RoundedRect(s * 0.12f - rim, s * 0.4f - rim, s * 0.76f + 2 * rim, s * 0.54f + 2 * rim, s * 0.08f + rim, ArtPalette.TextOutline);
+        canvas.RoundedRect(s * 0.12f, s * 0.4f, s * 0.76f, s * 0.54f, s * 0.08f, color);
+        canvas.RoundedRect(s * 0.06f - rim, s * 0.3f - rim, s * 0.88f + 2 * rim, s * 0.16f + 2 * rim, s * 0.05f + rim, ArtPalette.TextOutline);
+        canvas.RoundedRect(s * 0.06f, s * 0.3f, s * 0.88f, s * 0.16f, s * 0.05f, lid);
+        canvas.RoundedRect(s * 0.43f, s * 0.3f, s * 0.14f, s * 0.64f, 0f, ArtPalette.Coins);
+        canvas.Circle(s * 0.5f, s * 0.24f, s * 0.07f, ArtPalette.Coins);
+        return Sprite.Create(canvas.ToTexture(name), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
+    }
+
+    /// <summary>A person's head and shoulders in <paramref name="color"/> on a dark rim, for counts of passengers.</summary>
+    public static Sprite Person(string name, int size, Color color)
+    {
+        var canvas = new PixelCanvas(size, size);
+        float s = size, rim = MathF.Max(1.5f, s * 0.06f);
+        canvas.Circle(s * 0.5f, s * 0.28f, s * 0.2f + rim, ArtPalette.TextOutline);
+        canvas.RoundedRect(s * 0.16f - rim, s * 0.54f - rim, s * 0.68f + 2 * rim, s * 0.42f + 2 * rim, s * 0.2f + rim, ArtPalette.TextOutline);
+        canvas.Circle(s * 0.5f, s * 0.28f, s * 0.2f, color);
+        canvas.RoundedRect(s * 0.16f, s * 0.54f, s * 0.68f, s * 0.42f, s * 0.2f, color);
         return Sprite.Create(canvas.ToTexture(name), new Rect(0, 0, size, size), new Vector2(0.5f), 100f, Vector4.Zero);
     }
 

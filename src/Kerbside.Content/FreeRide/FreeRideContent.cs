@@ -160,24 +160,25 @@ public static class FreeRideContent
     }
 
     /// <summary>
-    /// The HUD's free-ride counter under the coins: the icon of the last gift and the count the check points
-    /// roll up as they are collected; the rules then pay check points as gifts. Hidden outside free ride.
+    /// The HUD's free-ride counter, in the top row where the numbered levels show their best-time marks: the
+    /// icon of the last gift (a box wrapped in its colour) and the count the check points roll up as they are
+    /// collected; the rules then pay check points as gifts. Hidden outside free ride.
     /// </summary>
     public static void AddHud(CarParkGameRule rules)
     {
         ArgumentNullException.ThrowIfNull(rules);
         if (rules.uiCtrl is not { } ui) return;
-        RectTransform plate = SceneUi.Anchored("FreeRideGifts", ui.transform, new Vector2(1, 1), new Vector2(-160, -150), new Vector2(130, 40));
+        RectTransform plate = SceneUi.Anchored("FreeRideGifts", ui.transform, PlayHud.TopLeft, PlayHud.MarksSlot.Position, PlayHud.MarksSlot.Size);
         Image back = plate.gameObject.AddComponent<Image>();
         back.sprite = ArtTextures.RoundedPanel();
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
         var icons = new GameObject?[GiftColors.Length];
-        for (int i = 0; i < GiftColors.Length; i++) icons[i] = Icon(plate, "GiftIcon" + i, ArtTextures.RoundedFill("GiftIcon" + i, 32, 32, 6), GiftColors[i]).gameObject;
+        for (int i = 0; i < GiftColors.Length; i++) icons[i] = Icon(plate, "GiftIcon" + i, ArtTextures.Gift("GiftIcon" + i, 48, GiftColors[i])).gameObject;
         ui.giftTypes = icons;
-        ui.unknowGityTypsIcon = Icon(plate, "GiftIconAny", ArtTextures.Star("GiftStar", 32, ArtPalette.Coins), Color.white).gameObject;
+        ui.unknowGityTypsIcon = Icon(plate, "GiftIconAny", ArtTextures.Star("GiftStar", 48, ArtPalette.Coins)).gameObject;
         foreach (GameObject? icon in icons) icon?.SetActive(false);
-        Text count = SceneUi.Label(SceneUi.Centered("GiftCount", plate, new Vector2(90, 34), new Vector2(14, 0)), "x0", 20);
+        Text count = SceneUi.Label(SceneUi.Centered("GiftCount", plate, new Vector2(88, 26), new Vector2(0, -12)), "x0", 18);
         TextChangeAnimation roll = count.gameObject.AddComponent<TextChangeAnimation>();
         roll.m_text = count;
         roll.prefix = "x";
@@ -190,12 +191,11 @@ public static class FreeRideContent
         layout.nomalModeUI = [ui.transform.Find("BestTime")?.gameObject];
     }
 
-    private static Image Icon(Transform parent, string name, Sprite sprite, Color tint)
+    private static Image Icon(Transform parent, string name, Sprite sprite)
     {
-        RectTransform rt = SceneUi.Centered(name, parent, new Vector2(26, 26), new Vector2(-44, 0));
+        RectTransform rt = SceneUi.Centered(name, parent, new Vector2(24, 24), new Vector2(0, 14));
         Image image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
-        image.color = tint;
         image.preserveAspect = true;
         image.raycastTarget = false;
         return image;

@@ -161,7 +161,8 @@ public static class GarageScene
     {
         Transform canvas = StackAndTopBar();
         MenuChrome.AddBackButton(canvas, "Cover");
-        ScreenshotTemplates.PlaceButtons(canvas, new Vector2(8, -84), ScreenshotTemplates.GalleryButtonPath);
+        // Beside the back button in the top bar, so the tabs below have the left edge down to the tray.
+        ScreenshotTemplates.PlaceButtons(canvas, new Vector2(80, -6), ScreenshotTemplates.GalleryButtonPath);
         return canvas;
     }
 
@@ -197,13 +198,14 @@ public static class GarageScene
 
     private static void Tabs(Transform canvas, Garage garage, GarageUnlockCheck marks)
     {
+        // Under the top bar (76) and clear of the tray: 84 to 300 from the top.
         RectTransform column = SceneUi.Box("Tabs", canvas);
-        Corner(column, new Vector2(0, 1), new Vector2(70, -244));
-        column.sizeDelta = new Vector2(128, 192);
-        garage.buyCarButton = Tab(column, "Vehicle", 72, out marks.buyCarAvailable);
-        garage.upgredeButton = Tab(column, "Upgrade", 24, out marks.upgradeAvailable);
-        garage.paintButton = Tab(column, "Paint", -24, out marks.paintUnlockAvailable);
-        garage.wheelButton = Tab(column, "Wheel", -72, out marks.tyreUnlockAvailable);
+        Corner(column, new Vector2(0, 1), new Vector2(70, -192));
+        column.sizeDelta = new Vector2(128, 216);
+        garage.buyCarButton = Tab(column, "Vehicle", 84, out marks.buyCarAvailable);
+        garage.upgredeButton = Tab(column, "Upgrade", 28, out marks.upgradeAvailable);
+        garage.paintButton = Tab(column, "Paint", -28, out marks.paintUnlockAvailable);
+        garage.wheelButton = Tab(column, "Wheel", -84, out marks.tyreUnlockAvailable);
     }
 
     private static ThreeStateButton Tab(RectTransform column, string name, float y, out GameObject? mark)
@@ -398,7 +400,9 @@ public static class GarageScene
         }
         else
         {
-            cell.fallbackIcon = ArtTextures.Coin("WheelFallback", 56, ArtPalette.Disabled);
+            // The cell shows a wheel's icon at its native size: these make its 96 pixels as big as the swatch.
+            view.pixelsPerUnitMultiplier = 96f / 60f;
+            cell.fallbackIcon = ArtTextures.Coin("WheelFallback", 96, ArtPalette.Disabled);
             view.sprite = cell.fallbackIcon;
         }
         cell.view = view;
@@ -471,20 +475,23 @@ public static class GarageScene
         return bar;
     }
 
-    // Fuel and energy, top right under the stats; set aside while a locked bus's price is on show.
+    // Fuel and energy, top right between the stats and PLAY, scaled to fit there with their smallest text at 14;
+    // set aside while a locked bus's price is on show.
     private static void OilPanel(Transform canvas)
     {
+        const float Y = -224;
         RectTransform panel = SceneUi.Box(Garage.OilPanelGroup, canvas);
-        Corner(panel, new Vector2(1, 1), new Vector2(-130, -227));
+        Corner(panel, new Vector2(1, 1), new Vector2(-130, Y));
         panel.sizeDelta = new Vector2(250, 92);
+        panel.localScale = new Vector3(0.9f);
         FuelTemplates.BuildGauge(panel, new Vector2(0, 23));
         EnergyTemplates.BuildCounter(panel, new Vector2(10, -23));
         UITween slide = panel.gameObject.AddComponent<UITween>();
         slide.tweenType = UITween.UITweenType.uiPosition;
         slide.tweenName = Garage.OilPanelGroup;
-        slide.showStartPosition = new Vector3(-130, -227, 0);
-        slide.showTargetPosition = new Vector3(300, -227, 0);
-        slide.hidePosition = new Vector3(300, -227, 0);
+        slide.showStartPosition = new Vector3(-130, Y, 0);
+        slide.showTargetPosition = new Vector3(300, Y, 0);
+        slide.hidePosition = new Vector3(300, Y, 0);
         slide.showTime = slide.hideTime = 0.2f;
     }
 
@@ -504,7 +511,7 @@ public static class GarageScene
 
     private static void BuyOrWatch(Transform canvas)
     {
-        RectTransform box = PanelUi.Panel("BuyOrWatch", canvas, new Vector2(360, 170), new Vector2(0, 60));
+        RectTransform box = PanelUi.Panel("BuyOrWatch", canvas, new Vector2(360, 196), new Vector2(0, 60));
         box.gameObject.SetActive(false);
         UITween look = box.gameObject.AddComponent<UITween>();
         look.tweenType = UITween.UITweenType.uiScale;
@@ -514,8 +521,8 @@ public static class GarageScene
         look.hideScale = Vector3.Zero;
         WatchAdToUnlockItem dialog = box.gameObject.AddComponent<WatchAdToUnlockItem>();
         dialog.body = box;
-        dialog.info = PanelUi.Text("Info", box, new Vector2(330, 40), new Vector2(0, 50), "", 20);
-        Button buy = PanelUi.Button("Buy", box, new Vector2(150, 52), new Vector2(-82, -20), "", ArtPalette.Go, out Text price, 22);
+        dialog.info = PanelUi.Text("Info", box, new Vector2(330, 40), new Vector2(0, 62), "", 20);
+        Button buy = PanelUi.Button("Buy", box, new Vector2(150, 52), new Vector2(-82, 4), "", ArtPalette.Go, out Text price, 22);
         ((RectTransform)price.transform).offsetMin = new Vector2(34, 0);
         RectTransform coin = SceneUi.Centered("Icon", buy.transform, new Vector2(28, 28), new Vector2(-50, 0));
         Image coinImage = coin.gameObject.AddComponent<Image>();
@@ -523,12 +530,13 @@ public static class GarageScene
         coinImage.raycastTarget = false;
         dialog.itembuyText = price;
         PanelUi.Call(buy, box.gameObject, nameof(WatchAdToUnlockItem.OnBuy));
-        Button watch = PanelUi.Button("Watch", box, new Vector2(150, 52), new Vector2(82, -20), "Watch ad", ArtPalette.SkyZenith, out _, 20);
+        Button watch = PanelUi.Button("Watch", box, new Vector2(150, 52), new Vector2(82, 4), "Watch ad", ArtPalette.SkyZenith, out _, 20);
         dialog.buttonimage = watch.GetComponent<Image>();
         dialog.havead = dialog.buttonimage!.sprite;
         dialog.noad = ArtTextures.RoundedFill("WatchNoAdFace", 32, 32, 12);
         PanelUi.Call(watch, box.gameObject, nameof(WatchAdToUnlockItem.OnWatchAd));
-        Button close = PanelUi.Button("Close", box, new Vector2(120, 36), new Vector2(0, -66), "Not now", ArtPalette.Disabled, out _, 18);
+        // Inside the panel's edge, clear of the buttons above it.
+        Button close = PanelUi.Button("Close", box, new Vector2(120, 36), new Vector2(0, -64), "Not now", ArtPalette.Disabled, out _, 18);
         PanelUi.Call(close, box.gameObject, nameof(WatchAdToUnlockItem.Close));
         box.gameObject.SetActive(true);
         box.localScale = Vector3.Zero;

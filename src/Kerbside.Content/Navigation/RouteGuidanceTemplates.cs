@@ -35,18 +35,27 @@ public static class RouteGuidanceTemplates
     /// <summary>The panel object inside the map canvas.</summary>
     public const string PanelName = "MiniMap";
 
-    /// <summary>The small map: right of the cockpit keys, under the scheme bar (800 x 480 layout, from the top left).</summary>
-    public static readonly Vector2 ClosedPosition = new(225f, -150f);
+    /// <summary>
+    /// The small map: in the top left corner beside the cockpit keys, level with their top row and left of the
+    /// scheme bar, clear of the radio's track label below it (800 x 480 layout, from the top left).
+    /// </summary>
+    public static readonly Vector2 ClosedPosition = new(221f, -77f);
 
     public static readonly Vector2 ClosedSize = new(130f, 130f);
+
+    /// <summary>The small map's right edge, from the screen's left: what lies right of it along the top starts there.</summary>
+    public static float ClosedRight => ClosedPosition.X + ClosedSize.X / 2f;
 
     /// <summary>The big map, centred.</summary>
     public static readonly Vector2 OpenPosition = new(400f, -240f);
 
     public static readonly Vector2 OpenSize = new(600f, 350f);
 
-    /// <summary>Above the driving controls (10), below the fades.</summary>
+    /// <summary>Above the driving controls (10), below the HUD and its fades.</summary>
     public const int MapSortOrder = 12;
+
+    /// <summary>The big map: over the HUD too, whose clock, coins and buttons would hide its close button.</summary>
+    public const int OpenMapSortOrder = PlayHud.SortOrder + 10;
 
     /// <summary>World marker width and length at scale 1, metres; the strip floats this high over the road.</summary>
     public const float StripWidth = 2.4f, StripUnit = 10f, StripLift = 0.06f;
@@ -193,6 +202,7 @@ public static class RouteGuidanceTemplates
         map.followPlayer = true;
         map.isAngleFollowPlayer = true;
         map.setTimeScale = true;
+        map.openSortingOrder = OpenMapSortOrder;
         const float Inset = 14f;
         map.limits =
         [

@@ -82,7 +82,7 @@ public static class LevelSelectScene
         widget.m_isPool = true;
         if (flow is not null) flow.modePanel = widget;
 
-        RectTransform panel = PanelUi.Panel("Panel", root, new Vector2(760, 364), new Vector2(0, -46));
+        RectTransform panel = FullPanel(root);
         PanelUi.Text("Header", panel, new Vector2(600, 48), new Vector2(0, 152), "Choose a Mode", 30).color = ArtPalette.PanelEdge;
 
         ModeSelect select = root.gameObject.AddComponent<ModeSelect>();
@@ -101,14 +101,15 @@ public static class LevelSelectScene
         ModeUnlockStateItems marks = root.gameObject.AddComponent<ModeUnlockStateItems>();
         marks.modeList = buttons;
 
-        Button play = PanelUi.Button("Play", panel, new Vector2(200, 56), new Vector2(250, -144), "PLAY", ArtPalette.Go, out _, 28);
+        // Below the cards, inside the panel's edge.
+        Button play = PanelUi.Button("Play", panel, new Vector2(200, 56), new Vector2(250, -151), "PLAY", ArtPalette.Go, out _, 28);
         PanelUi.Call(play, root.gameObject, nameof(ModeSelect.OnPlayCurrentSeelctMode));
         return buttons;
     }
 
     private static ModeSelectBaseButton Card(RectTransform row, string name, string badge, Type kind, bool school, string price, Vector2 at, Text state)
     {
-        RectTransform card = SceneUi.Centered(name, row, new Vector2(168, 256), at);
+        RectTransform card = SceneUi.Centered(name, row, new Vector2(168, 252), at);
         card.gameObject.SetActive(false);
         Image face = card.gameObject.AddComponent<Image>();
         face.sprite = ArtTextures.RoundedFill("ModeCard", 32, 32, 12);
@@ -154,6 +155,19 @@ public static class LevelSelectScene
         return mode;
     }
 
+    /// <summary>
+    /// The mode choice's and the level list's panel, under the top bar: its fill solid, so what lies behind (the
+    /// garage, the menu's street) never shows through the many cards on it, and that darkened round it, out of
+    /// reach of taps; the top bar with the back button and the counters stays clear.
+    /// </summary>
+    private static RectTransform FullPanel(RectTransform root)
+    {
+        ((RectTransform)PanelUi.Dim(root, 0.6f).transform).offsetMax = new Vector2(0, -MenuChrome.TopBarHeight);
+        RectTransform panel = PanelUi.Panel("Panel", root, new Vector2(760, 364), new Vector2(0, -46));
+        panel.GetComponent<Image>()!.sprite = ArtTextures.RoundedPanel(48, 14, 2, ArtPalette.PanelOpaque, ArtPalette.PanelEdge);
+        return panel;
+    }
+
     // ---- levels ------------------------------------------------------------------------------------
 
     /// <summary>The level lists of both flavours, shown once a level mode is played.</summary>
@@ -179,7 +193,7 @@ public static class LevelSelectScene
         RectTransform root = SceneUi.Box(name, parent);
         SceneUi.Stretch(root);
         root.gameObject.SetActive(false);
-        RectTransform panel = PanelUi.Panel("Panel", root, new Vector2(760, 364), new Vector2(0, -46));
+        RectTransform panel = FullPanel(root);
         PanelUi.Text("Header", panel, new Vector2(600, 48), new Vector2(0, 152), title, 30).color = ArtPalette.PanelEdge;
 
         RectTransform viewport = SceneUi.Centered("Viewport", panel, new Vector2(640, 270), new Vector2(0, -6));

@@ -46,9 +46,11 @@ public static class LoadingScene
         outline.effectDistance = new Vector2(2, 2);
 
         Sprite rounded = ArtTextures.RoundedFill("LoadingBar", 48, 24, 10);
+        // The fill as wide as it is on a 16:9 screen: 70 % of the width, less the track's edge.
+        Sprite fill = ArtTextures.BarFill("LoadingFill", 572, 22);
         bool school = ModeInfo.sington?.IsInSchoolBusMode ?? false;
-        Image profession = Bar("ProfessionBar", root, rounded, s_go);
-        Image schoolBar = Bar("SchoolBar", root, rounded, s_schoolBus);
+        Image profession = Bar("ProfessionBar", root, rounded, fill, s_go);
+        Image schoolBar = Bar("SchoolBar", root, rounded, fill, s_schoolBus);
         profession.transform.parent!.gameObject.SetActive(!school);
         schoolBar.transform.parent!.gameObject.SetActive(school);
 
@@ -59,7 +61,7 @@ public static class LoadingScene
     }
 
     /// <summary>A dark rounded track across the lower middle with a fill image inside it.</summary>
-    private static Image Bar(string name, Transform parent, Sprite rounded, Color color)
+    private static Image Bar(string name, Transform parent, Sprite rounded, Sprite fillSprite, Color color)
     {
         RectTransform track = SceneUi.Box(name, parent, new Vector2(0.15f, 0.5f), new Vector2(0.85f, 0.5f), new Vector2(0, -40), new Vector2(0, -12));
         Image trackImage = track.gameObject.AddComponent<Image>();
@@ -70,7 +72,7 @@ public static class LoadingScene
 
         RectTransform fillRect = SceneUi.Box("Fill", track, Vector2.Zero, Vector2.One, new Vector2(3, 3), new Vector2(-3, -3));
         Image fill = fillRect.gameObject.AddComponent<Image>();
-        fill.sprite = rounded;
+        fill.sprite = fillSprite;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;

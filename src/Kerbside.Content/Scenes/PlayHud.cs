@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Content.Art;
 using Kerbside.Content.Templates;
+using Kerbside.Content.Templates.MobileCarControl;
 using Kerbside.Content.Templates.Panels;
 using Kerbside.Economy;
 using Kerbside.Levels;
@@ -11,8 +12,9 @@ using Kerbside.Vehicle;
 namespace Kerbside.Content.Scenes;
 
 /// <summary>
-/// The head-up display of the play scenes, laid out for 800 x 480: the level and clock with the best-time
-/// stars top left, coins and pause top right with the fuel gauge of free ride and career below them, the info
+/// The head-up display of the play scenes, laid out for 800 x 480: a row of the level and clock, the best-time
+/// stars and the passengers along the top, coins and pause top right with the fuel gauge of free ride and career
+/// below them, all clear of the road ahead of the bus and the arrow over it; the info
 /// and task banners, the door, engine, camera and skip buttons on the right, and the pause, win and fail panels,
 /// each a rounded panel that pops in. The pause, camera, door and engine-start buttons and the pause panel's
 /// resume answer their keys of the key table (docs/controls.md).
@@ -21,6 +23,23 @@ internal static class PlayHud
 {
     public const string CanvasName = "HUD";
     public const int SortOrder = 100;
+
+    /// <summary>The face of a panel's lesser buttons (garage, menu): lighter than the panel, so it reads as a button on it.</summary>
+    private static readonly Color Secondary = ArtPalette.Asphalt;
+
+    /// <summary>Where the top row's plates are anchored: the screen's top left, right of the small map.</summary>
+    public static readonly Vector2 TopLeft = new(0, 1);
+
+    /// <summary>The middle of the control-scheme bar along the top, from the left.</summary>
+    private static float BarMiddle => MobileCarControlTemplate.SchemeBarLeft + MobileCarControlTemplate.SchemeBarWidth / 2f;
+
+    // The top row starts under the scheme bar, right of the small map; its plates 6 apart.
+    private static readonly float RowLeft = MobileCarControlTemplate.SchemeBarLeft;
+
+    /// <summary>The top row: the clock, the best-time marks (free ride's gift counter in their place) and the passengers.</summary>
+    public static readonly (Vector2 Position, Vector2 Size) ClockSlot = (new(RowLeft + 56, -112), new(112, 64)),
+        MarksSlot = (new(RowLeft + 118 + 46, -112), new(92, 64)),
+        PeopleSlot = (new(RowLeft + 216 + 31, -112), new(62, 64));
 
     public static CarParkUICtrl Build(CarParkGameRule rules)
     {
@@ -31,18 +50,21 @@ internal static class PlayHud
         ui.gameRule = rules;
         GameObject target = rules.gameObject;
 
-        // Top left: the level, the clock and the best-time marks.
-        RectTransform clock = Plate("Clock", hud, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(180, 68));
-        rules.levelText = Label("Level", clock, new Vector2(0, 17), new Vector2(170, 26), "Level1", 18);
-        ui.gameTimeText = Label("Time", clock, new Vector2(0, -11), new Vector2(170, 40), "00:00", 28);
-        RectTransform best = SceneUi.Anchored("BestTime", hud, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(200, 28));
+        // The top row, right of the small map and under the control-scheme bar, above the road ahead and the
+        // arrow over the bus: the level and its clock, the best-time marks and the passengers on the bus.
+        RectTransform clock = Plate("Clock", hud, TopLeft, ClockSlot.Position, ClockSlot.Size);
+        rules.levelText = Label("Level", clock, new Vector2(0, 16), new Vector2(104, 24), "Level1", 16);
+        ui.gameTimeText = Label("Time", clock, new Vector2(0, -9), new Vector2(104, 36), "00:00", 28);
+        RectTransform best = Plate("BestTime", hud, TopLeft, MarksSlot.Position, MarksSlot.Size);
         for (int i = 1; i <= 3; i++)
         {
-            Image star = Icon("BestStar" + Num(i), best, new Vector2(-90 + 22 * i, 0), new Vector2(22, 22), ArtTextures.Star("BestStar", 32, ArtPalette.Coins));
+            Image star = Icon("BestStar" + Num(i), best, new Vector2(-44 + 22 * i, 14), new Vector2(20, 20), ArtTextures.Star("BestStar", 32, ArtPalette.Coins));
             PanelUi.PopIn(star.gameObject, 0.3f, 1f, "BestStar" + Num(i));
         }
-        ui.bestTime = Label("Best", best, new Vector2(45, 0), new Vector2(100, 24), "00:00", 18);
-        ui.passenge = Label("Passengers", SceneUi.Anchored("People", hud, new Vector2(0.5f, 1), new Vector2(0, -184), new Vector2(200, 26)), Vector2.Zero, new Vector2(200, 26), "", 16);
+        ui.bestTime = Label("Best", best, new Vector2(0, -12), new Vector2(88, 26), "00:00", 18);
+        RectTransform people = Plate("People", hud, TopLeft, PeopleSlot.Position, PeopleSlot.Size);
+        Icon("PeopleIcon", people, new Vector2(0, 14), new Vector2(22, 22), ArtTextures.Person("HudPerson", 32, ArtPalette.Text));
+        ui.passenge = Label("Passengers", people, new Vector2(0, -12), new Vector2(60, 26), "", 16);
 
         // Top right: coins, flown to by the pop-ups, and pause.
         RectTransform coins = Plate("Coins", hud, new Vector2(1, 1), new Vector2(-160, -104), new Vector2(130, 40));
@@ -54,9 +76,9 @@ internal static class PlayHud
         PanelUi.Call(PanelUi.Key(pauseButton, BusControls.Pause), target, nameof(CarParkGameRule.ShowPause));
 
         // Free ride and career burn fuel: their gauge, which opens the refill dialog when the tank runs dry.
-        // Scaled down to fit between the best time and the camera button.
-        RectTransform fuel = SceneUi.Anchored("FuelSlot", hud, new Vector2(1, 1), new Vector2(-198, -160), new Vector2(240, 44));
-        fuel.localScale = new Vector3(0.8f);
+        // Left of the camera button, under the coins, scaled so its smallest text keeps 14.
+        RectTransform fuel = SceneUi.Anchored("FuelSlot", hud, new Vector2(1, 1), new Vector2(-207, -165), new Vector2(240, 44));
+        fuel.localScale = new Vector3(0.875f);
         FuelTemplates.BuildGauge(fuel, Vector2.Zero).alwayShow = false;
 
         // The capture and gallery buttons, on the left below the driving panel's switches.
@@ -126,18 +148,24 @@ internal static class PlayHud
         return ui;
     }
 
+    /// <summary>
+    /// The side-task banner: it drops in from above over the control-scheme bar, which is as wide as the longest
+    /// report, for the few seconds it shows, well away from the road ahead; solid, so the bar's captions do not
+    /// show through it, and taps go through it to the bar. The report keeps to one line right of its mark.
+    /// </summary>
     private static MissionInfoUI TaskBanner(Transform hud)
     {
         RectTransform banner = SceneUi.Box("MissionInfo", hud);
-        banner.anchorMin = banner.anchorMax = new Vector2(0.5f, 1f);
+        banner.anchorMin = banner.anchorMax = TopLeft;
         banner.pivot = new Vector2(0.5f, 1f);
         banner.sizeDelta = new Vector2(200, 32.5f);
         Image back = banner.gameObject.AddComponent<Image>();
-        back.sprite = ArtTextures.RoundedPanel();
+        back.sprite = ArtTextures.RoundedPanel(48, 14, 2, ArtPalette.PanelOpaque, ArtPalette.PanelEdge);
         back.type = ImageType.Sliced;
+        back.raycastTarget = false;
         MissionInfoUI ui = banner.gameObject.AddComponent<MissionInfoUI>();
-        ui.showPosition = new Vector2(0, -200);
-        ui.hidePosition = new Vector2(0, 60);
+        ui.showPosition = new Vector2(BarMiddle, -28);
+        ui.hidePosition = new Vector2(BarMiddle, 60);
         ui.SuccessImage = Icon("Success", banner, new Vector2(0, 0), new Vector2(24, 24), ArtTextures.Star("TaskDone", 32, ArtPalette.Go));
         ui.FailImage = Icon("Fail", banner, new Vector2(0, 0), new Vector2(24, 24), ArtTextures.CloseCross(32));
         foreach (Image icon in new[] { ui.SuccessImage, ui.FailImage })
@@ -148,8 +176,10 @@ internal static class PlayHud
         }
         RectTransform text = SceneUi.Box("Text", banner);
         SceneUi.Stretch(text);
-        text.offsetMin = new Vector2(36, 0);
+        text.offsetMin = new Vector2(34, 0);
+        text.offsetMax = new Vector2(-4, 0);
         ui.infoText = SceneUi.Label(text, "", 14);
+        ui.infoText.horizontalOverflow = HorizontalWrapMode.Overflow;
         return ui;
     }
 
@@ -161,8 +191,8 @@ internal static class PlayHud
         Button resume = PanelUi.Button("Resume", panel, new Vector2(240, 52), new Vector2(0, 50), "RESUME", ArtPalette.Go, out _);
         PanelUi.Call(PanelUi.Key(resume, BusControls.Pause), target, nameof(CarParkGameRule.HidePause));
         PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 52), new Vector2(0, -12), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
-        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -80), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
-        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -80), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -80), "GARAGE", Secondary, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
+        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -80), "MENU", Secondary, out _, 18), target, nameof(CarParkGameRule.OnMenu));
         ScreenshotTemplates.PlaceButtons(panel, new Vector2(12f, -12f), ScreenshotTemplates.GalleryButtonPath);
         return screen;
     }
@@ -195,9 +225,9 @@ internal static class PlayHud
 
         RectTransform buttons = SceneUi.Centered("Buttons", panel, new Vector2(480, 60), new Vector2(0, -172));
         PanelUi.PopIn(buttons.gameObject, 0.3f, 0f, CarParkGameRule.WinOverButtonGroup);
-        PanelUi.Call(PanelUi.Button("Next", buttons, new Vector2(150, 54), new Vector2(150, 0), "NEXT", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnNextLevel));
-        PanelUi.Call(PanelUi.Button("Restart", buttons, new Vector2(150, 54), new Vector2(0, 0), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
-        PanelUi.Call(PanelUi.Button("Garage", buttons, new Vector2(150, 54), new Vector2(-150, 0), "GARAGE", ArtPalette.PanelOpaque, out _), target, nameof(CarParkGameRule.OnLevelSelect));
+        PanelUi.Call(PanelUi.Button("Next", buttons, new Vector2(140, 54), new Vector2(150, 0), "NEXT", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnNextLevel));
+        PanelUi.Call(PanelUi.Button("Restart", buttons, new Vector2(140, 54), new Vector2(0, 0), "RESTART", ArtPalette.PanelEdge, out _), target, nameof(CarParkGameRule.OnReset));
+        PanelUi.Call(PanelUi.Button("Garage", buttons, new Vector2(140, 54), new Vector2(-150, 0), "GARAGE", Secondary, out _), target, nameof(CarParkGameRule.OnLevelSelect));
         SceneUi.Centered("OverInfo", panel, new Vector2(1, 1), Vector2.Zero);
         return screen;
     }
@@ -208,8 +238,8 @@ internal static class PlayHud
         PanelUi.Text("Title", panel, new Vector2(380, 50), new Vector2(0, 130), "LEVEL FAILED", 32).color = ArtPalette.Stop;
         ui.OverInfo = PanelUi.Text("OverInfo", panel, new Vector2(380, 40), new Vector2(0, 70), "", 26);
         PanelUi.Call(PanelUi.Button("Restart", panel, new Vector2(240, 54), new Vector2(0, 0), "TRY AGAIN", ArtPalette.Go, out _), target, nameof(CarParkGameRule.OnReset));
-        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -70), "GARAGE", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
-        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -70), "MENU", ArtPalette.PanelOpaque, out _, 18), target, nameof(CarParkGameRule.OnMenu));
+        PanelUi.Call(PanelUi.Button("Garage", panel, new Vector2(115, 48), new Vector2(-62, -70), "GARAGE", Secondary, out _, 18), target, nameof(CarParkGameRule.OnLevelSelect));
+        PanelUi.Call(PanelUi.Button("Menu", panel, new Vector2(115, 48), new Vector2(62, -70), "MENU", Secondary, out _, 18), target, nameof(CarParkGameRule.OnMenu));
         // A video skips to the next level, while there is a locked one to skip to and a video to watch.
         Button skip = PanelUi.Button("SkipLevel", panel, new Vector2(240, 48), new Vector2(0, -134), "SKIP LEVEL (VIDEO)", ArtPalette.PanelEdge, out _, 18);
         skip.gameObject.AddComponent<SkipLevelButton>();

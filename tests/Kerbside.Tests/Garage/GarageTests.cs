@@ -4,6 +4,7 @@ using Kerbside.Garage;
 using Kerbside.Ads;
 using Kerbside.Core;
 using Kerbside.Economy;
+using Kerbside.Levels;
 using Kerbside.Platform;
 using Kerbside.Platform.UI;
 using Kerbside.Vehicle;
@@ -442,6 +443,31 @@ public class GarageTests
         f.Game.StepSeconds(0.5);
         Assert.Equal(2, heard.heard);
         Assert.False(f.Game.Log.Contains("Notify list not found"));
+    }
+
+    [Theory]
+    [InlineData("Career", 2)]
+    [InlineData("Free Ride", 3)]
+    public void A_mode_bought_from_its_card_becomes_the_chosen_one_and_play_starts_it(string mode, int index)
+    {
+        using var f = new GarageFixture(coins: 6000);
+        f.Press("GarageCanvas/Play");
+        Assert.True(f.OnTop(WidgetName.ModesSelectPanel));
+        const string Modes = "MenuCanvas/ModesSelectPanel/Panel/Modes/";
+        ModeSelect select = EngineObject.FindObjectOfType<ModeSelect>()!;
+        ModeSelectBaseButton before = select.currentModeButton!;
+        Assert.NotEqual(mode, before.modeName);
+
+        f.Press(Modes + mode + "/Unlock/Ways/Coin");
+        Assert.True(select.modeList[index].isUnlock);
+        Assert.Same(select.modeList[index], select.currentModeButton);
+        Assert.Equal([mode], select.modeList.Where(b => b.selectFlags[0]!.activeSelf).Select(b => b.modeName));
+        Assert.Equal(index, PlayerPrefs.GetInt(ModeSelect.LastChooseModeIndexPrefKey, -1));
+        Assert.Equal(mode + " Unlocked", f.Game.Find("MenuCanvas/ModesSelectPanel/Panel/State").GetComponent<Text>()!.text);
+
+        f.Press("MenuCanvas/ModesSelectPanel/Panel/Play");
+        ModeInfo modes = ModeInfo.GetSington();
+        Assert.Equal((index == 2, index == 3), (modes.IsInCareerMode, modes.IsInFreeMode));
     }
 
     internal sealed class CellChangeEar : Behaviour

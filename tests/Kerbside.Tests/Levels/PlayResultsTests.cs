@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Core;
 using Kerbside.Levels;
 using Kerbside.Platform;
@@ -55,8 +56,31 @@ public class PlayResultsTests
         Assert.Equal(starCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), play.Hud.starBonue!.text);
         Assert.Equal("x" + passengers, play.Hud.goodInfo!.text);
         Assert.Equal(passengers * 100, int.Parse(play.Hud.goodsBonus!.text, System.Globalization.CultureInfo.InvariantCulture));
-        // What the panel adds up is what was paid.
-        Assert.Equal(paid, int.Parse(play.Hud.totalBonus!.text, System.Globalization.CultureInfo.InvariantCulture) + passengers * 100);
+        // The panel's total is what was paid, the passengers' coins with the rest.
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), play.Hud.totalBonus!.text);
+    }
+
+    [Fact]
+    public void A_school_level_played_to_its_win_with_its_pupils_shows_as_its_total_exactly_what_it_paid()
+    {
+        using var play = new PlayTestHost("school", 1, () => Main.Sington.GetUserData().forbiddenSkipLevelCount = 0);
+        int before = play.User.money;
+        GetOnAndOffBusNode stop = BusStopPlayTests.DriveToStop(play);
+        play.StepUntil(() => !stop.DoOnce, 80, "the hand-over");
+        play.StepUntil(() => play.Hud.onBusButton!.gameObject.activeInHierarchy, 40, "the door button");
+        play.Press("HUD/OnBusButtonSlot/OnBusButton");
+        play.StepUntil(() => play.Hud.skipWalkingAnimationButton!.gameObject.activeInHierarchy, 40, "the skip button");
+        play.Press("HUD/SkipWalkButtonSlot/SkipWalkButton");
+        play.StepUntil(() => play.Rules.isWin, 200, "the win");
+        Assert.True(play.Rules.busRoadInfo!.totalMissionPeopleCount > 0);
+
+        play.StepUntil(() => play.Hud.win!.activeInHierarchy, 40, "the win panel");
+        play.StepSeconds(3.0);
+        int paid = play.User.money - before;
+        Assert.True(paid > play.Rules.busRoadInfo.totalMissionPeopleCount * 100, $"the win paid {paid}");
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), play.Hud.totalBonus!.text);
+        int lines = new[] { play.Hud.starBonue!, play.Hud.timeBonus!, play.Hud.goodsBonus! }.Sum(t => int.Parse(t.text, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(paid, lines);
     }
 
     [Theory]
@@ -109,6 +133,21 @@ public class PlayResultsTests
             Assert.False(play.Rules.isFail);
             Assert.False(play.Hud.fail!.activeSelf);
         }
+    }
+
+    [Fact]
+    public void The_time_out_banner_gives_way_to_the_fail_panel_which_says_it_once()
+    {
+        using PlayTestHost play = Level();
+        Transform banner = play.Find("HUD/InfoBanner").transform;
+        play.Rules.time = 0.1f;
+        play.StepSeconds(0.75);
+        Assert.Equal("Time Out!", play.Hud.infoText!.text);
+        Assert.Equal(Vector3.One, banner.localScale);
+        play.StepUntil(() => play.Hud.fail!.activeSelf, 40, "the fail panel");
+        play.StepSeconds(0.5);
+        Assert.Equal("Time Out!", play.Hud.OverInfo!.text);
+        Assert.Equal(Vector3.Zero, banner.localScale);
     }
 
     [Fact]

@@ -20,6 +20,15 @@ public static class MobileCarControlTemplate
 {
     public const string Path = "MobileCarControl";
 
+    /// <summary>A scheme tab's width, 800 x 480 units.</summary>
+    public const float SchemeTabWidth = 82f;
+
+    /// <summary>The scheme bar along the top: four tabs 8 apart.</summary>
+    public const float SchemeBarWidth = 4 * SchemeTabWidth + 3 * 8f;
+
+    /// <summary>The scheme bar's left edge, from the screen's left: just right of the small map.</summary>
+    public static float SchemeBarLeft => Navigation.RouteGuidanceTemplates.ClosedRight + 8f;
+
     public static void Register(ContentCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
@@ -89,21 +98,22 @@ public static class MobileCarControlTemplate
         autoThrottle.brakes.Add(brake);
         autoThrottle.brakes.Add(handBrake);
 
-        // ---- the scheme bar, top centre --------------------------------------------------------
-        RectTransform bar = SceneUi.Anchored("Schemes", parent, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(4 * 104 + 3 * 8, 64));
+        // ---- the scheme bar, along the top from the small map to the wiper key ------------------
+        const float Tab = SchemeTabWidth, Gap = 8;
+        RectTransform bar = SceneUi.Anchored("Schemes", parent, new Vector2(0, 1), new Vector2(SchemeBarLeft + SchemeBarWidth / 2, -44), new Vector2(SchemeBarWidth, 64));
         GameObject[] steering = [buttons, wheel, tilt, auto];
         for (int i = 0; i < s_schemes.Length; i++)
         {
             (DriveControlType.Type type, string name, string label) = s_schemes[i];
-            RectTransform b = SceneUi.Anchored(name, bar, new Vector2(0, 0.5f), new Vector2(52 + i * 112, 0), new Vector2(104, 64));
+            RectTransform b = SceneUi.Anchored(name, bar, new Vector2(0, 0.5f), new Vector2(Tab / 2 + i * (Tab + Gap), 0), new Vector2(Tab, 64));
             Image img = b.gameObject.AddComponent<Image>();
             img.sprite = panel;
             img.type = ImageType.Sliced;
             Button button = b.gameObject.AddComponent<Button>();
             button.targetGraphic = img;
-            Label(b, "Text", font, label, 20, Vector2.Zero, new Vector2(100, 60)).raycastTarget = false;
+            Label(b, "Text", font, label, 18, Vector2.Zero, new Vector2(Tab - 4, 60)).raycastTarget = false;
 
-            RectTransform mark = SceneUi.Anchored("Chosen", b, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(72, 6));
+            RectTransform mark = SceneUi.Anchored("Chosen", b, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(60, 6));
             Image markImage = mark.gameObject.AddComponent<Image>();
             markImage.color = ControlArt.Edge;
             markImage.raycastTarget = false;

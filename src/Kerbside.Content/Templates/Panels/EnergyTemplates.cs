@@ -89,8 +89,9 @@ public static class EnergyTemplates
             cells[i] = image;
         }
         counter.cells = cells;
-        counter.timeText = PanelUi.Text("Time", root, new Vector2(70, 30), new Vector2(48, 0), "00:00", 16);
-        Button plus = PanelUi.Button("Add", root, new Vector2(34, 34), new Vector2(96, 0), "+", ArtPalette.Go, out _, 24);
+        counter.timeText = PanelUi.Text("Time", root, new Vector2(64, 30), new Vector2(38, 0), "00:00", 16);
+        // Inside the plate's right end.
+        Button plus = PanelUi.Button("Add", root, new Vector2(34, 34), new Vector2(88, 0), "+", ArtPalette.Go, out _, 24);
         PanelUi.Call(plus, root.gameObject, nameof(LifeSlider.OnBuy));
         root.gameObject.SetActive(true);
         return counter;

@@ -102,14 +102,14 @@ public static class FuelTemplates
 
         RectTransform fillRect = SceneUi.Centered("Fill", root, new Vector2(110, 22), new Vector2(-50, 0));
         Image fill = fillRect.gameObject.AddComponent<Image>();
-        fill.sprite = ArtTextures.RoundedFill("FuelFill", 16, 16, 5);
+        fill.sprite = ArtTextures.BarFill("FuelFill", 110, 22);
         fill.color = ArtPalette.SchoolBusYellow;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
         gauge.pesentImage = fill;
         gauge.pesentText = PanelUi.Text("Percent", root, new Vector2(110, 26), new Vector2(-50, 0), "", 16);
-        gauge.remainText = PanelUi.Text("Remain", root, new Vector2(70, 26), new Vector2(42, 0), "", 14);
+        gauge.remainText = PanelUi.Text("Remain", root, new Vector2(70, 26), new Vector2(42, 0), "", 16);
 
         RectTransform warn = SceneUi.Centered("Warning", root, new Vector2(12, 36), new Vector2(-116, 0));
         Image mark = warn.gameObject.AddComponent<Image>();

@@ -23,6 +23,9 @@ public static class MenuChrome
 {
     public const string ParentCanvasName = "MenuCanvas";
 
+    /// <summary>The top bar's height, from the top of the screen.</summary>
+    public const float TopBarHeight = 76f;
+
     /// <summary>The stack and its canvas, for any menu scene.</summary>
     public static Transform AddStack()
     {
@@ -50,7 +53,7 @@ public static class MenuChrome
         bar.anchorMin = new Vector2(0, 1);
         bar.anchorMax = new Vector2(1, 1);
         bar.pivot = new Vector2(0.5f, 1);
-        bar.sizeDelta = new Vector2(0, 76);
+        bar.sizeDelta = new Vector2(0, TopBarHeight);
         bar.anchoredPosition = Vector2.Zero;
         Image strip = bar.gameObject.AddComponent<Image>();
         strip.color = ArtPalette.BusTrim.WithAlpha(0.6f);

@@ -126,11 +126,12 @@ public sealed class CarParkUICtrl : Behaviour
         UITween.ShowTween(WinGroup, true);
     }
 
-    /// <summary>Opens the fail panel, the first time only.</summary>
+    /// <summary>Opens the fail panel, the first time only. The panel says why on its own, so the info banner leaves.</summary>
     public void OpenFail()
     {
         if (isShowFail) return;
         isShowFail = true;
+        UITween.HideTween(InfoGroup, true);
         Activate(fail);
         UITween.ShowTween(FailGroup, true);
     }
@@ -152,22 +153,32 @@ public sealed class CarParkUICtrl : Behaviour
         });
     }
 
-    /// <summary>The star and time bonus lines and their total; the factor texts are split at the first ",".</summary>
+    // The amounts of the three result lines as last shown: the total is their sum, whichever line comes first.
+    [NonSerialized] private int _starLine, _timeLine, _goodsLine;
+
+    /// <summary>The star and time bonus lines; the factor texts are split at the first ",".</summary>
     public void SetWinInfo(int starB, int timeB, string starsinfoB, string timeinfoB)
     {
         nowGameGetMoney = timeB;
+        (_starLine, _timeLine) = (starB, timeB);
         SetBounsValue(starBonue, starB);
         SetBounsValue(timeBonus, timeB);
-        SetBounsValue(totalBonus, Main.ClampCoins((long)starB + timeB));
+        ShowTotal();
         SetSplit(starInfo, starsinfoB);
         SetSplit(timeInfo, timeinfoB);
     }
 
+    /// <summary>The passengers' line.</summary>
     public void SetGoodInfo(int goodNumber, string goodInfoText)
     {
+        _goodsLine = goodNumber;
         SetBounsValue(goodsBonus, goodNumber);
+        ShowTotal();
         SetSplit(goodInfo, goodInfoText);
     }
+
+    // What the win pays is every line the panel shows, the passengers' coins with the rest.
+    private void ShowTotal() => SetBounsValue(totalBonus, Main.ClampCoins((long)_starLine + _timeLine + _goodsLine));
 
     /// <summary>Rolls a shown amount up from 0 when the text is on screen and can roll, else shows it at once.</summary>
     public static void SetBounsValue(Text? text, int value)

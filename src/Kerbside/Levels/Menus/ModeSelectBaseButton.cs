@@ -116,11 +116,15 @@ public class ModeSelectBaseButton : Behaviour
         UnlockTypePanel.ToggleOjectActive(unSelectFlags, !flag);
     }
 
-    /// <summary>The unlock panel's grant: the mode's unlock flag, then the marks again.</summary>
+    /// <summary>
+    /// The unlock panel's grant: the mode's unlock flag, then the mode is chosen in its panel (its highlight, the
+    /// state line and the play button follow what was just bought), which shows its marks again.
+    /// </summary>
     public void UnlockSuccess()
     {
         isUnlock = true;
-        FreshModeInfo();
+        if (GetComponentInParent<ModeSelect>(true) is { } panel) panel.OnModeSelect(this);
+        else FreshModeInfo();
     }
 
     public static void LoadGameScene(string sceneName) => Loading.LoadScene(sceneName, Loading.SceneName);

@@ -72,10 +72,18 @@ public class MiniMap : Behaviour, IPointerDownHandler
     public GameObject?[] closeFlags = [];
     public GameObject?[] openFlags = [];
     public bool isOpen;
+
+    /// <summary>
+    /// The sorting order the map's canvas takes while the big map is up, so it lies over the rest of the
+    /// screen's UI; none keeps the canvas's own. The small map goes back to its own order once it has shrunk.
+    /// </summary>
+    public int? openSortingOrder;
+
     public bool isInitMapScale = true;
     public float tempSizeScale = -1f;
     public bool tempDragerState;
     [NonSerialized] public Dictionary<string, RectTransform> groupParents = new();
+    [NonSerialized] private int? _closedSortingOrder;
 
     /// <summary>Zoom range, step and buttons of one state of the map.</summary>
     [Serializable]
@@ -314,6 +322,7 @@ public class MiniMap : Behaviour, IPointerDownHandler
         if (setTimeScale) TimeManager.FreezeTime(gameObject);
         ToggleCloseFlag(true);
         ToggleOpenFlag(false);
+        RaiseCanvas(true);
     }
 
     private void OpenOver()
@@ -360,6 +369,23 @@ public class MiniMap : Behaviour, IPointerDownHandler
     {
         inTweening = false;
         ToggleOpenFlag(true);
+        RaiseCanvas(false);
+    }
+
+    private void RaiseCanvas(bool open)
+    {
+        if (openSortingOrder is not { } order || GetComponentInParent<Canvas>() is not { } canvas) return;
+        Canvas root = canvas.rootCanvas;
+        if (open)
+        {
+            _closedSortingOrder ??= root.sortingOrder;
+            root.sortingOrder = order;
+        }
+        else if (_closedSortingOrder is { } closed)
+        {
+            root.sortingOrder = closed;
+            _closedSortingOrder = null;
+        }
     }
 
     private void StopTweens()
