@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kerbside.Content.City;
 using Kerbside.Content.Navigation;
 using Kerbside.Content.Traffic;
+using Kerbside.Content.World;
 using Kerbside.Platform;
 using Kerbside.Roads;
 
@@ -60,6 +62,67 @@ public sealed class TrafficWindowTests(VirtualDisplay display)
             host.Input.KeyUp(KeyCode.W);
             Assert.True(drawn.Count >= 1, $"no traffic car drawn round the bus; in frame but not seen: [{string.Join("; ", hidden)}]");
             EngineObject.Destroy(grab.gameObject);
+        });
+    }
+
+    [Fact]
+    public void At_night_the_traffic_cars_drive_with_their_head_and_tail_lamps_lit()
+    {
+        display.Session(_ => { }).Run(host =>
+        {
+            host.LoadSceneNow(CityDriveScene.SceneName);
+            // The city's day-night clock standing late at night, as a night level has it.
+            WorldWeather.Clock(CityScene.NightHour, RenderSettings.sun, [WorldLook.CityDay()]);
+            FrameGrab grab = new GameObject("Grab").AddComponent<FrameGrab>();
+            host.RunFrames(3);
+            host.Input.KeyDown(KeyCode.W);
+            host.RunFor(4);
+            host.Input.KeyUp(KeyCode.W);
+            NpcCar? car = null;
+            for (int i = 0; i < 40 && car is null; i++)
+            {
+                host.RunFor(0.5);
+                car = EngineObject.FindObjectsOfType<NpcCar>().FirstOrDefault(c => c.nowSpeed > 1f);
+            }
+            Assert.NotNull(car);
+
+            // A camera at the kerb ahead of the car, looking back at it and the road it lights.
+            var eye = new GameObject("Eye");
+            Camera cam = eye.AddComponent<Camera>();
+            cam.depth = 10f;
+            Transform t = car!.transform;
+            eye.transform.position = t.position + t.forward * 11f + t.right * 2.5f + new Vector3(0f, 2f, 0f);
+            eye.transform.rotation = Rotations.LookRotation(t.position + new Vector3(0f, 0.5f, 0f) - eye.transform.position);
+            host.RunFrames(2);
+            Texture2D shot = grab.Keep("traffic-views", "night-lamps");
+
+            Transform lamps = t.Find(TrafficCars.NightLampsName)!;
+            Assert.True(lamps.gameObject.activeInHierarchy, "the night lamps are off");
+            foreach (Transform lamp in lamps.Cast<Transform>().Where(l => l.name == "HeadLamp"))
+            {
+                Vector3 at = cam.WorldToScreenPoint(lamp.position);
+                Color32 c = shot.GetPixel32((int)at.X, (int)at.Y);
+                Assert.True(c.r > 220 && c.g > 200 && c.b > 170, $"head lamp at {at} drawn {c}");
+            }
+            // The road just ahead of the bumper is lit warm, brighter than the road beside the car.
+            Vector3 lit = cam.WorldToScreenPoint(t.position + t.forward * (TrafficCars.BeamLength * 0.3f + 2.5f));
+            Vector3 dark = cam.WorldToScreenPoint(t.position - t.right * 3.2f + t.forward * 1f);
+            double Brightness(Vector3 s) => Pixels.Mean(shot, (int)s.X - 3, (int)s.Y - 3, (int)s.X + 4, (int)s.Y + 4, p => (p.r + p.g + p.b) / 3);
+            Assert.True(Brightness(lit) > Brightness(dark) + 15, $"road ahead {Brightness(lit):F0}, beside {Brightness(dark):F0}");
+
+            // From behind, the tail lamps glow red.
+            eye.transform.position = t.position - t.forward * 9f + t.right * 2f + new Vector3(0f, 1.8f, 0f);
+            eye.transform.rotation = Rotations.LookRotation(t.position + new Vector3(0f, 0.6f, 0f) - eye.transform.position);
+            host.RunFrames(1);
+            shot = grab.Keep("traffic-views", "night-tail-lamps");
+            foreach (Transform lamp in lamps.Cast<Transform>().Where(l => l.name == "TailLamp"))
+            {
+                Vector3 at = cam.WorldToScreenPoint(lamp.position);
+                Color32 c = shot.GetPixel32((int)at.X, (int)at.Y);
+                Assert.True(c.r > 200 && c.g < 110 && c.b < 110, $"tail lamp at {at} drawn {c}");
+            }
+            EngineObject.Destroy(grab.gameObject);
+            EngineObject.Destroy(eye);
         });
     }
 }

@@ -1,16 +1,18 @@
 using System.Numerics;
 using Kerbside.Content.Art;
+using Kerbside.Content.City;
 using Kerbside.Core;
 using Kerbside.Platform;
 using Kerbside.Roads;
+using Kerbside.World;
 
 namespace Kerbside.Content.Traffic;
 
 /// <summary>
 /// The traffic car templates: four low-poly shapes (hatchback, saloon, van, pick-up) in several paints,
 /// each one vertex-coloured body mesh with glass, bumpers, lamps and a dark ground blob, four wheels with
-/// hubs that spin about their axles, a box collider with a kinematic body on the layer "NpcCar", and the
-/// barrier ray at the front bumper.
+/// hubs that spin about their axles, a box collider with a kinematic body on the layer "NpcCar", the
+/// barrier ray at the front bumper, and head and tail lamps lit by night.
 /// </summary>
 public static class TrafficCars
 {
@@ -95,6 +97,8 @@ public static class TrafficCars
             wheels.Add(wheel.transform);
         }
 
+        NightLamps(root, s);
+
         NpcCar car = root.AddComponent<NpcCar>();
         car.ray = ray.transform;
         car.rayDistance = RayDistance;
@@ -105,6 +109,78 @@ public static class TrafficCars
         car.wheelDirection = Vector3.UnitX;
         car.wheelRadiu = WheelRadius;
         car.thresholdDistance = ReachDistance;
+    }
+
+    /// <summary>The group of lamps lit by night, under the car's root; the city's day-night switch shows it.</summary>
+    public const string NightLampsName = "NightLamps";
+
+    /// <summary>Metres ahead of the bumper the head lamps' light reaches on the road.</summary>
+    public const float BeamLength = 9f;
+
+    /// <summary>
+    /// Glowing head and tail lamps over the painted ones, the head lamps' light on the road ahead and a red
+    /// glow behind, shown between the city's lamp hours as the street lamps are. Drawn, not lights: ten
+    /// cars' worth of spot lights would cost the software rasterizer dear.
+    /// </summary>
+    private static void NightLamps(GameObject root, Shape s)
+    {
+        var group = new GameObject(NightLampsName) { layer = root.layer };
+        group.SetActive(false);
+        group.transform.SetParent(root.transform, false);
+        float hl = s.Length / 2f, hw = s.Width / 2f, lamp = s.BeltHeight - 0.17f;
+        var head = new Material(ShaderKind.Unlit) { color = Color.FromHex("#FFF8E6"), name = "TrafficHeadLamp" };
+        var tail = new Material(ShaderKind.Unlit) { color = Color.FromHex("#FF3B2E"), name = "TrafficTailLamp" };
+        var glow = new Material(ShaderKind.Additive) { color = Color.white, name = "TrafficLampLight" };
+        foreach (float x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Part(group, "HeadLamp", Box(new Vector3(0.34f, 0.16f, 0.03f)), new Vector3(x * (hw - 0.25f), lamp, hl + 0.035f), head);
+            Part(group, "TailLamp", Box(new Vector3(0.28f, 0.16f, 0.03f)), new Vector3(x * (hw - 0.2f), lamp, -hl - 0.035f), tail);
+        }
+        Part(group, "Beam", Light(s.Width, hl + 0.2f, BeamLength, 4.5f, HeadLamp, 0.24f), new Vector3(0f, 0.03f, 0f), glow);
+        Part(group, "TailGlow", Light(s.Width, -hl - 0.1f, -1.6f, s.Width + 0.6f, TailLamp, 0.3f), new Vector3(0f, 0.03f, 0f), glow);
+
+        DayNightItem lamps = root.AddComponent<DayNightItem>();
+        lamps.nightItem = [group];
+        lamps.dayTimeStart = CityDressing.DayStart;
+        lamps.dayTimeEnd = CityDressing.DayEnd;
+    }
+
+    private static void Part(GameObject parent, string name, Mesh mesh, Vector3 at, Material material)
+    {
+        var go = new GameObject(name) { layer = parent.layer };
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    private static Mesh Box(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, size, (Color32)Color.white);
+        return b.ToMesh("TrafficLamp");
+    }
+
+    /// <summary>
+    /// Light on the road: a flat band from <paramref name="from"/> to <paramref name="from"/> +
+    /// <paramref name="length"/> along the car (negative: behind), widening from the car's width to
+    /// <paramref name="farWidth"/>, brightest at the car and gone at the far end, for adding over the ground.
+    /// </summary>
+    private static Mesh Light(float nearWidth, float from, float length, float farWidth, Color32 colour, float strength)
+    {
+        var b = new MeshBuilder();
+        Color32 Fade(float k) => new((byte)(colour.r * k), (byte)(colour.g * k), (byte)(colour.b * k), 255);
+        float[] at = [0f, 0.45f, 1f];
+        float[] fade = [strength, strength * 0.45f, 0f];
+        var rows = new (int Left, int Right)[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            float half = (nearWidth + (farWidth - nearWidth) * at[i]) / 2f, z = from + length * at[i];
+            rows[i] = (b.AddVertex(new Vector3(-half, 0f, z), Vector3.UnitY, Vector2.Zero, Fade(fade[i])),
+                b.AddVertex(new Vector3(half, 0f, z), Vector3.UnitY, Vector2.Zero, Fade(fade[i])));
+        }
+        for (int i = 0; i + 1 < rows.Length; i++) b.AddQuad(rows[i].Left, rows[i + 1].Left, rows[i + 1].Right, rows[i].Right, Vector3.UnitY);
+        return b.ToMesh("TrafficLampLight");
     }
 
     private static readonly Color32 Trim = (Color32)ArtPalette.BusTrim;

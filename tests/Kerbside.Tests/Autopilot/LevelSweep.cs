@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Kerbside.Core;
 using Kerbside.LevelTool;
 using Kerbside.Levels;
+using Kerbside.Tests.Roads;
 using Kerbside.Tools;
 
 namespace Kerbside.Tests.Autopilot;
@@ -29,6 +30,7 @@ public abstract class LevelSweep
     protected static void Sweep(string path)
     {
         using var h = new GameTestHost(frameTime: LevelReport.FrameTime);
+        CarOutlineWatcher watcher = CarOutlineWatcher.Begin();
         LevelRun.Result result = LevelReport.Play(h.Host, path);
         s_results[path] = result;
         CompareReportWhenComplete();
@@ -42,6 +44,7 @@ public abstract class LevelSweep
         int passengers = CarParkGameRule.single.busRoadInfo?.totalMissionPeopleCount ?? 0;
         Assert.Equal(earned * record.money + record.exmoney * (int)result.TimeLeft + 100 * passengers, result.Coins);
         Assert.Empty(h.Log.Errors.Select(e => e.Message));
+        Assert.True(watcher.Meetings.Count == 0, $"{watcher.Meetings.Count} pairs of traffic cars overlapped:\n" + string.Join("\n", watcher.Meetings));
     }
 
     /// <summary>Once every level has been played: the report they make is the one checked in, else the lines that differ.</summary>

@@ -167,6 +167,28 @@ public sealed class RouteGuidanceTests
     }
 
     [Fact]
+    public void A_route_back_along_a_one_way_road_goes_round_the_block_not_straight_back_where_no_road_leads()
+    {
+        using var host = new GameTestHost();
+        TrafficNavigation nav = Fixture();
+        // The fixture's middle streets are one-way: no road leads back along them.
+        Spline oneWay = nav.trafficRoads.First(r => TrafficCross.GetTrafficCross(r, true) is { } c && c.directions.Count > 1 && c.GetInverseConnectedRoad(r) is null);
+        Vector3 from = SplineAdapter.WorldPosition(oneWay, 0.6f), to = SplineAdapter.WorldPosition(oneWay, 0.25f);
+        TrafficNavigationPath route = nav.AddNavigation(At("Bus", from), At("Stop", to), NavigationOption.World)!;
+        host.Step();
+
+        Assert.False(route.crossPath.missingRoad);
+        // The shorter way would need the road back; it was weighed and left.
+        Assert.Contains(route.matchPaths, p => p.missingRoad);
+        List<Vector3> points = route.crossPath.worldPathPoints;
+        Assert.True(route.crossPath.GetWorldPathLength(true) > 2f * CityOptions.Fixture.Pitch, $"a route of {route.crossPath.GetWorldPathLength(true):F0} m");
+        float longest = points.Zip(points.Skip(1), Vector3.Distance).Max();
+        Assert.True(longest < 15f, $"a straight stretch of {longest:F0} m");
+        Assert.Equal(points.Count - 1, Shown(route.worldNavigation.straightItems).Count);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void An_end_behind_its_crossing_from_every_road_is_attached_without_the_direction_cull()
     {
         using var host = new GameTestHost();

@@ -114,12 +114,16 @@ public sealed class TrafficCarTests : IDisposable
         CreatCarTrigger point = Point(new Vector3(0f, 0f, 10f));
         SphereCollider sphere = Sphere(point.transform.position, 30f);
         (_traffic.canUse, _traffic.maxNpc) = (true, 10_000);
+        int made = 0;
         for (int i = 0; i < 1000; i++)
         {
             _traffic.createCarLimitLeft = -1f;
             _traffic.CreatCar(point, sphere);
+            // Each car made is forgotten again, so the next one has room on the same spot.
+            made += _traffic.npcInstanceList.Count;
+            _traffic.npcInstanceList.Clear();
         }
-        Assert.InRange(_traffic.npcInstanceList.Count, 250, 350);
+        Assert.InRange(made, 250, 350);
 
         _traffic.createCarLimitLeft = 0.5f;
         _test.StepSeconds(0.4);
@@ -146,6 +150,28 @@ public sealed class TrafficCarTests : IDisposable
         Assert.Single(_traffic.npcInstanceList);
         Assert.Equal(1, LiveCars());
         Assert.Same(near, EngineObject.FindObjectOfType<NpcCar>()!.npcCarMainTrigger);
+    }
+
+    [Theory]
+    [InlineData(0f, -3.6f, false)]
+    [InlineData(0f, 3.6f, false)]
+    [InlineData(0f, -5f, false)]
+    [InlineData(0f, -8f, true)]
+    [InlineData(3.5f, 0f, true)]
+    public void A_spawn_is_refused_when_the_new_cars_outline_with_room_round_it_would_meet_a_live_car(float aside, float along, bool made)
+    {
+        CreatCarTrigger point = Point(new Vector3(0f, 0f, 20f));
+        SphereCollider sphere = Sphere(point.transform.position, 30f);
+        // Standing where the trigger point's own box does not reach.
+        NpcCar standing = Car(point.transform.position + new Vector3(aside, 0f, along), null);
+        standing.enabled = false;
+        standing.SetCreateInfo(point, sphere);
+        _traffic.npcInstanceList.Add(standing);
+        _test.Step(2);
+        Assert.Empty(point.occupyCars);
+        (_traffic.canUse, _traffic.createProbality, _traffic.createCarLimitLeft) = (true, 1f, -1f);
+        _traffic.CreatCar(point, sphere);
+        Assert.Equal(made ? 2 : 1, _traffic.npcInstanceList.Count);
     }
 
     [Theory]

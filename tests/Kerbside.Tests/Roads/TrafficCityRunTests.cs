@@ -86,6 +86,19 @@ public sealed class TrafficCityRunTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Ten_minutes_round_a_touring_bus_no_two_cars_outlines_ever_overlap(int seed)
+    {
+        GameRandom.InitState(seed);
+        CarOutlineWatcher watcher = CarOutlineWatcher.Begin();
+        _test.StepSeconds(600);
+        Assert.True(watcher.carsSeen > 100, $"only {watcher.carsSeen} cars in ten minutes");
+        Assert.True(watcher.Meetings.Count == 0, $"{watcher.Meetings.Count} pairs of cars overlapped in {watcher.steps} steps:\n" + string.Join("\n", watcher.Meetings));
+    }
+
     [Fact]
     public void After_the_bus_is_put_elsewhere_its_cars_go_at_the_next_step_and_new_ones_come_round_it()
     {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Kerbside.Content.City;
+using Kerbside.Content.Traffic;
 using Kerbside.Content.World;
 using Kerbside.Core;
 using Kerbside.LevelTool;
 using Kerbside.Platform;
+using Kerbside.Roads;
 using Kerbside.Tests.Levels;
 using Kerbside.Vehicle;
 using Kerbside.World;
@@ -52,6 +54,27 @@ public sealed class PlaySkyTests
         Assert.Equal(rains, sky.rain!.gameObject.activeInHierarchy);
         Assert.Equal(rains ? WorldWeather.RainViewDistance : Kerbside.Content.City.CityScene.ViewDistance, RenderSettings.fogEndDistance);
         Assert.True(RenderSettings.fogFollowsSky);
+    }
+
+    [Fact]
+    public void The_traffic_cars_light_their_lamps_with_the_street_lamps_and_put_them_out_with_them()
+    {
+        using var h = new PlayTestHost("plain", 55);
+        // Driven on, the bus's spawn sphere meets trigger points and cars are made round it.
+        Kerbside.Tools.Autopilot.Engage();
+        h.StepUntil(() => EngineObject.FindObjectsOfType<NpcCar>().Length >= 2, 8 * 60, "traffic round the bus");
+        static bool[] CarLamps() => EngineObject.FindObjectsOfType<NpcCar>().Select(c => c.transform.Find(TrafficCars.NightLampsName)!.gameObject.activeSelf).ToArray();
+        Assert.True(LampsLit());
+        Assert.All(CarLamps(), Assert.True);
+
+        // Morning comes: the street lamps go out, and the cars' lamps with them, new cars' too.
+        var nightCars = EngineObject.FindObjectsOfType<NpcCar>().Select(c => c.GetInstanceID()).ToHashSet();
+        TamselDayTimeSystem.GetSington()!.nowTime = 9f;
+        h.Step();
+        Assert.False(LampsLit());
+        Assert.All(CarLamps(), Assert.False);
+        h.StepUntil(() => EngineObject.FindObjectsOfType<NpcCar>().Any(c => !nightCars.Contains(c.GetInstanceID())), 8 * 120, "a car made by day");
+        Assert.All(CarLamps(), Assert.False);
     }
 
     [Fact]

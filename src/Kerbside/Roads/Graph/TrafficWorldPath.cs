@@ -7,7 +7,9 @@ namespace Kerbside.Roads;
 /// One crossing path made into a drawable route: the crossings kept after trimming its ends, the runs of
 /// road control points from the source end in, between the kept crossings and out to the target end,
 /// and the world points the markers are drawn along. A road a step needs that does not exist (no road
-/// back the other way, an empty road list) leaves that run empty; the rest of the route is still built.
+/// back the other way on a one-way street, no road between two kept crossings) leaves that run empty and
+/// marks the path <see cref="missingRoad"/>: drawn, it would cut straight across kerbs and blocks, so route
+/// guidance never chooses it.
 /// </summary>
 [Serializable]
 public class TrafficWorldPath : TrafficCrossPath
@@ -18,6 +20,12 @@ public class TrafficWorldPath : TrafficCrossPath
     public List<SplineControlPoint> middleSegmentPath = new();
     public List<SplineControlPoint> endSegmentPath = new();
     public List<Vector3> worldPathPoints = new();
+
+    /// <summary>A road the path needs is not there: it cannot be driven.</summary>
+    public bool missingRoad => _missingEndRoad || _missingMiddleRoad;
+
+    // The end runs are built on every call, the middle run only when the crossings are trimmed anew.
+    [NonSerialized] private bool _missingEndRoad, _missingMiddleRoad;
 
     // Scratch shared by every world path of a thread: test hosts run side by side.
     /// <summary>Scratch list shared by every world path.</summary>
@@ -45,6 +53,7 @@ public class TrafficWorldPath : TrafficCrossPath
         endSegmentPath.Clear();
         worldPathPoints.Clear();
         pathLength = -1f;
+        _missingEndRoad = _missingMiddleRoad = false;
     }
 
     public float GetWorldPathLength(bool forceCaculate)
@@ -65,6 +74,7 @@ public class TrafficWorldPath : TrafficCrossPath
             endSegmentPath.Clear();
             availableCrossList.Clear();
             worldPathPoints.Clear();
+            _missingEndRoad = _missingMiddleRoad = false;
             return;
         }
         if (path.Count >= 2 && (path[0].AmbiguousConnectedCross(path[1]) || path[^1].AmbiguousConnectedCross(path[^2]))) roadPathChanged = true;
@@ -144,8 +154,13 @@ public class TrafficWorldPath : TrafficCrossPath
     {
         startSegmentPath.Clear();
         endSegmentPath.Clear();
+        _missingEndRoad = false;
         var A = availableCrossList;
-        if (A.Count <= 1) middleSegmentPath.Clear();
+        if (A.Count <= 1)
+        {
+            middleSegmentPath.Clear();
+            _missingMiddleRoad = false;
+        }
         Spline? sRoad = S.nearstRoad, tRoad = T.nearstRoad;
         if (sRoad is null || tRoad is null) return;
         if (A.Count >= 1)
@@ -222,6 +237,7 @@ public class TrafficWorldPath : TrafficCrossPath
     private void BuildMiddleRun(bool inv)
     {
         middleSegmentPath.Clear();
+        _missingMiddleRoad = false;
         var A = availableCrossList;
         for (int i = 0; i + 1 < A.Count; i++)
         {
@@ -238,6 +254,7 @@ public class TrafficWorldPath : TrafficCrossPath
             if (tempRoads.Count == 0)
             {
                 Debug.LogError(a.name + " --> " + b.name + " --> Error Cross Direction", a.gameObject);
+                _missingMiddleRoad = true;
                 continue;
             }
             if (inverseRoad) Run(middleSegmentPath, tempRoads[0], Last, 0);
@@ -260,10 +277,14 @@ public class TrafficWorldPath : TrafficCrossPath
             TrafficNavigation.CullInversePoint(worldPathPoints, TrafficNavigation.staticLaneWidth, TrafficNavigation.staticCullInverseThreshold, near, S.navigationPosition, T.navigationPosition);
     }
 
-    // A needed road that is not there gives an empty run rather than aborting the route.
-    private static void Run(List<SplineControlPoint> into, Spline? road, int start, int end)
+    // A needed road that is not there gives an empty run and a path that is never chosen.
+    private void Run(List<SplineControlPoint> into, Spline? road, int start, int end)
     {
-        if (road is null || !road) return;
+        if (road is null || !road)
+        {
+            _missingEndRoad = true;
+            return;
+        }
         TrafficNavigation.AddPointToList(into, road, start, end);
     }
 

@@ -207,7 +207,13 @@ public sealed partial class TrafficNavigation
             if (movedT) UpdateNavigationPoint(navigation.targetPoint, specialAreaRoadList, option);
             bool changed = navigation.matchPaths.Count == 0 || navigation.CheckNavigationCrossChange() || navigation.CheckNavigationRoadChange();
             if (crossError || changed) UpdateNearstPath(navigation);
-            else if (movedS || movedT) navigation.CaculatePath(false);
+            else if (movedS || movedT)
+            {
+                // Moved along its road past the other end, a route may come to need a road that is not there: choose anew.
+                navigation.crossPath.CaculatePath(navigation, false);
+                if (navigation.crossPath.missingRoad) UpdateNearstPath(navigation);
+                else navigation.FreshPathNavigation();
+            }
             else if (mapScaled) navigation.FreshPathNavigation_Map();
             if (movedS) navigation.sourcePoint.FreshInfo();
             if (movedT) navigation.targetPoint.FreshInfo();
@@ -252,7 +258,11 @@ public sealed partial class TrafficNavigation
         point.nearstControlPoint = point.nearstRoad is { } r ? SplineAdapter.TfToSegment(r, point.tf) : null;
     }
 
-    /// <summary>Chooses the route's path: the shortest of the table's paths between either end's crossing and the crossing at the other end of its road.</summary>
+    /// <summary>
+    /// Chooses the route's path: the shortest of the table's paths between either end's crossing and the
+    /// crossing at the other end of its road that can be driven; when none can, the whole choice fails and
+    /// the route keeps its drawing.
+    /// </summary>
     public void UpdateNearstPath(TrafficNavigationPath navigation)
     {
         TrafficNavigationPoint s = navigation.sourcePoint, t = navigation.targetPoint;
@@ -264,6 +274,8 @@ public sealed partial class TrafficNavigation
         (TrafficCross From, TrafficCross To)[] pairs = [(sCross, tCross), (sOther, tCross), (sCross, tOther), (sOther, tOther)];
         for (int i = 0; i < pairs.Length; i++) GetAndAddTrafficWorldPath(candidates, i).ResetToPresetPath(GetNearstCrossPath(pairs[i].From, pairs[i].To));
         GetNearstWorldPath(navigation, candidates, false);
+        if (candidates[0].missingRoad)
+            throw new InvalidOperationException($"No path from {s.point?.name} to {t.point?.name} can be driven: each needs a road that is not there");
         navigation.CaculatePath(candidates[0], navigation.supportInverse);
     }
 
@@ -331,7 +343,8 @@ public sealed partial class TrafficNavigation
         return best;
     }
 
-    private static float WorldLength(TrafficWorldPath p) => p.GetWorldPathLength(false);
+    // A path that needs a road that is not there is never the shortest.
+    private static float WorldLength(TrafficWorldPath p) => p.missingRoad ? float.PositiveInfinity : p.GetWorldPathLength(false);
 
     /// <summary>
     /// Puts an object on the nearest road point, raised 0.5 m, stopped, and with <paramref name="setRotation"/>

@@ -9,8 +9,8 @@ namespace Kerbside.Roads;
 /// The traffic of a play scene. Trigger points (<see cref="CreatCarTrigger"/>) lie along every road;
 /// when the bus's spawn sphere touches a free one, this may make a traffic car there: never in the first
 /// second, at most one per <see cref="createCarIntervalLimit"/> seconds, with chance
-/// <see cref="createProbality"/>, and never more than <see cref="maxNpc"/> live cars in range. A car out of
-/// range is destroyed as it is forgotten. It also keeps the bus's reset pose: the last trigger point the
+/// <see cref="createProbality"/>, never more than <see cref="maxNpc"/> live cars in range, and only where the
+/// new car's whole outline has room (<see cref="RoomFor"/>). A car out of range is destroyed as it is forgotten. It also keeps the bus's reset pose: the last trigger point the
 /// bus drove through (turned to its direction of travel), or the bus's pose one second after start.
 /// </summary>
 public sealed class EasyTrafficSystem : Behaviour
@@ -41,6 +41,9 @@ public sealed class EasyTrafficSystem : Behaviour
 
     /// <summary>Seconds left until the next spawn may happen; -1 when none is pending.</summary>
     public float createCarLimitLeft = -1f;
+
+    /// <summary>Room a new car needs round its outline to the cars already there, metres: more than a car behind needs to stop for it.</summary>
+    public float spawnClearance = 1.5f;
 
     /// <summary>
     /// The roads come with a city loaded after this object (the play scenes bring theirs in additively): with
@@ -112,12 +115,37 @@ public sealed class EasyTrafficSystem : Behaviour
         NpcCar template = npcPrefabLists[GameRandom.Range(0, npcPrefabLists.Count)];
         if (template is null || !template) return;
         Transform at = creatPoint.transform;
+        if (!RoomFor(template, at.position, at.forward, creatPoint.target)) return;
         NpcCar car = Instantiate(template, at.position, Rotations.LookRotation(at.forward));
         car.gameObject.SetActive(true);
         car.target = creatPoint.target;
         car.SetCreateInfo(creatPoint, carMainTrigger);
         npcInstanceList.Add(car);
     }
+
+    /// <summary>
+    /// A car of <paramref name="template"/> may be made at <paramref name="position"/>, on the road of
+    /// <paramref name="target"/>: its outline, with <see cref="spawnClearance"/> round it, meets no live car's,
+    /// and it stands neither in the crossing where its road begins nor so near the road's end that it could
+    /// not wait there for its turn (traffic crossing there would not know of it).
+    /// </summary>
+    public bool RoomFor(NpcCar template, Vector3 position, Vector3 forward, SplineControlPoint? target)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.GetComponent<BoxCollider>() is not { } box) return true;
+        CarOutline outline = CarOutline.At(box, position, forward, spawnClearance);
+        foreach (NpcCar other in npcInstanceList)
+        {
+            if (other is not null && other && CarOutline.Of(other) is { } o && o.Overlaps(outline)) return false;
+        }
+        if (target?.spline is not { } road) return true;
+        if (AtCrossing(road.FirstVisibleControlPoint) && NpcCar.PlanarDistance(position, road.FirstVisibleControlPoint!.position) < template.HalfLength + spawnClearance) return false;
+        if (AtCrossing(road.LastVisibleControlPoint) && NpcCar.PlanarDistance(position, road.LastVisibleControlPoint!.position) < template.StopDistance) return false;
+        return true;
+    }
+
+    private static bool AtCrossing(SplineControlPoint? end) =>
+        end is not null && end.GetComponent<TrafficCrossPointInfo>() is { targetTrafficCross: { } cross } && cross;
 
     /// <summary>Forgets the cars that are gone and destroys the ones out of range, so the live count stays within the limit.</summary>
     public void ClearAndCheckNpc()

@@ -26,18 +26,36 @@ public sealed partial class Autopilot
     [NonSerialized] private float _deadlockFor;
     [NonSerialized] private float _holdFor;
 
+    /// <summary>Where the bus began backing off out of a waiting car's sight; none when it backs off for another reason.</summary>
+    [NonSerialized] private Vector3? _backOffFrom;
+
     /// <summary>Times the bus backed off out of a waiting car's way.</summary>
     public int backOffs;
 
     /// <summary>No traffic car stands close behind the bus, so backing up a little hits none.</summary>
-    private bool RoomToBackOff(CarParkGameRule rules, CarController car)
+    private bool RoomToBackOff(CarParkGameRule rules, CarController car) =>
+        !GatherAtStand(rules, car, out TrafficLookout.Bus state, out int count) || TrafficLookout.RoomBehind(state, _cars.AsSpan(0, count), 5f);
+
+    /// <summary>A traffic car's body is against the bus's.</summary>
+    private bool AgainstTrafficCar(CarParkGameRule rules, CarController car)
     {
-        if (rules.trafficSystem is not { } traffic || traffic.npcInstanceList.Count == 0) return true;
-        Gather(traffic, out int count);
+        if (!GatherAtStand(rules, car, out TrafficLookout.Bus state, out int count)) return false;
+        foreach (TrafficLookout.Car c in _cars.AsSpan(0, count))
+            if (TrafficLookout.Touches(c, state)) return true;
+        return false;
+    }
+
+    /// <summary>The live traffic cars into the lookout's buffer and the bus as it stands; false when there is no traffic.</summary>
+    private bool GatherAtStand(CarParkGameRule rules, CarController car, out TrafficLookout.Bus state, out int count)
+    {
+        state = default;
+        count = 0;
+        if (rules.trafficSystem is not { } traffic || traffic.npcInstanceList.Count == 0) return false;
+        Gather(traffic, out count);
         (Vector3 size, Vector3 centre) = Body(car);
         Transform bus = car.transform;
-        var state = new TrafficLookout.Bus(0, size.X * 0.5f, size.Z, 0f, 0f, bus.position + bus.forward * centre.Z, bus.forward);
-        return TrafficLookout.RoomBehind(state, _cars.AsSpan(0, count), 5f);
+        state = new TrafficLookout.Bus(0, size.X * 0.5f, size.Z, 0f, 0f, bus.position + bus.forward * centre.Z, bus.forward);
+        return true;
     }
 
     private static (Vector3 Size, Vector3 Centre) Body(CarController car) =>
@@ -88,7 +106,9 @@ public sealed partial class Autopilot
         if (_deadlockFor > 1.5f && TrafficLookout.RoomBehind(state, cars, 0.5f))
         {
             _deadlockFor = 0f;
-            _reverseFor = 1.5f;
+            // Back until out of the car's sight, or for as long as that takes a heavy bus from a stand.
+            _reverseFor = 4f;
+            _backOffFrom = bus.position;
             _holdFor = 3f;
             _lastSteer = 0f;
             backOffs++;

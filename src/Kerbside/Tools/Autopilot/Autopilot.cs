@@ -143,9 +143,15 @@ public sealed partial class Autopilot : Behaviour
         if (_reverseFor > 0f)
         {
             _reverseFor -= dt;
+            // Out of the waiting car's sight: far enough.
+            if (_backOffFrom is { } start && Vector3.Distance(start with { Y = 0f }, position) >= TrafficLookout.CarSight + 0.5f) _reverseFor = 0f;
             // Backing up with the wheels turned the other way swings the nose away from what it hit.
-            Steer(forwardSpeed > 0.5f ? -1f : -0.6f, -_lastSteer);
-            if (_reverseFor <= 0f) Plan(car, target);
+            Steer(forwardSpeed > 0.5f || _backOffFrom is not null ? -1f : -0.6f, -_lastSteer);
+            if (_reverseFor <= 0f)
+            {
+                _backOffFrom = null;
+                Plan(car, target);
+            }
             return;
         }
 
@@ -185,6 +191,8 @@ public sealed partial class Autopilot : Behaviour
             _stuckFor = 0f;
             _reverseFor = 2.5f;
             _lastSteer = MathF.Abs(steer) < 0.1f ? 1f : MathF.Sign(steer);
+            // Against a traffic car that stands waiting at a crossing: stand back and let it go first.
+            if (AgainstTrafficCar(rules, car)) _holdFor = 3f;
         }
     }
 

@@ -57,6 +57,12 @@ public static class TrafficLookout
     /// <summary>A car counts as standing below this speed, m/s.</summary>
     public const float Standing = 0.2f;
 
+    /// <summary>Metres before its nose, and more by its speed in m/s, the bus looks straight ahead for a standing car.</summary>
+    public const float NoseReach = 3f;
+
+    /// <summary>Metres the bus stops short of a standing car before its nose.</summary>
+    public const float NoseRoom = 1f;
+
     /// <summary>Metres ahead of its nose a traffic car looks for something to stop for.</summary>
     public const float CarSight = 3.5f;
 
@@ -111,7 +117,7 @@ public static class TrafficLookout
                 continue;
             }
             carLimit = GiveWay(route, bus, car, p, f, speed, front, last, here, deceleration);
-            bool stuck = carLimit <= 0f && speed < Standing && (FacesBus(car, bus) || Touches(car, bus));
+            bool stuck = carLimit <= 0f && speed < Standing && (FacesBus(car, bus) || Touches(car, bus) || GapAhead(car, bus) <= NoseRoom);
             if (carLimit < limit || stuck)
             {
                 limit = carLimit;
@@ -156,6 +162,10 @@ public static class TrafficLookout
         Vector3 tail = p - f * car.HalfLength;
         if (speed < Standing)
         {
+            // A long bus cuts across the road in a tight corner, wide of its route: what stands before its
+            // nose where it heads now stops it too, short of a touch (a traffic car cannot be pushed).
+            float gap = GapAhead(car, bus);
+            if (gap < NoseReach + bus.Speed) return StopWithin(gap - NoseRoom, deceleration);
             // A standing car is passed by whatever room there is: only its body in the bus's way stops the bus.
             Vector3 nose = p + f * car.HalfLength;
             float tight = bus.HalfWidth + car.HalfWidth + StandingRoom;
@@ -192,6 +202,29 @@ public static class TrafficLookout
             return clash ? StopWithin(ahead - CrossingStandoff, deceleration) : float.PositiveInfinity;
         }
         return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Metres from the bus's front to the nearest part of the car's body straight ahead of it, within its
+    /// width; infinity when none of the car is there.
+    /// </summary>
+    public static float GapAhead(in Car car, in Bus bus)
+    {
+        Vector3 heading = Flat(bus.Heading), f = Flat(car.Forward);
+        if (heading == Vector3.Zero || f == Vector3.Zero) return float.PositiveInfinity;
+        Vector3 right = new(heading.Z, 0f, -heading.X), side = new(f.Z, 0f, -f.X);
+        Vector3 p = car.Position with { Y = 0f }, centre = bus.Centre with { Y = 0f };
+        float gap = float.PositiveInfinity;
+        for (int a = -2; a <= 2; a++)
+        {
+            for (int b = -1; b <= 1; b++)
+            {
+                Vector3 at = p + f * (a * 0.5f * car.HalfLength) + side * (b * car.HalfWidth) - centre;
+                float along = Vector3.Dot(at, heading) - bus.Length * 0.5f;
+                if (along >= -0.5f && MathF.Abs(Vector3.Dot(at, right)) <= bus.HalfWidth + 0.3f) gap = MathF.Min(gap, MathF.Max(0f, along));
+            }
+        }
+        return gap;
     }
 
     /// <summary>The car's nose is on the bus, within the few metres it looks ahead to stop for something.</summary>
