@@ -39,7 +39,15 @@ public sealed class DisplayProbeTests : IDisposable
         Thread.Sleep(300);
         using (XClient x = Connect()) Assert.False(x.HasAtom(Mark));
 
-        using (DisplayProbe probe = DisplayProbe.Open(_server.Display, null, out string error)!)
+        // The test's own client just left, so the server may be resetting: open the probe once it takes a connection.
+        DisplayProbe? opened = null;
+        string error = "";
+        for (int i = 0; i < 50 && opened is null; i++)
+        {
+            opened = DisplayProbe.Open(_server.Display, null, out error);
+            if (opened is null) Thread.Sleep(100);
+        }
+        using (DisplayProbe probe = opened ?? throw new TimeoutException($"The probe never opened {_server.Display}: {error}"))
         {
             Assert.Equal("", error);
             using (XClient x = Connect()) x.Intern(Mark);

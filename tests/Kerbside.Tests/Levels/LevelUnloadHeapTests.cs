@@ -7,7 +7,14 @@ using Xunit.Abstractions;
 
 namespace Kerbside.Tests.Levels;
 
-/// <summary>Levels played one after another in one host: each load lets the last level's city, bus and traffic go.</summary>
+[CollectionDefinition(nameof(LevelUnloadHeapTests), DisableParallelization = true)]
+public sealed class LevelUnloadHeapCollection;
+
+/// <summary>
+/// Levels played one after another in one host: each load lets the last level's city, bus and traffic go. The
+/// heap is the process's, so the test runs alone, after the parallel ones.
+/// </summary>
+[Collection(nameof(LevelUnloadHeapTests))]
 public sealed class LevelUnloadHeapTests(ITestOutputHelper output)
 {
     private const int Levels = 10;
